@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+
+namespace Zantrel.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One logged line: its level and the exact text the game wrote.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The game's log. Lines go to the console (unless switched off), to an optional file and to any
+/// capture opened on the calling thread, so a test sees exactly the lines its own code wrote.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? file;
+    private static string? filePath;
+
+    [ThreadStatic]
+    private static List<LogCapture>? captures;
+
+    /// <summary>Whether lines are written to the console (standard error for warnings and errors).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>The lowest level that reaches the console and the file; captures see every level.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static string? FilePath => filePath;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception exception, string? context = null)
+    {
+        var text = context is null ? exception.ToString() : context + ": " + exception;
+        Write(LogLevel.Error, text);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        var list = captures;
+        if (list is not null)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                list[i].Add(new LogEntry(level, message));
+            }
+        }
+
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
+        if (ConsoleEnabled)
+        {
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(Prefix(level) + message);
+        }
+
+        lock (Gate)
+        {
+            if (file is not null)
+            {
+                try
+                {
+                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture));
+                    file.WriteLine(Prefix(level) + message);
+                    file.Flush();
+                }
+                catch (IOException)
+                {
+                    // A full disk must not stop the game; the console still has the line.
+                }
+            }
+        }
+    }
+
+    /// <summary>Also writes every line to the given file (appending). A file that cannot be opened is reported and skipped.</summary>
+    public static bool OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(directory))
+                {
+                    Directory.CreateDirectory(directory);
+                }
+
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+                filePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                filePath = null;
+                if (ConsoleEnabled)
+                {
+                    Console.Error.WriteLine(Prefix(LogLevel.Warning) + "Cannot write the log file " + path + ": " + e.Message);
+                }
+
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+        }
+    }
+
+    /// <summary>Starts collecting the lines written on this thread until the capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        (captures ??= new List<LogCapture>()).Add(capture);
+        return capture;
+    }
+
+    internal static void Release(LogCapture capture) => captures?.Remove(capture);
+
+    private static void CloseFileLocked()
+    {
+        file?.Dispose();
+        file = null;
+        filePath = null;
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => string.Empty,
+    };
+}
+
+/// <summary>The lines logged on one thread while it is open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> entries = new();
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    public IEnumerable<string> Warnings => entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+
+    public IEnumerable<string> Errors => entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    public bool Contains(string fragment) => entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    internal void Add(LogEntry entry) => entries.Add(entry);
+
+    public void Dispose() => Log.Release(this);
+}
