@@ -1,0 +1,625 @@
+using System.Numerics;
+
+namespace Zantrel.Platform;
+
+/// <summary>
+/// One running game world: its objects, clock, routines, tweens and physics, stepped frame by frame by a host.
+/// Each thread has its own current engine, so tests can run side by side.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    private readonly List<GameObject> roots = new();
+    private readonly BehaviourList updates = new(Behaviour.UpdateList);
+    private readonly BehaviourList lateUpdates = new(Behaviour.LateUpdateList);
+    private readonly BehaviourList fixedUpdates = new(Behaviour.FixedUpdateList);
+    private List<Behaviour> startQueue = new();
+    private List<Behaviour> startWork = new();
+    private List<GameObject> constructed = new();
+    private readonly List<Component> destroyQueue = new();
+    private readonly List<(Component Target, double Due)> delayedDestroys = new();
+    private readonly List<GameObject> subtree = new();
+    private int constructionDepth;
+
+    public Engine()
+    {
+        Time = new TimeState();
+        Routines = new CoroutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Layers = new LayerTable();
+        ActiveScene = new Scene("Untitled");
+    }
+
+    /// <summary>The engine of the calling thread (made on first use).</summary>
+    public static Engine Current
+    {
+        get => current ??= new Engine();
+        set => current = value;
+    }
+
+    public static bool HasCurrentEngine => current is not null;
+
+    public TimeState Time { get; }
+
+    /// <summary>The seed the host gave this engine's random source.</summary>
+    public int Seed { get; set; }
+
+    public CoroutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public LayerTable Layers { get; }
+
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Runs first in every frame: the host reads its input devices here.</summary>
+    public Action? InputStep { get; set; }
+
+    /// <summary>Runs after <c>LateUpdate</c>: the host draws the frame here.</summary>
+    public Action? RenderStep { get; set; }
+
+    /// <summary>When true, an exception thrown by game code stops the frame; otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Exceptions thrown by game code and caught by the frame loop.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Steps one frame: input, fixed steps, starts, updates, routines, tweens, late updates, render, end of frame, destroys.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+            InputStep?.Invoke();
+
+            RunStarts();
+            while (Time.TakeFixedStep())
+            {
+                Time.InFixedTimeStep = true;
+                try
+                {
+                    RunList(fixedUpdates, Behaviour.FixedUpdateList);
+                    Physics.Step();
+                    Routines.ResumeAfterFixedStep();
+                }
+                finally
+                {
+                    Time.InFixedTimeStep = false;
+                }
+            }
+
+            RunStarts();
+            RunList(updates, Behaviour.UpdateList);
+            Routines.ResumeFrame();
+            Tweens.Advance();
+            RunList(lateUpdates, Behaviour.LateUpdateList);
+            RenderStep?.Invoke();
+            Routines.ResumeEndOfFrame();
+            ProcessDestroys();
+            updates.Compact();
+            lateUpdates.Compact();
+            fixedUpdates.Compact();
+            Routines.Compact();
+        }
+        finally
+        {
+            current = previous;
+        }
+    }
+
+    /// <summary>Forgets the calling thread's engine (a new one is made on next use).</summary>
+    public static void Reset() => current = null;
+
+    /// <summary>Defers creation steps of the objects made until the matching <see cref="EndConstruction"/>.</summary>
+    public void BeginConstruction() => constructionDepth++;
+
+    /// <summary>Runs the creation steps of everything made since the outermost <see cref="BeginConstruction"/>.</summary>
+    public void EndConstruction()
+    {
+        if (constructionDepth == 0 || --constructionDepth > 0)
+        {
+            return;
+        }
+
+        var made = constructed;
+        constructed = new List<GameObject>();
+        foreach (var go in made)
+        {
+            go.UnderConstruction = false;
+        }
+
+        foreach (var go in made)
+        {
+            if (!go.IsDestroyed)
+            {
+                RefreshObject(go);
+            }
+        }
+    }
+
+    /// <summary>Builds a template's object tree at a place, running the creation steps once the whole tree exists.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var previous = current;
+        current = this;
+        BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, false);
+            }
+
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            return root;
+        }
+        finally
+        {
+            EndConstruction();
+            current = previous;
+        }
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindByName(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive)
+        where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(list, includeInactive);
+        }
+
+        return list;
+    }
+
+    /// <summary>Destroys at once every root of the scene that is not persistent (used when a new scene replaces it).</summary>
+    public void UnloadScene(Scene scene)
+    {
+        var doomed = new List<GameObject>();
+        foreach (var root in roots)
+        {
+            if (root.Scene == scene && !root.Persistent)
+            {
+                doomed.Add(root);
+            }
+        }
+
+        foreach (var root in doomed)
+        {
+            DestroyNow(root);
+        }
+
+        scene.IsLoaded = false;
+    }
+
+    /// <summary>Makes a new empty scene the active one; objects made from now on belong to it.</summary>
+    public Scene BeginScene(string name)
+    {
+        ActiveScene = new Scene(name);
+        return ActiveScene;
+    }
+
+    internal void OnObjectCreated(GameObject go)
+    {
+        if (constructionDepth > 0)
+        {
+            go.UnderConstruction = true;
+            constructed.Add(go);
+        }
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Mathf.Clamp(index, 0, roots.Count), go);
+    }
+
+    internal void MarkPersistent(GameObject root) => root.Persistent = true;
+
+    /// <summary>Brings every behaviour of an object in line with its activity (after activation changes).</summary>
+    internal void RefreshObject(GameObject go)
+    {
+        if (go.UnderConstruction)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count && !go.IsDestroyed; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                RefreshBehaviour(b);
+            }
+        }
+
+        if (!go.ActiveInHierarchy)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b)
+                {
+                    Routines.StopAll(b);
+                }
+            }
+        }
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        var go = b.GameObject;
+        if (go.UnderConstruction)
+        {
+            return;
+        }
+
+        if (b.IsDestroyed || !go.ActiveInHierarchy)
+        {
+            if (b.Live)
+            {
+                Leave(b);
+            }
+
+            return;
+        }
+
+        if (!b.Awakened)
+        {
+            b.Awakened = true;
+            Invoke(b, Step.Awake);
+            if (b.IsDestroyed || !go.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (b.Enabled && !b.Live)
+        {
+            b.Live = true;
+            if ((b.Steps & Behaviour.StepMask.Update) != 0)
+            {
+                updates.Add(b);
+            }
+
+            if ((b.Steps & Behaviour.StepMask.LateUpdate) != 0)
+            {
+                lateUpdates.Add(b);
+            }
+
+            if ((b.Steps & Behaviour.StepMask.FixedUpdate) != 0)
+            {
+                fixedUpdates.Add(b);
+            }
+
+            if (!b.Started && !b.InStartQueue)
+            {
+                b.InStartQueue = true;
+                startQueue.Add(b);
+            }
+
+            Invoke(b, Step.OnEnable);
+        }
+        else if (!b.Enabled && b.Live)
+        {
+            Leave(b);
+        }
+    }
+
+    internal void QueueDestroy(Component target, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.FrameTime + delay));
+            return;
+        }
+
+        if (target is Transform t)
+        {
+            if (t.GameObject.DestroyQueued)
+            {
+                return;
+            }
+
+            t.GameObject.DestroyQueued = true;
+        }
+
+        destroyQueue.Add(target);
+    }
+
+    internal void QueueDestroy(GameObject target, float delay) => QueueDestroy(target.Transform, delay);
+
+    internal void HandleException(Exception e, object? where)
+    {
+        ExceptionCount++;
+        Log.Exception(e, where?.ToString());
+        if (RethrowExceptions)
+        {
+            throw new GameCodeException(where?.ToString() ?? "game code", e);
+        }
+    }
+
+    private static GameObject? FindByName(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.Name == name)
+        {
+            return go;
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindByName(children[i].GameObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void Leave(Behaviour b)
+    {
+        b.Live = false;
+        updates.Remove(b);
+        lateUpdates.Remove(b);
+        fixedUpdates.Remove(b);
+        Invoke(b, Step.OnDisable);
+    }
+
+    private void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            (startWork, startQueue) = (startQueue, startWork);
+            for (var i = 0; i < startWork.Count; i++)
+            {
+                var b = startWork[i];
+                b.InStartQueue = false;
+                if (b.Live && !b.Started)
+                {
+                    b.Started = true;
+                    Invoke(b, Step.Start);
+                }
+            }
+
+            startWork.Clear();
+        }
+    }
+
+    private void RunList(BehaviourList list, int kind)
+    {
+        var count = list.Count;
+        var step = kind switch
+        {
+            Behaviour.UpdateList => Step.Update,
+            Behaviour.LateUpdateList => Step.LateUpdate,
+            _ => Step.FixedUpdate,
+        };
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is not null && b.Live && b.Started)
+            {
+                Invoke(b, step);
+            }
+        }
+    }
+
+    private void Invoke(Behaviour b, Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Awake: b.Awake(); break;
+                case Step.OnEnable: b.OnEnable(); break;
+                case Step.Start: b.Start(); break;
+                case Step.Update: b.Update(); break;
+                case Step.LateUpdate: b.LateUpdate(); break;
+                case Step.FixedUpdate: b.FixedUpdate(); break;
+                case Step.OnDisable: b.OnDisable(); break;
+                case Step.OnDestroy: b.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) when (e is not GameCodeException)
+        {
+            HandleException(e, b.ToString() + "." + step);
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].Due <= Time.FrameTime)
+                {
+                    var target = delayedDestroys[i].Target;
+                    delayedDestroys.RemoveAt(i);
+                    QueueDestroy(target, 0f);
+                }
+            }
+        }
+
+        // Destroy steps may destroy more; those go in the same pass.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var target = destroyQueue[i];
+            if (target is Transform t)
+            {
+                DestroyNow(t.GameObject);
+            }
+            else
+            {
+                DestroyComponentNow(target);
+            }
+        }
+
+        destroyQueue.Clear();
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        subtree.Clear();
+        CollectSubtree(go, subtree);
+        var doomed = subtree.ToArray();
+        foreach (var obj in doomed)
+        {
+            obj.MarkDestroyed();
+        }
+
+        // Leaving: routines stop and enabled behaviours get OnDisable, parents first.
+        foreach (var obj in doomed)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    Routines.StopAll(b);
+                    if (b.Live)
+                    {
+                        Leave(b);
+                    }
+                }
+            }
+        }
+
+        foreach (var obj in doomed)
+        {
+            foreach (var c in obj.Components)
+            {
+                c.IsDestroyed = true;
+                if (c is Behaviour b && b.Awakened)
+                {
+                    Invoke(b, Step.OnDestroy);
+                }
+            }
+
+            Tweens.CancelFor(obj);
+        }
+
+        if (go.Transform.Parent is null)
+        {
+            roots.Remove(go);
+        }
+        else
+        {
+            go.Transform.DetachForDestroy();
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+            if (b.Live)
+            {
+                Leave(b);
+            }
+
+            c.IsDestroyed = true;
+            if (b.Awakened)
+            {
+                Invoke(b, Step.OnDestroy);
+            }
+        }
+
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private static void CollectSubtree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectSubtree(children[i].GameObject, into);
+        }
+    }
+
+    private enum Step
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        LateUpdate,
+        FixedUpdate,
+        OnDisable,
+        OnDestroy,
+    }
+}
+
+/// <summary>An exception from game code, passed on by an engine that was asked to rethrow.</summary>
+public sealed class GameCodeException : Exception
+{
+    public GameCodeException(string where, Exception inner)
+        : base("Game code failed in " + where + ": " + inner.Message, inner)
+    {
+    }
+}
