@@ -1,0 +1,111 @@
+using System.Numerics;
+using Zantrel.Platform;
+
+namespace Zantrel.Platform.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)] // yaw right turns forward to +x
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)] // pitch down
+    [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, 90f, 0f, 0f, 1f)] // roll leaves forward alone
+    public void EulerDegreesTurnForwardAsExpected(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("a");
+        go.Transform.EulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), go.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(0f, 270f, 0f)]
+    [InlineData(350f, 5f, 0f)]
+    [InlineData(45f, 0f, 300f)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var back = Mathf.ToEuler(Mathf.Euler(x, y, z));
+        Near(new Vector3(x, y, z), back, 1e-2f);
+    }
+
+    [Fact]
+    public void WorldPositionComposesParentRotationScaleAndPosition()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("road");
+        parent.Transform.Position = new Vector3(0, 0, 100);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("car", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 5);
+        Near(new Vector3(10, 0, 100), child.Transform.Position);
+
+        parent.Transform.Position = new Vector3(0, 0, 50); // moving the parent moves the child's world position
+        Near(new Vector3(10, 0, 50), child.Transform.Position);
+
+        child.Transform.Position = new Vector3(0, 0, 50);
+        Near(Vector3.Zero, child.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParentKeepsWorldOrLocalPlacement(bool worldPositionStays)
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = new GameObject("c");
+        child.Transform.Position = new Vector3(1, 2, 3);
+        child.Transform.EulerAngles = new Vector3(0, 30, 0);
+
+        child.Transform.SetParent(parent.Transform, worldPositionStays);
+
+        if (worldPositionStays)
+        {
+            Near(new Vector3(1, 2, 3), child.Transform.Position);
+            Assert.Equal(30f, child.Transform.EulerAngles.Y, 2);
+        }
+        else
+        {
+            Near(new Vector3(1, 2, 3), child.Transform.LocalPosition);
+            Near(new Vector3(5 + 3, 2, -1), child.Transform.Position);
+            Assert.Equal(120f, child.Transform.EulerAngles.Y, 2);
+        }
+
+        Assert.Same(parent.Transform, child.Transform.Parent);
+        Assert.DoesNotContain(child, host.Engine.Roots);
+    }
+
+    [Fact]
+    public void ChildrenKeepTheirOrderAndSiblingIndexMovesThem()
+    {
+        using var host = new HeadlessHost();
+        var p = new GameObject("p");
+        var a = new GameObject("a", p.Transform);
+        var b = new GameObject("b", p.Transform);
+        var c = new GameObject("c", p.Transform);
+        c.Transform.SetAsFirstSibling();
+        Assert.Equal(new[] { "c", "a", "b" }, p.Transform.Children.Select(t => t.GameObject.Name));
+        a.Transform.SetSiblingIndex(5);
+        Assert.Equal(new[] { "c", "b", "a" }, p.Transform.Children.Select(t => t.GameObject.Name));
+        Assert.Equal(1, b.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void AnObjectCannotBecomeItsOwnDescendant()
+    {
+        using var host = new HeadlessHost();
+        using var capture = Log.Capture();
+        var a = new GameObject("a");
+        var b = new GameObject("b", a.Transform);
+        a.Transform.SetParent(b.Transform);
+        Assert.Null(a.Transform.Parent);
+        Assert.Single(capture.Warnings);
+    }
+}
