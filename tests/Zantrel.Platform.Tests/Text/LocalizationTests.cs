@@ -1,0 +1,248 @@
+using System.Globalization;
+
+namespace Zantrel.Platform.Tests.Text;
+
+public class LocalizationTests
+{
+    [Fact]
+    public void StarterTablesOfferEveryLanguageAndTranslateNestedAndFlatTerms()
+    {
+        using var dir = new LanguageDirectory();
+        using var log = Log.Capture();
+        var localization = new Localization();
+
+        var problems = localization.Load(dir.Path);
+
+        Assert.Empty(problems);
+        Assert.Empty(log.Entries);
+        Assert.Equal(Localization.AllLanguages, localization.Languages);
+        Assert.Equal("English", localization.CurrentLanguage);
+        Assert.Equal("Play", localization.Translate("Menu/Play"));
+        Assert.Equal("Score: {0:0,0}", localization.Translate("Hud/Score"));
+
+        localization.CurrentLanguage = "Russian";
+        Assert.Equal("Играть", localization.Translate("Menu/Play"));
+        localization.CurrentLanguage = "Turkish";
+        Assert.Equal("Ödül: {0} altın", localization.Translate("Mission/Reward"));
+    }
+
+    [Fact]
+    public void MissingTermsGiveEmptyTextWithoutLogging()
+    {
+        using var dir = new LanguageDirectory();
+        var localization = new Localization(dir.Path);
+        using var log = Log.Capture();
+
+        Assert.Equal(string.Empty, localization.Translate("Menu/Nothing"));
+        Assert.Equal(string.Empty, localization.Translate("Menu")); // an object is a group, not a term
+        Assert.Equal(string.Empty, localization.Translate("menu/play")); // terms are exact
+        Assert.Equal(string.Empty, localization.Translate(null));
+        Assert.Equal(string.Empty, localization.Format("Menu/Nothing", 3));
+        Assert.Equal(string.Empty, new Localization().Translate("Menu/Play"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void ByteOrderMarkAndDeepNestingAreRead()
+    {
+        using var dir = new LanguageDirectory(withFixtures: false);
+        File.WriteAllText(dir.FileOf("English"), "{ \"A\": { \"B\": { \"C\": \"deep\" } }, \"A/D\": \"flat\" }", new System.Text.UTF8Encoding(true));
+        var localization = new Localization();
+
+        localization.Load(dir.Path);
+
+        Assert.Equal(["English"], localization.Languages);
+        Assert.Equal("deep", localization.Translate("A/B/C"));
+        Assert.Equal("flat", localization.Translate("A/D"));
+    }
+
+    [Theory]
+    [InlineData("{\n  \"A\": \"x\",\n  \"B\": \n}", "line 4, position 1")]
+    [InlineData("{\n  \"Menu\": { \"Play\": 5 }\n}", "line 2, position 21")]
+    [InlineData("{ \"A\": [\"x\"] }", "line 1, position 8")]
+    [InlineData("{ \"A\": null }", "line 1, position 8")]
+    [InlineData("[\"A\"]", "line 1, position 1")]
+    [InlineData("{ \"A\": \"x\" } }", "line 1, position 14")]
+    [InlineData("", "empty")]
+    public void MalformedTableIsReportedWithItsPlaceAndOnlyThatLanguageIsDropped(string json, string place)
+    {
+        using var dir = new LanguageDirectory();
+        dir.Write("German", json);
+        using var log = Log.Capture();
+        var localization = new Localization();
+
+        var problems = localization.Load(dir.Path);
+
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(dir.FileOf("German"), error);
+        Assert.Contains(place, error);
+        Assert.Contains("German is not offered", error);
+        Assert.Equal([error], problems);
+        Assert.False(localization.HasLanguage("German"));
+        Assert.Equal(7, localization.Languages.Count);
+        Assert.True(localization.HasLanguage("Italian"));
+    }
+
+    [Fact]
+    public void NonStringValueNamesTheTerm()
+    {
+        using var dir = new LanguageDirectory(withFixtures: false);
+        dir.Write("English", "{ \"Hud\": { \"Lives\": true } }");
+        using var log = Log.Capture();
+
+        new Localization(dir.Path);
+
+        Assert.Contains("Hud/Lives", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void MissingTableDropsThatLanguageWithOneWarning()
+    {
+        using var dir = new LanguageDirectory();
+        dir.Remove("French");
+        using var log = Log.Capture();
+        var localization = new Localization();
+
+        var problems = localization.Load(dir.Path);
+
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("French", warning);
+        Assert.Single(problems);
+        Assert.Empty(log.Errors);
+        Assert.False(localization.HasLanguage("French"));
+        Assert.DoesNotContain("French", localization.Languages);
+        Assert.Equal(7, localization.Languages.Count);
+    }
+
+    [Fact]
+    public void MissingDirectoryGivesOneWarningAndNoLanguages()
+    {
+        using var log = Log.Capture();
+        var localization = new Localization();
+
+        var problems = localization.Load(Path.Combine(Path.GetTempPath(), "zantrel-no-such-" + Guid.NewGuid().ToString("N")));
+
+        Assert.Single(problems);
+        Assert.Single(log.Warnings);
+        Assert.Empty(localization.Languages);
+        Assert.Equal(string.Empty, localization.Translate("Menu/Play"));
+    }
+
+    [Fact]
+    public void SwitchingLanguageRaisesTheEventOnceAndRefusesUnofferedOnes()
+    {
+        using var dir = new LanguageDirectory();
+        dir.Remove("Spanish");
+        var localization = new Localization(dir.Path);
+        var changes = 0;
+        localization.LanguageChanged += () => changes++;
+        using var log = Log.Capture();
+
+        localization.CurrentLanguage = "German";
+        Assert.Equal(1, changes);
+        Assert.Equal("Spielen", localization.Translate("Menu/Play"));
+
+        localization.CurrentLanguage = "German";
+        Assert.Equal(1, changes);
+        Assert.Empty(log.Entries);
+
+        localization.CurrentLanguage = "Klingon";
+        localization.CurrentLanguage = "Spanish";
+        Assert.Equal(1, changes);
+        Assert.Equal("German", localization.CurrentLanguage);
+        Assert.Equal("Spielen", localization.Translate("Menu/Play"));
+        Assert.Equal(2, log.Warnings.Count());
+        Assert.Contains(log.Warnings, w => w.Contains("Klingon"));
+        Assert.Contains(log.Warnings, w => w.Contains("Spanish"));
+
+        localization.CurrentLanguage = "italian";
+        Assert.Equal(2, changes);
+        Assert.Equal("Italian", localization.CurrentLanguage);
+        Assert.True(localization.HasLanguage("FRENCH"));
+        Assert.False(localization.HasLanguage("Spanish"));
+        Assert.False(localization.HasLanguage(null));
+    }
+
+    [Fact]
+    public void ReloadWithoutTheCurrentLanguageFallsBackToEnglish()
+    {
+        using var dir = new LanguageDirectory();
+        var localization = new Localization(dir.Path);
+        localization.CurrentLanguage = "Portuguese";
+        var changes = 0;
+        localization.LanguageChanged += () => changes++;
+
+        dir.Write("Portuguese", "{ broken");
+        dir.Write("English", "{ \"Menu\": { \"Play\": \"Start\" } }");
+        using (Log.Capture())
+        {
+            localization.Load(dir.Path);
+        }
+
+        Assert.Equal("English", localization.CurrentLanguage);
+        Assert.Equal(1, changes);
+        Assert.Equal("Start", localization.Translate("Menu/Play"));
+    }
+
+    [Fact]
+    public void FormatUsesTheInvariantCultureWhateverTheThreadCulture()
+    {
+        using var dir = new LanguageDirectory();
+        var localization = new Localization(dir.Path);
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            Assert.Equal("Score: 1,500", localization.Format("Hud/Score", 1500));
+            Assert.Equal("188 km/h", localization.Format("Hud/Speed", 187.6f));
+            localization.CurrentLanguage = "French";
+            Assert.Equal("Récompense : 250 pièces", localization.Format("Mission/Reward", 250));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void BadBracesInATranslationAreShownAsTheyStandWithOneWarningPerTerm()
+    {
+        using var dir = new LanguageDirectory();
+        dir.Write("English", "{ \"Hud\": { \"Score\": \"Score: {0:0,0\", \"Lap\": \"Lap {1}\" } }");
+        var localization = new Localization(dir.Path);
+        using var log = Log.Capture();
+
+        Assert.Equal("Score: {0:0,0", localization.Format("Hud/Score", 10));
+        Assert.Equal("Score: {0:0,0", localization.Format("Hud/Score", 20));
+        Assert.Equal("Lap {1}", localization.Format("Hud/Lap", 3)); // an index beyond the values given
+
+        Assert.Equal(2, log.Warnings.Count());
+        Assert.Contains(log.Warnings, w => w.Contains("Hud/Score"));
+        Assert.Contains(log.Warnings, w => w.Contains("Hud/Lap"));
+    }
+
+    [Theory]
+    [InlineData(null, null, "de_DE.UTF-8", "German")]
+    [InlineData(null, null, "pt_BR", "Portuguese")]
+    [InlineData(null, null, "ru", "Russian")]
+    [InlineData(null, null, "tr_TR.UTF-8", "Turkish")]
+    [InlineData(null, null, "fr_FR@euro", "French")]
+    [InlineData(null, null, "es-ES", "Spanish")]
+    [InlineData(null, null, "it_IT", "Italian")]
+    [InlineData(null, null, "en_GB.UTF-8", "English")]
+    [InlineData(null, null, "C", "English")]
+    [InlineData(null, null, "POSIX", "English")]
+    [InlineData(null, null, "C.UTF-8", "English")]
+    [InlineData(null, null, "ja_JP.UTF-8", "English")]
+    [InlineData(null, null, null, "English")]
+    [InlineData("it_IT.UTF-8", "de_DE", "fr_FR", "Italian")]
+    [InlineData("", "de_DE", "fr_FR", "German")]
+    [InlineData(" ", "", "fr_FR", "French")]
+    [InlineData("C", "de_DE", "fr_FR", "English")]
+    public void SystemLanguageTakesTheFirstSetLocaleVariable(string? all, string? messages, string? lang, string expected)
+    {
+        var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+
+        Assert.Equal(expected, Localization.SystemLanguage(name => variables.GetValueOrDefault(name)));
+    }
+}
