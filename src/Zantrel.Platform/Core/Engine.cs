@@ -44,9 +44,6 @@ public sealed class Engine
 
     public TimeState Time { get; }
 
-    /// <summary>The seed the host gave this engine's random source.</summary>
-    public int Seed { get; set; }
-
     public CoroutineScheduler Routines { get; }
 
     public TweenRunner Tweens { get; }

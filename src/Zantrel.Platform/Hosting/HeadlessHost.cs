@@ -7,6 +7,7 @@ namespace Zantrel.Platform;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly Engine? previous;
+    private readonly RandomSource previousRandom;
 
     public HeadlessHost(float frameTime = 1f / 60f, int seed = 1, bool rethrowExceptions = true)
     {
@@ -14,8 +15,13 @@ public sealed class HeadlessHost : IDisposable
         previous = Engine.HasCurrentEngine ? Engine.Current : null;
         Engine = new Engine { RethrowExceptions = rethrowExceptions };
         Engine.Current = Engine;
-        Engine.Seed = seed;
+        Seed = seed;
+        previousRandom = GameRandom.Current;
+        GameRandom.Current = new RandomSource(seed);
     }
+
+    /// <summary>The seed of the run's random source.</summary>
+    public int Seed { get; }
 
     public Engine Engine { get; }
 
@@ -67,6 +73,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        GameRandom.Current = previousRandom;
         if (previous is not null)
         {
             Engine.Current = previous;
