@@ -30,6 +30,7 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
         Layers = new LayerTable();
+        Input = new InputSystem();
         ActiveScene = new Scene("Untitled");
     }
 
@@ -52,9 +53,11 @@ public sealed class Engine
 
     public LayerTable Layers { get; }
 
+    public InputSystem Input { get; }
+
     public Scene ActiveScene { get; internal set; }
 
-    /// <summary>Runs first in every frame: the host reads its input devices here.</summary>
+    /// <summary>Runs first in every frame, before the input devices are read (the host polls its window here).</summary>
     public Action? InputStep { get; set; }
 
     /// <summary>Runs after <c>LateUpdate</c>: the host draws the frame here.</summary>
@@ -77,6 +80,7 @@ public sealed class Engine
         {
             Time.BeginFrame(unscaledDelta);
             InputStep?.Invoke();
+            Input.BeginFrame(unscaledDelta);
 
             RunStarts();
             while (Time.TakeFixedStep())
