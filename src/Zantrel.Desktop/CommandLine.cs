@@ -1,0 +1,162 @@
+using System.Globalization;
+
+namespace Zantrel.Desktop;
+
+/// <summary>What the player or a tester asked for on the command line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public int? Seed { get; set; }
+
+    /// <summary>Stop after this much host time (real time in a window, simulated real time when headless).</summary>
+    public double? Seconds { get; set; }
+
+    public int? Frames { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public bool Help { get; set; }
+}
+
+/// <summary>Reads the command line. A bad option gives one line naming it (the program then exits with code 2).</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: zantrel-highway [options]
+          --headless           run without a window or sound device
+          --data-dir DIR       keep the saved game and the log in DIR
+          --seed N             seed of the run's random numbers
+          --seconds S          stop after S seconds (simulated seconds when headless)
+          --frames N           stop after N frames
+          --screenshot FILE    write the last frame as a PNG before exiting
+          --help               show this text
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--help":
+                case "-h":
+                    options.Help = true;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inline, arg, out var dir, out error))
+                    {
+                        return false;
+                    }
+
+                    options.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inline, arg, out var shot, out error))
+                    {
+                        return false;
+                    }
+
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inline, arg, out var seedText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number, not '" + seedText + "'";
+                        return false;
+                    }
+
+                    options.Seed = seed;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, inline, arg, out var framesText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(framesText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--frames needs a positive whole number, not '" + framesText + "'";
+                        return false;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--seconds":
+                    if (!TakeValue(args, ref i, inline, arg, out var secondsText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                        || !double.IsFinite(seconds) || seconds <= 0)
+                    {
+                        error = "--seconds needs a positive number, not '" + secondsText + "'";
+                        return false;
+                    }
+
+                    options.Seconds = seconds;
+                    break;
+                default:
+                    error = "Unknown option: " + args[i];
+                    return false;
+            }
+
+            if (inline is not null && arg is "--headless" or "--help" or "-h")
+            {
+                error = arg + " takes no value";
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name, out string value, out string error)
+    {
+        error = string.Empty;
+        if (inline is not null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = string.Empty;
+            error = name + " needs a value";
+            return false;
+        }
+
+        if (value.Length == 0)
+        {
+            error = name + " needs a value";
+            return false;
+        }
+
+        return true;
+    }
+}
