@@ -179,6 +179,9 @@ public sealed class SpawnPool
     /// <summary>How many copies of the template are parked.</summary>
     public int ParkedCount(Template template) => parked.TryGetValue(template, out var list) ? list.Count : 0;
 
+    /// <summary>Copies the pool still knows of, spawned or parked.</summary>
+    internal int CopyCount => copies.Count;
+
     /// <summary>Carries out the timed despawns that are due (once a frame, after routines).</summary>
     internal void Advance()
     {

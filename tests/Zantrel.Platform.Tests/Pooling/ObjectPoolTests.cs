@@ -108,6 +108,7 @@ public class ObjectPoolTests
         Assert.False(ObjectPool.IsSpawned(lost));
         ObjectPool.Despawn(lost);
         Assert.Equal(1, ObjectPool.ParkedCount(car));
+        Assert.Equal(1, host.Engine.Pool.CopyCount);
 
         var a = ObjectPool.Spawn(car, Vector3.Zero, Quaternion.Identity);
         var b = ObjectPool.Spawn(car, Vector3.Zero, Quaternion.Identity);
@@ -116,6 +117,14 @@ public class ObjectPoolTests
         Assert.False(b.IsDestroyed);
         Assert.Equal(3, builds[0]);
         Assert.Empty(capture.Warnings);
+
+        // A parked copy destroyed by game code leaves the pool too.
+        ObjectPool.Despawn(a);
+        GameObject.Destroy(a);
+        Assert.NotSame(a, ObjectPool.Spawn(car, Vector3.Zero, Quaternion.Identity));
+        host.RunFrames(1);
+        Assert.Equal(0, ObjectPool.ParkedCount(car));
+        Assert.Equal(2, host.Engine.Pool.CopyCount);
     }
 
     [Fact]

@@ -76,6 +76,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("../secret.txt")]
     [InlineData("../secret")]
     [InlineData("levels/../../secret")]
+    [InlineData("levels/../notes.txt")]
     [InlineData("..\\secret.txt")]
     [InlineData("../content-other")]
     [InlineData("{top}/secret.txt")]

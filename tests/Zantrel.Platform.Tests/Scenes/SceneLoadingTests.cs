@@ -216,7 +216,7 @@ public class SceneLoadingTests
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        SceneManager.Register("Slow", new SceneDefinition().Steps("part", 3, (_, i) => LifeRecorder.Make("Part" + i, log, "part")));
+        SceneManager.Register("Slow", new SceneDefinition().Steps("piece", 3, (_, i) => LifeRecorder.Make("Piece" + i, log, "piece")));
         SceneManager.Register("Menu", new SceneDefinition(_ => LifeRecorder.Make("Title", log, "title")));
         var slow = SceneManager.LoadSceneAsync("Slow");
         host.RunFrames(2);
@@ -226,8 +226,8 @@ public class SceneLoadingTests
 
         Assert.True(slow.IsDone);
         Assert.True(slow.HasError);
-        Assert.DoesNotContain(log, s => s.StartsWith("part.", StringComparison.Ordinal));
-        Assert.Null(GameObject.FindWithName("Part0"));
+        Assert.DoesNotContain(log, s => s.StartsWith("piece.", StringComparison.Ordinal));
+        Assert.Null(GameObject.FindWithName("Piece0"));
         Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
         Assert.Equal(new[] { "title.Awake", "title.OnEnable", "title.Start" }, log.Take(3));
     }
