@@ -22,6 +22,7 @@ public sealed class Engine
     private readonly List<(Component Target, double Due)> delayedDestroys = new();
     private readonly List<GameObject> subtree = new();
     private int constructionDepth;
+    private Scene? building;
 
     public Engine()
     {
@@ -32,6 +33,9 @@ public sealed class Engine
         Layers = new LayerTable();
         Input = new InputSystem();
         ActiveScene = new Scene("Untitled");
+        Resources = new ResourceRegistry();
+        Pool = new SpawnPool(this);
+        Scenes = new SceneLoader(this);
     }
 
     /// <summary>The engine of the calling thread (made on first use).</summary>
@@ -56,6 +60,15 @@ public sealed class Engine
     public InputSystem Input { get; }
 
     public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Templates and data assets by name.</summary>
+    public ResourceRegistry Resources { get; }
+
+    /// <summary>Reused copies of templates.</summary>
+    public SpawnPool Pool { get; }
+
+    /// <summary>The registered scenes and the loads in progress.</summary>
+    public SceneLoader Scenes { get; }
 
     /// <summary>Runs first in every frame, before the input devices are read (the host polls its window here).</summary>
     public Action? InputStep { get; set; }
@@ -101,6 +114,8 @@ public sealed class Engine
             RunStarts();
             RunList(updates, Behaviour.UpdateList);
             Routines.ResumeFrame();
+            Pool.Advance();
+            Scenes.Advance();
             Tweens.Advance();
             RunList(lateUpdates, Behaviour.LateUpdateList);
             RenderStep?.Invoke();
@@ -240,8 +255,151 @@ public sealed class Engine
         return ActiveScene;
     }
 
+    /// <summary>The scene that objects made now belong to: the one being built during a build step, else the active one.</summary>
+    internal Scene SceneForNewObjects => building ?? ActiveScene;
+
+    /// <summary>The scene whose build step is running, if any.</summary>
+    internal Scene? BuildingScene => building;
+
+    /// <summary>Makes a scene that is built in the background: its objects stay out of play until <see cref="ActivateBuiltScene"/>.</summary>
+    internal Scene CreateBuildingScene(string name) => new(name) { IsLoaded = false, Stage = new SceneStage() };
+
+    /// <summary>
+    /// Opens a build step of a background scene: until <see cref="EndBuildStep"/>, every object made (directly or
+    /// through <see cref="Instantiate"/>) belongs to that scene and waits for its creation steps until the switch.
+    /// Only code run inside the step is swept in; objects made between steps belong to the active scene as usual.
+    /// </summary>
+    internal Scene? BeginBuildStep(Scene scene)
+    {
+        var previous = building;
+        building = scene;
+        return previous;
+    }
+
+    internal void EndBuildStep(Scene? previous) => building = previous;
+
+    /// <summary>Holds an existing object tree back for a scene still being built (a pooled copy placed into it).</summary>
+    internal void StageObject(GameObject go, Scene scene)
+    {
+        if (scene.Stage is not { } stage)
+        {
+            return;
+        }
+
+        subtree.Clear();
+        CollectSubtree(go, subtree);
+        foreach (var obj in subtree)
+        {
+            if (!obj.UnderConstruction)
+            {
+                obj.UnderConstruction = true;
+                stage.Waiting.Add(obj);
+            }
+        }
+    }
+
+    /// <summary>Puts a built scene in play: its roots join the engine's, it becomes the active scene and its objects' creation steps run.</summary>
+    internal void ActivateBuiltScene(Scene scene)
+    {
+        if (scene.Stage is not { } stage)
+        {
+            return;
+        }
+
+        scene.Stage = null;
+        foreach (var root in stage.Roots)
+        {
+            if (!root.IsDestroyed && root.Transform.Parent is null)
+            {
+                roots.Add(root);
+            }
+        }
+
+        ActiveScene = scene;
+        scene.IsLoaded = true;
+        foreach (var go in stage.Waiting)
+        {
+            go.UnderConstruction = false;
+        }
+
+        foreach (var go in stage.Waiting)
+        {
+            if (!go.IsDestroyed)
+            {
+                RefreshObject(go);
+            }
+        }
+    }
+
+    /// <summary>Throws away a scene that was being built; its objects never ran a creation step, so none runs a destroy step.</summary>
+    internal void DiscardBuiltScene(Scene scene)
+    {
+        if (scene.Stage is not { } stage)
+        {
+            return;
+        }
+
+        var doomed = stage.Roots.ToArray();
+        foreach (var root in doomed)
+        {
+            DestroyNow(root);
+        }
+
+        // Objects made for the scene but hung under objects in play go too; anything else held back is let go.
+        foreach (var go in stage.Waiting)
+        {
+            if (!go.IsDestroyed && go.Scene == scene)
+            {
+                DestroyNow(go);
+            }
+        }
+
+        scene.Stage = null;
+        scene.IsLoaded = false;
+        foreach (var go in stage.Waiting)
+        {
+            go.UnderConstruction = false;
+        }
+
+        foreach (var go in stage.Waiting)
+        {
+            if (!go.IsDestroyed)
+            {
+                RefreshObject(go);
+            }
+        }
+    }
+
+    /// <summary>Makes an inactive, persistent root for the engine's own use, outside any scene build.</summary>
+    internal GameObject CreateServiceRoot(string name)
+    {
+        var previousEngine = current;
+        var previousBuilding = building;
+        current = this;
+        building = null;
+        try
+        {
+            var go = new GameObject(name);
+            go.SetActive(false);
+            go.Persistent = true;
+            return go;
+        }
+        finally
+        {
+            building = previousBuilding;
+            current = previousEngine;
+        }
+    }
+
     internal void OnObjectCreated(GameObject go)
     {
+        if (building?.Stage is { } stage)
+        {
+            go.UnderConstruction = true;
+            stage.Waiting.Add(go);
+            return;
+        }
+
         if (constructionDepth > 0)
         {
             go.UnderConstruction = true;
@@ -249,16 +407,24 @@ public sealed class Engine
         }
     }
 
-    internal void AddRoot(GameObject go) => roots.Add(go);
+    // Roots of a scene still being built are kept apart, so finds, drawing and the frame loop never see them.
+    internal void AddRoot(GameObject go) => RootListOf(go).Add(go);
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!RootListOf(go).Remove(go))
+        {
+            roots.Remove(go);
+        }
+    }
 
-    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+    internal int RootIndex(GameObject go) => RootListOf(go).IndexOf(go);
 
     internal void SetRootIndex(GameObject go, int index)
     {
-        roots.Remove(go);
-        roots.Insert(Mathf.Clamp(index, 0, roots.Count), go);
+        var list = RootListOf(go);
+        list.Remove(go);
+        list.Insert(Mathf.Clamp(index, 0, list.Count), go);
     }
 
     internal void MarkPersistent(GameObject root) => root.Persistent = true;
@@ -384,6 +550,8 @@ public sealed class Engine
             throw new GameCodeException(where?.ToString() ?? "game code", e);
         }
     }
+
+    private List<GameObject> RootListOf(GameObject go) => go.Scene.Stage?.Roots ?? roots;
 
     private static GameObject? FindByName(GameObject go, string name)
     {
@@ -555,11 +723,12 @@ public sealed class Engine
             }
 
             Tweens.CancelFor(obj);
+            obj.DestroyedHook?.Invoke(obj);
         }
 
         if (go.Transform.Parent is null)
         {
-            roots.Remove(go);
+            RemoveRoot(go);
         }
         else
         {

@@ -30,7 +30,7 @@ public sealed class GameObject
         Engine = engine;
         Transform = new Transform(this);
         components.Add(Transform);
-        Scene = engine.ActiveScene;
+        Scene = engine.SceneForNewObjects;
         ActiveInHierarchy = true;
         engine.AddRoot(this);
         engine.OnObjectCreated(this);
@@ -64,6 +64,9 @@ public sealed class GameObject
     internal bool UnderConstruction { get; set; }
 
     internal bool DestroyQueued { get; set; }
+
+    /// <summary>Told when the object is destroyed (the pool uses it to forget copies destroyed with their scene).</summary>
+    internal Action<GameObject>? DestroyedHook { get; set; }
 
     /// <summary>Set on roots kept through scene loads.</summary>
     public bool Persistent { get; internal set; }
