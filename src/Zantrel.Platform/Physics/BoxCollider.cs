@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zantrel.Platform;
 
 /// <summary>
-/// A box volume on an object, solid or a trigger. While enabled on an active object it takes part in its engine's
+/// A box volume on an object, solid or a trigger. While enabled on an active object it is in its engine's
 /// contacts and ray casts; disabling it, deactivating or destroying its object (or an ancestor) takes it out at once,
 /// without any exit calls.
 /// </summary>

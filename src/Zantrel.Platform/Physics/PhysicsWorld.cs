@@ -221,6 +221,13 @@ public sealed class PhysicsWorld
     private static bool Wanted(BoxCollider collider, LayerMask mask, bool hitTriggers) =>
         (hitTriggers || !collider.IsTrigger) && (mask.Value & (1 << (collider.GameObject.Layer & 31))) != 0;
 
+    private static string StepName(ContactEvent kind) => kind switch
+    {
+        ContactEvent.TriggerEnter => nameof(Behaviour.OnTriggerEnter),
+        ContactEvent.TriggerExit => nameof(Behaviour.OnTriggerExit),
+        _ => nameof(Behaviour.OnCollisionEnter),
+    };
+
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private static bool InPlay(in Contact contact) => contact.A.PhysicsId == contact.IdA && contact.B.PhysicsId == contact.IdB;
@@ -444,7 +451,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception e) when (e is not GameCodeException)
             {
-                engine.HandleException(e, b + "." + (kind == ContactEvent.TriggerEnter ? "OnTriggerEnter" : kind == ContactEvent.TriggerExit ? "OnTriggerExit" : "OnCollisionEnter"));
+                engine.HandleException(e, b + "." + StepName(kind));
             }
         }
     }

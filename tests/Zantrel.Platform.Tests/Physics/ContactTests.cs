@@ -45,12 +45,16 @@ public sealed class ContactTests
         Assert.Same(car, gateLog.Calls[0].Other);
     }
 
-    [Fact]
-    public void Touching_faces_count_as_overlap_and_a_resting_solid_pair_collides_once_until_it_separates()
+    [Theory]
+    [InlineData(1.5f, 0f, 0f)]
+    [InlineData(0f, -1.5f, 0f)]
+    [InlineData(0f, 0f, -1.5f)]
+    [InlineData(0.25f, 0.25f, 0.25f)]
+    public void Touching_faces_count_as_overlap_and_a_resting_solid_pair_collides_once_until_it_separates(float x, float y, float z)
     {
         using var host = new HeadlessHost();
         var wall = Box("Wall", Vector3.Zero, new Vector3(2f, 2f, 2f));
-        var car = Box("Car", new Vector3(0f, 0f, -1.5f));
+        var car = Box("Car", new Vector3(x, y, z));
         var carLog = car.Record();
         var wallLog = wall.Record();
 
@@ -327,6 +331,7 @@ public sealed class ContactTests
         host.RunSteps(2);
 
         Assert.Equal(1, host.Engine.ExceptionCount);
+        Assert.True(capture.Contains("Gate (ContactRecorder).OnTriggerEnter"));
         Assert.True(capture.Contains("gate jammed"));
         Assert.Equal("enter:Car,exit:Car", gateLog.Summary);
         Assert.Equal("enter:Gate,exit:Gate", carLog.Summary);

@@ -143,6 +143,7 @@ public sealed class QueryTests
     [InlineData(0f, 45f, 1f, 1f, 1f, 1f, 0f, 0f, 0f, 2f, 2f, 2f, 0f, 0f, 0f, 1.4142135f, 1f, 1.4142135f)]
     [InlineData(0f, 90f, 2f, 1f, 1f, 1f, 0f, 0f, 0f, 1f, 1f, 4f, 0f, 0f, 0f, 4f, 0.5f, 0.5f)]
     [InlineData(90f, 0f, 1f, -1f, 1f, 1f, 0f, 0f, 1f, 1f, 2f, 3f, 0f, -1f, 0f, 0.5f, 1.5f, 1f)]
+    [InlineData(90f, 90f, 1f, 1f, 1f, 1f, 0f, 0f, 0f, 1f, 2f, 3f, 0f, 0f, 0f, 1f, 1.5f, 0.5f)]
     public void The_world_box_encloses_the_moved_turned_and_scaled_local_box(
         float pitch, float yaw, float parentScaleX, float scaleX, float scaleY, float scaleZ, float cx, float cy, float cz,
         float sx, float sy, float sz, float wx, float wy, float wz, float ex, float ey, float ez)
