@@ -2,12 +2,77 @@ using System.Numerics;
 
 namespace Zantrel.Platform;
 
-/// <summary>An axis-aligned box volume on an object (solid, or a trigger).</summary>
+/// <summary>
+/// A box volume on an object, solid or a trigger. While enabled on an active object it is in its engine's
+/// contacts and ray casts; disabling it, deactivating or destroying its object (or an ancestor) takes it out at once,
+/// without any exit calls.
+/// </summary>
 public class BoxCollider : Behaviour
 {
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
+    private Bounds bounds;
+    private int boundsVersion;
+    private bool boundsValid;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    /// <summary>The box's center in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            boundsValid = false;
+        }
+    }
 
+    /// <summary>The box's size in the object's local space (scaled by the object's world scale).</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            boundsValid = false;
+        }
+    }
+
+    /// <summary>A trigger reports overlaps (enter and exit) instead of collisions.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>
+    /// The world-space axis-aligned box around the local box as the object's transform places it (moved, turned and
+    /// scaled by the full local-to-world matrix, so it fits the drawn box even under turned, unevenly scaled parents).
+    /// </summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var t = Transform;
+            if (boundsValid && boundsVersion == t.Version)
+            {
+                return bounds;
+            }
+
+            // Row vectors: each local axis maps onto a matrix row, so the world half size on an axis is the sum of
+            // the local half sizes weighted by that column's absolute entries.
+            var m = t.LocalToWorld;
+            var e = Vector3.Abs(size) * 0.5f;
+            var extents = new Vector3(
+                (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+                (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+                (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+            bounds = new Bounds(Vector3.Transform(center, m), extents * 2f);
+            boundsVersion = t.Version;
+            boundsValid = true;
+            return bounds;
+        }
+    }
+
+    /// <summary>The id of the collider's current stay in the physics world; 0 while it is out.</summary>
+    internal int PhysicsId { get; set; }
+
+    public sealed override void OnEnable() => GameObject.Engine.Physics.Add(this);
+
+    public sealed override void OnDisable() => GameObject.Engine.Physics.Remove(this);
 }

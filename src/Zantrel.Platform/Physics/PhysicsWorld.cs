@@ -1,17 +1,480 @@
+using System.Numerics;
+
 namespace Zantrel.Platform;
 
-/// <summary>Contacts and ray casts of one engine's colliders.</summary>
+/// <summary>
+/// Contacts and ray casts of one engine's colliders. Objects are moved by game code only; once per fixed step the
+/// world finds which boxes overlap (sweep along z, then box against box) and reports the pairs that began or
+/// stopped touching.
+/// </summary>
+/// <remarks>
+/// A contact is reported to every behaviour (enabled or not, so one can switch itself on in response) of each
+/// collider's object and of the object holding the collider's body, each object once. A collider that leaves the
+/// world (disabled, deactivated, destroyed) drops its contacts without exit calls; when it comes back, its overlaps
+/// start afresh. The step's events are collected first and then dispatched, and an event is not delivered any more
+/// once one of its colliders has left meanwhile.
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    private const int LayerCount = 32;
+
+    private static readonly Vector3 Far = new(float.PositiveInfinity);
+
     private readonly Engine engine;
+    private readonly uint[] ignoredLayers = new uint[LayerCount];
+    private readonly List<Contact> events = new();
+
+    // Everyone in the world, kept sorted by the lower z of their boxes. Leaving only clears the collider's id;
+    // the entry goes at the next step (or when the array would have to grow).
+    private Entry[] entries = new Entry[64];
+    private int entryCount;
+    private int nextId;
+
+    private List<Contact> contacts = new();
+    private List<Contact> nextContacts = new();
+    private HashSet<long> contactKeys = new();
+    private HashSet<long> nextContactKeys = new();
 
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
     }
 
+    private enum ContactEvent
+    {
+        TriggerEnter,
+        TriggerExit,
+        CollisionEnter,
+    }
+
+    /// <summary>Colliders currently in the world (enabled, on active objects).</summary>
+    public int ColliderCount { get; private set; }
+
+    /// <summary>Pairs found touching at the last step.</summary>
+    public int ContactCount => contacts.Count;
+
+    /// <summary>Makes colliders on two layers pass through each other (or touch again); layers are 0..31.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= LayerCount || (uint)layerB >= LayerCount)
+        {
+            Log.Warning("Layer collision setting ignored, layers must be 0..31: " + layerA + ", " + layerB);
+            return;
+        }
+
+        if (ignore)
+        {
+            ignoredLayers[layerA] |= 1u << layerB;
+            ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            ignoredLayers[layerA] &= ~(1u << layerB);
+            ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < LayerCount && (uint)layerB < LayerCount && (ignoredLayers[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>
+    /// The nearest collider box a ray enters within <paramref name="maxDistance"/>, among colliders in the world on
+    /// the mask's layers (triggers only when asked). Boxes the ray starts inside are not hit. The direction need not
+    /// be of unit length; distances are in world units.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit, bool hitTriggers = false)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f) || !Bounds.IsFinite(origin))
+        {
+            return false;
+        }
+
+        var unit = direction / length;
+        BoxCollider? best = null;
+        var bestDistance = maxDistance;
+        var bestAxis = -1;
+        for (var i = 0; i < entryCount; i++)
+        {
+            var collider = entries[i].Collider;
+            if (collider.PhysicsId != entries[i].Id || !Wanted(collider, mask, hitTriggers))
+            {
+                continue;
+            }
+
+            if (collider.Bounds.Slabs(origin, unit, out var distance, out var axis) && distance >= 0f && distance <= bestDistance
+                && (best is null || distance < bestDistance))
+            {
+                best = collider;
+                bestDistance = distance;
+                bestAxis = axis;
+            }
+        }
+
+        if (best is null)
+        {
+            return false;
+        }
+
+        var normal = bestAxis switch
+        {
+            0 => new Vector3(unit.X > 0f ? -1f : 1f, 0f, 0f),
+            1 => new Vector3(0f, unit.Y > 0f ? -1f : 1f, 0f),
+            _ => new Vector3(0f, 0f, unit.Z > 0f ? -1f : 1f),
+        };
+        hit = new RaycastHit(best, origin + (unit * bestDistance), normal, bestDistance);
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the colliders in the world on the mask's layers whose
+    /// boxes share a point with the given box (triggers only when asked); returns how many.
+    /// </summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask, List<BoxCollider> results, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var query = new Bounds(center, halfExtents * 2f);
+        for (var i = 0; i < entryCount; i++)
+        {
+            var collider = entries[i].Collider;
+            if (collider.PhysicsId == entries[i].Id && Wanted(collider, mask, hitTriggers) && collider.Bounds.Intersects(query))
+            {
+                results.Add(collider);
+            }
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider in the world on the mask's layers shares a point with the given box (a spawn check).</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, LayerMask mask, bool hitTriggers = false)
+    {
+        var query = new Bounds(center, halfExtents * 2f);
+        for (var i = 0; i < entryCount; i++)
+        {
+            var collider = entries[i].Collider;
+            if (collider.PhysicsId == entries[i].Id && Wanted(collider, mask, hitTriggers) && collider.Bounds.Intersects(query))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void Add(BoxCollider collider)
+    {
+        if (collider.PhysicsId != 0)
+        {
+            return;
+        }
+
+        if (entryCount == entries.Length)
+        {
+            Compact();
+            if (entryCount == entries.Length)
+            {
+                Array.Resize(ref entries, entries.Length * 2);
+            }
+        }
+
+        if (++nextId <= 0)
+        {
+            nextId = 1;
+        }
+
+        collider.PhysicsId = nextId;
+        entries[entryCount++] = new Entry { Collider = collider, Id = nextId, Min = Far, Max = -Far };
+        ColliderCount++;
+    }
+
+    internal void Remove(BoxCollider collider)
+    {
+        if (collider.PhysicsId == 0)
+        {
+            return;
+        }
+
+        collider.PhysicsId = 0;
+        ColliderCount--;
+    }
+
+    /// <summary>Finds this step's contacts and reports the pairs that began or stopped touching.</summary>
     internal void Step()
     {
-        _ = engine;
+        Refresh();
+        SortByMinZ();
+        FindContacts();
+        CollectEvents();
+        try
+        {
+            Dispatch();
+        }
+        finally
+        {
+            events.Clear();
+        }
+    }
+
+    private static bool Wanted(BoxCollider collider, LayerMask mask, bool hitTriggers) =>
+        (hitTriggers || !collider.IsTrigger) && (mask.Value & (1 << (collider.GameObject.Layer & 31))) != 0;
+
+    private static string StepName(ContactEvent kind) => kind switch
+    {
+        ContactEvent.TriggerEnter => nameof(Behaviour.OnTriggerEnter),
+        ContactEvent.TriggerExit => nameof(Behaviour.OnTriggerExit),
+        _ => nameof(Behaviour.OnCollisionEnter),
+    };
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static bool InPlay(in Contact contact) => contact.A.PhysicsId == contact.IdA && contact.B.PhysicsId == contact.IdB;
+
+    /// <summary>The object holding the nearest enabled body at or above the collider, or null.</summary>
+    private static GameObject? BodyObjectOf(BoxCollider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Body body && body.Enabled && !body.IsDestroyed)
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < entryCount; read++)
+        {
+            if (entries[read].Collider.PhysicsId == entries[read].Id)
+            {
+                entries[write++] = entries[read];
+            }
+        }
+
+        Array.Clear(entries, write, entryCount - write);
+        entryCount = write;
+    }
+
+    /// <summary>Drops the entries of colliders that left and takes the boxes, layers and bodies of the rest.</summary>
+    private void Refresh()
+    {
+        var write = 0;
+        for (var read = 0; read < entryCount; read++)
+        {
+            var entry = entries[read];
+            var collider = entry.Collider;
+            if (collider.PhysicsId != entry.Id)
+            {
+                continue;
+            }
+
+            var box = collider.Bounds;
+            if (Bounds.IsFinite(box.Center) && Bounds.IsFinite(box.Extents))
+            {
+                entry.Min = box.Min;
+                entry.Max = box.Max;
+            }
+            else
+            {
+                // A broken transform touches nothing; the far-away box also keeps it at the end of the sort.
+                entry.Min = Far;
+                entry.Max = -Far;
+            }
+
+            entry.Layer = collider.GameObject.Layer & 31;
+            entry.Trigger = collider.IsTrigger;
+            entry.Owner = BodyObjectOf(collider) ?? collider.GameObject;
+            entries[write++] = entry;
+        }
+
+        Array.Clear(entries, write, entryCount - write);
+        entryCount = write;
+    }
+
+    /// <summary>Insertion sort: between steps the order barely changes, so this is close to one pass.</summary>
+    private void SortByMinZ()
+    {
+        var items = entries;
+        for (var i = 1; i < entryCount; i++)
+        {
+            var z = items[i].Min.Z;
+            if (!(z < items[i - 1].Min.Z))
+            {
+                continue;
+            }
+
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Min.Z > z)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
+    private void FindContacts()
+    {
+        nextContacts.Clear();
+        nextContactKeys.Clear();
+        var items = entries;
+        for (var i = 0; i < entryCount; i++)
+        {
+            ref var a = ref items[i];
+            var maxZ = a.Max.Z;
+            var ignored = ignoredLayers[a.Layer];
+            for (var j = i + 1; j < entryCount; j++)
+            {
+                ref var b = ref items[j];
+                if (!(b.Min.Z <= maxZ))
+                {
+                    break;
+                }
+
+                if (b.Min.X > a.Max.X || a.Min.X > b.Max.X || b.Min.Y > a.Max.Y || a.Min.Y > b.Max.Y)
+                {
+                    continue;
+                }
+
+                if (a.Owner == b.Owner || (ignored & (1u << b.Layer)) != 0)
+                {
+                    continue;
+                }
+
+                var key = Key(a.Id, b.Id);
+                nextContacts.Add(new Contact
+                {
+                    Key = key,
+                    A = a.Collider,
+                    B = b.Collider,
+                    IdA = a.Id,
+                    IdB = b.Id,
+                    Trigger = a.Trigger || b.Trigger,
+                });
+                nextContactKeys.Add(key);
+            }
+        }
+    }
+
+    /// <summary>Compares this step's contacts with the last step's: exits first, then enters.</summary>
+    private void CollectEvents()
+    {
+        events.Clear();
+        for (var i = 0; i < contacts.Count; i++)
+        {
+            var contact = contacts[i];
+            if (contact.Trigger && !nextContactKeys.Contains(contact.Key) && InPlay(contact))
+            {
+                contact.Event = ContactEvent.TriggerExit;
+                events.Add(contact);
+            }
+        }
+
+        for (var i = 0; i < nextContacts.Count; i++)
+        {
+            var contact = nextContacts[i];
+            if (!contactKeys.Contains(contact.Key))
+            {
+                contact.Event = contact.Trigger ? ContactEvent.TriggerEnter : ContactEvent.CollisionEnter;
+                events.Add(contact);
+            }
+        }
+
+        (contacts, nextContacts) = (nextContacts, contacts);
+        (contactKeys, nextContactKeys) = (nextContactKeys, contactKeys);
+        nextContacts.Clear();
+        nextContactKeys.Clear();
+    }
+
+    private void Dispatch()
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var contact = events[i];
+            Deliver(contact, contact.A, contact.B);
+            Deliver(contact, contact.B, contact.A);
+        }
+    }
+
+    /// <summary>Tells one side of a contact: the collider's own object, then its body's object when that differs.</summary>
+    private void Deliver(in Contact contact, BoxCollider self, BoxCollider other)
+    {
+        if (!InPlay(contact))
+        {
+            return;
+        }
+
+        var own = self.GameObject;
+        Notify(own, other, contact.Event);
+        if (!InPlay(contact))
+        {
+            return;
+        }
+
+        var body = BodyObjectOf(self);
+        if (body is not null && body != own)
+        {
+            Notify(body, other, contact.Event);
+        }
+    }
+
+    private void Notify(GameObject target, BoxCollider other, ContactEvent kind)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEvent.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case ContactEvent.TriggerExit: b.OnTriggerExit(other); break;
+                    default: b.OnCollisionEnter(other); break;
+                }
+            }
+            catch (Exception e) when (e is not GameCodeException)
+            {
+                engine.HandleException(e, b + "." + StepName(kind));
+            }
+        }
+    }
+
+    private struct Entry
+    {
+        public BoxCollider Collider;
+        public int Id;
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Layer;
+        public bool Trigger;
+        public GameObject Owner;
+    }
+
+    private struct Contact
+    {
+        public long Key;
+        public BoxCollider A;
+        public BoxCollider B;
+        public int IdA;
+        public int IdB;
+        public bool Trigger;
+        public ContactEvent Event;
     }
 }
