@@ -93,6 +93,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The app leaves the foreground (true: focus lost or window minimised) or comes back (false).</summary>
+    public virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>The app is about to quit (the window is closing).</summary>
+    public virtual void OnApplicationQuit()
+    {
+    }
+
     /// <summary>A trigger volume began to overlap one of this object's colliders (or a collider below its body).</summary>
     public virtual void OnTriggerEnter(BoxCollider other)
     {

@@ -132,6 +132,25 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Whether the app is in the background (focus lost or minimised).</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>Tells every active behaviour that the app left (true) or came back to (false) the foreground.</summary>
+    public void RaiseApplicationPause(bool paused)
+    {
+        if (paused == ApplicationPaused)
+        {
+            return;
+        }
+
+        ApplicationPaused = paused;
+        ForEachLiveBehaviour(b => b.OnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
+    }
+
+    /// <summary>Gives every active behaviour its quit step (the game saves here).</summary>
+    public void RaiseApplicationQuit() =>
+        ForEachLiveBehaviour(b => b.OnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));
+
     /// <summary>Forgets the calling thread's engine (a new one is made on next use).</summary>
     public static void Reset() => current = null;
 
@@ -576,6 +595,36 @@ public sealed class Engine
         }
 
         return null;
+    }
+
+    private void ForEachLiveBehaviour(Action<Behaviour> step, string name)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            var all = FindObjectsOfType<Behaviour>(includeInactive: false);
+            foreach (var b in all)
+            {
+                if (!b.Live)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    step(b);
+                }
+                catch (Exception e) when (e is not GameCodeException)
+                {
+                    HandleException(e, b + "." + name);
+                }
+            }
+        }
+        finally
+        {
+            current = previous;
+        }
     }
 
     private void Leave(Behaviour b)

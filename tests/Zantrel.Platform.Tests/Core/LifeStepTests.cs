@@ -221,3 +221,32 @@ public class LifeStepTests
         public override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class ApplicationStepTests
+{
+    [Fact]
+    public void LeaveReturnAndQuitReachActiveBehavioursOnce()
+    {
+        using var host = new HeadlessHost();
+        var on = new GameObject("on").AddComponent<AppProbe>();
+        var off = new GameObject("off").AddComponent<AppProbe>();
+        off.GameObject.SetActive(false);
+
+        host.Engine.RaiseApplicationPause(true);
+        host.Engine.RaiseApplicationPause(true); // no second leave while away
+        host.Engine.RaiseApplicationPause(false);
+        host.Engine.RaiseApplicationQuit();
+
+        Assert.Equal(new[] { "pause:True", "pause:False", "quit" }, on.Seen);
+        Assert.Empty(off.Seen);
+    }
+
+    private sealed class AppProbe : Behaviour
+    {
+        public List<string> Seen { get; } = new();
+
+        public override void OnApplicationPause(bool paused) => Seen.Add("pause:" + paused);
+
+        public override void OnApplicationQuit() => Seen.Add("quit");
+    }
+}
