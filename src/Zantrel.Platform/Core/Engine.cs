@@ -30,6 +30,7 @@ public sealed class Engine
         Routines = new CoroutineScheduler(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem();
         Layers = new LayerTable();
         Input = new InputSystem();
         ActiveScene = new Scene("Untitled");
@@ -54,6 +55,9 @@ public sealed class Engine
     public TweenRunner Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The software mixer: its mixer groups, voices, listener and (headless) sink.</summary>
+    public AudioSystem Audio { get; }
 
     public LayerTable Layers { get; }
 

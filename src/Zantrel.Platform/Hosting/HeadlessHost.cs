@@ -34,7 +34,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Set to end a run early (for example when the game quits).</summary>
     public bool StopRequested { get; set; }
 
-    public void Step() => Engine.Tick(FrameTime);
+    /// <summary>Runs one frame, then mixes that frame's time of sound into the engine's audio sink.</summary>
+    public void Step()
+    {
+        Engine.Tick(FrameTime);
+        Engine.Audio.Advance(FrameTime);
+    }
 
     /// <summary>Runs this many frames (fewer when a stop is requested).</summary>
     public void RunFrames(int frames)
