@@ -33,6 +33,7 @@ public sealed class Engine
         Audio = new AudioSystem();
         Layers = new LayerTable();
         Input = new InputSystem();
+        Rendering = new RenderWorld();
         ActiveScene = new Scene("Untitled");
         Resources = new ResourceRegistry();
         Pool = new SpawnPool(this);
@@ -62,6 +63,9 @@ public sealed class Engine
     public LayerTable Layers { get; }
 
     public InputSystem Input { get; }
+
+    /// <summary>What there is to draw: renderers, cameras, lights, particles, shadows and the scene's look.</summary>
+    public RenderWorld Rendering { get; }
 
     public Scene ActiveScene { get; internal set; }
 
@@ -271,10 +275,11 @@ public sealed class Engine
         scene.IsLoaded = false;
     }
 
-    /// <summary>Makes a new empty scene the active one; objects made from now on belong to it.</summary>
+    /// <summary>Makes a new empty scene the active one; objects made from now on belong to it. Its look starts from the defaults.</summary>
     public Scene BeginScene(string name)
     {
         ActiveScene = new Scene(name);
+        Rendering.Settings.Reset();
         return ActiveScene;
     }
 
