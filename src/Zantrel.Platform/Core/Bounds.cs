@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zantrel.Platform;
 
 /// <summary>An axis-aligned box in world space: a center and half sizes (extents). Faces and edges count as inside.</summary>
-public readonly struct Bounds
+public readonly struct Bounds : IEquatable<Bounds>
 {
     /// <summary>A box of this center and size (the size's sign is ignored).</summary>
     public Bounds(Vector3 center, Vector3 size)
@@ -73,6 +73,34 @@ public readonly struct Bounds
         distance = MathF.Max(near, 0f);
         return true;
     }
+
+    /// <summary>The smallest box holding this one and a point.</summary>
+    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    /// <summary>The smallest box holding both boxes.</summary>
+    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    /// <summary>The axis-aligned box around this box once moved by a matrix (row vectors).</summary>
+    public Bounds Transformed(in Matrix4x4 m)
+    {
+        var center = Vector3.Transform(Center, m);
+        var e = Extents;
+        var extents = new Vector3(
+            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+        return new Bounds(center, extents * 2f);
+    }
+
+    public static bool operator ==(Bounds x, Bounds y) => x.Equals(y);
+
+    public static bool operator !=(Bounds x, Bounds y) => !x.Equals(y);
+
+    public bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
+
+    public override bool Equals(object? obj) => obj is Bounds b && Equals(b);
+
+    public override int GetHashCode() => HashCode.Combine(Center, Extents);
 
     public override string ToString() => "Bounds(center " + Center + ", size " + Size + ")";
 
