@@ -1,0 +1,526 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zantrel.Platform;
+using PColor = Zantrel.Platform.Color;
+using PMaterial = Zantrel.Platform.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Zantrel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the render model's cameras: sky and clear, lit meshes (instanced where many copies share a mesh and
+/// a material), blob shadows, transparent meshes, particles, then the cameras' screen effects.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int InstanceBatch = 512;
+    private const int MinInstances = 4;
+
+    private readonly GpuCache gpu;
+    private readonly LitProgram lit;
+    private readonly LitProgram instanced;
+    private readonly Shader post;
+    private readonly int postGrey;
+    private readonly int postVignette;
+    private readonly int postSmoothness;
+    private readonly int postAberration;
+    private readonly Texture2D softSpot;
+    private readonly PMaterial fallbackMaterial = new("Default");
+    private readonly List<DrawItem> opaque = new(1024);
+    private readonly List<DrawItem> blended = new(128);
+    private readonly List<ScreenEffect> effects = new();
+    private readonly Matrix4x4[] instances = new Matrix4x4[InstanceBatch];
+    private RlMaterial drawMaterial;
+    private RenderTexture2D frame;
+    private bool hasFrame;
+
+    public SceneRenderer(GpuCache gpu)
+    {
+        this.gpu = gpu;
+        lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instancedProgram: false);
+        instanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instancedProgram: true);
+        post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
+        postGrey = Raylib.GetShaderLocation(post, "uGrey");
+        postVignette = Raylib.GetShaderLocation(post, "uVignette");
+        postSmoothness = Raylib.GetShaderLocation(post, "uSmoothness");
+        postAberration = Raylib.GetShaderLocation(post, "uAberration");
+        drawMaterial = Raylib.LoadMaterialDefault();
+        softSpot = gpu.Texture(TextureData.SoftSpot("soft-spot", 64));
+    }
+
+    /// <summary>Draw calls issued for meshes in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws every camera that renders into a texture (their pictures are shown by the UI).</summary>
+    public void RenderTextureCameras(RenderWorld world)
+    {
+        var cameras = world.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } target)
+            {
+                continue;
+            }
+
+            var rt = gpu.Target(target);
+            Raylib.BeginTextureMode(rt);
+            DrawCamera(world, camera, target.Width, target.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws the cameras of the window, through the screen effects when any changes the picture.</summary>
+    public void RenderWindowCameras(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        var cameras = world.Cameras;
+        effects.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null)
+            {
+                cameras[i].GetScreenEffects(effects);
+            }
+        }
+
+        var postProcess = false;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            postProcess |= effects[i].ChangesPicture;
+        }
+
+        if (postProcess)
+        {
+            EnsureFrame(width, height);
+            Raylib.BeginTextureMode(frame);
+            Raylib.ClearBackground(RlColor.Black);
+        }
+
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null)
+            {
+                DrawCamera(world, cameras[i], width, height);
+            }
+        }
+
+        if (postProcess)
+        {
+            Raylib.EndTextureMode();
+            ApplyEffects(width, height);
+        }
+    }
+
+    public void Dispose()
+    {
+        lit.Dispose();
+        instanced.Dispose();
+        Raylib.UnloadShader(post);
+        if (hasFrame)
+        {
+            Raylib.UnloadRenderTexture(frame);
+        }
+    }
+
+    private static Vector3 Rgb(PColor c) => new(c.r, c.g, c.b);
+
+    private static RlColor Rl(PColor c) => GpuCache.ToRaylib(c);
+
+    private void EnsureFrame(int width, int height)
+    {
+        if (hasFrame && frame.Texture.Width == width && frame.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (hasFrame)
+        {
+            Raylib.UnloadRenderTexture(frame);
+        }
+
+        frame = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(frame.Texture, Raylib_cs.TextureFilter.Bilinear);
+        hasFrame = true;
+    }
+
+    private void ApplyEffects(int width, int height)
+    {
+        float grey = 0f, vignette = 0f, smoothness = 0.5f, aberration = 0f;
+        foreach (var effect in effects)
+        {
+            switch (effect)
+            {
+                case GreyscaleEffect g:
+                    grey = MathF.Max(grey, Mathf.Clamp01(g.Amount));
+                    break;
+                case VignetteEffect v:
+                    vignette = MathF.Max(vignette, Mathf.Clamp01(v.Intensity));
+                    smoothness = Mathf.Clamp(v.Smoothness, 0.01f, 1f);
+                    aberration = MathF.Max(aberration, v.ChromaticAberration);
+                    break;
+            }
+        }
+
+        Raylib.SetShaderValue(post, postGrey, grey, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(post, postVignette, vignette, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(post, postSmoothness, smoothness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(post, postAberration, aberration, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(post);
+        // Render textures are stored bottom-up: draw with a flipped source.
+        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera, int targetWidth, int targetHeight)
+    {
+        var rect = camera.PixelRect;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
+        var settings = world.Settings;
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x, y, w, h);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(Rl(settings.SkyHorizonColor));
+                var horizon = y + (int)(h * 0.58f);
+                Raylib.DrawRectangleGradientV(x, y, w, horizon - y, Rl(settings.SkyTopColor), Rl(settings.SkyHorizonColor));
+                Raylib.DrawRectangleGradientV(x, horizon, w, y + h - horizon, Rl(settings.SkyHorizonColor), Rl(settings.SkyBottomColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(Rl(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Gl.Clear(Gl.DepthBufferBit);
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+
+        var view = camera.ViewMatrix();
+        var projection = camera.ProjectionMatrix((float)w / h);
+        var viewProjection = view * projection;
+        var frustum = new Frustum(viewProjection);
+
+        // The window's rows run top-down, OpenGL's bottom-up.
+        Rlgl.Viewport(x, targetHeight - (y + h), w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        var camPos = camera.Transform.Position;
+        var sun = world.Sun;
+        var sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)) : Vector3.Normalize(sun.Direction);
+        var sunColor = sun is null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
+        lit.SetScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
+        instanced.SetScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
+
+        Collect(world, camera, frustum, camPos);
+        DrawOpaque();
+        DrawShadows(world, camera);
+        DrawBlended();
+        DrawParticles(world, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private void Collect(RenderWorld world, Camera camera, in Frustum frustum, Vector3 camPos)
+    {
+        opaque.Clear();
+        blended.Clear();
+        foreach (var renderer in world.Renderers)
+        {
+            if (!camera.Draws(renderer, frustum))
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial ?? fallbackMaterial;
+            var item = new DrawItem(renderer, renderer.Mesh!, material, 0f);
+            if (material.RenderMode == RenderMode.Opaque && material.Color.a >= 0.999f)
+            {
+                opaque.Add(item);
+            }
+            else
+            {
+                item.Distance = Vector3.DistanceSquared(renderer.WorldBounds.Center, camPos);
+                blended.Add(item);
+            }
+        }
+
+        CollectionsMarshal.AsSpan(opaque).Sort(static (a, b) =>
+        {
+            var c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+        });
+        CollectionsMarshal.AsSpan(blended).Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void DrawOpaque()
+    {
+        var items = CollectionsMarshal.AsSpan(opaque);
+        var i = 0;
+        while (i < items.Length)
+        {
+            var run = 1;
+            while (i + run < items.Length && items[i + run].Mesh == items[i].Mesh && items[i + run].Material == items[i].Material)
+            {
+                run++;
+            }
+
+            if (!gpu.TryGetMesh(items[i].Mesh, out var mesh))
+            {
+                i += run;
+                continue;
+            }
+
+            if (run >= MinInstances)
+            {
+                instanced.SetMaterial(items[i].Material, gpu, ref drawMaterial);
+                for (var start = 0; start < run; start += InstanceBatch)
+                {
+                    var n = Math.Min(InstanceBatch, run - start);
+                    for (var k = 0; k < n; k++)
+                    {
+                        instances[k] = items[i + start + k].Renderer.Transform.LocalToWorld;
+                    }
+
+                    fixed (Matrix4x4* transforms = instances)
+                    {
+                        Raylib.DrawMeshInstanced(mesh, drawMaterial, transforms, n);
+                    }
+
+                    DrawCalls++;
+                }
+            }
+            else
+            {
+                lit.SetMaterial(items[i].Material, gpu, ref drawMaterial);
+                for (var k = 0; k < run; k++)
+                {
+                    Raylib.DrawMesh(mesh, drawMaterial, items[i + k].Renderer.Transform.LocalToWorld);
+                    DrawCalls++;
+                }
+            }
+
+            i += run;
+        }
+    }
+
+    private void DrawBlended()
+    {
+        if (blended.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        foreach (var item in blended)
+        {
+            if (!gpu.TryGetMesh(item.Mesh, out var mesh))
+            {
+                continue;
+            }
+
+            Raylib.BeginBlendMode(item.Material.RenderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            lit.SetMaterial(item.Material, gpu, ref drawMaterial);
+            Raylib.DrawMesh(mesh, drawMaterial, item.Renderer.Transform.LocalToWorld);
+            DrawCalls++;
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawShadows(RenderWorld world, Camera camera)
+    {
+        if (world.BlobShadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(softSpot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var shadow in world.BlobShadows)
+        {
+            if (!CullingMaskDraws(camera, shadow.GameObject) || !shadow.TryGetPlacement(out var p))
+            {
+                continue;
+            }
+
+            var right = p.Right * (p.Size.X * 0.5f);
+            var forward = p.Forward * (p.Size.Y * 0.5f);
+            var alpha = GpuCache.ToByte(p.Opacity);
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Quad(p.Center, right, forward);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(RenderWorld world, Camera camera)
+    {
+        if (world.ParticleEffects.Count == 0)
+        {
+            return;
+        }
+
+        var rotation = camera.Transform.Rotation;
+        var camRight = Vector3.Transform(Vector3.UnitX, rotation);
+        var camUp = Vector3.Transform(Vector3.UnitY, rotation);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var effect in world.ParticleEffects)
+        {
+            if (effect.ParticleCount == 0 || !CullingMaskDraws(camera, effect.GameObject))
+            {
+                continue;
+            }
+
+            Raylib.BeginBlendMode(effect.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(effect.Texture is null ? softSpot.Id : gpu.Texture(effect.Texture).Id);
+            Rlgl.Begin(DrawMode.Quads);
+            var toWorld = effect.ParticleToWorld;
+            var local = effect.Space == ParticleSpace.Local;
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var at = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                var half = p.Size * 0.5f;
+                Rlgl.Color4ub(GpuCache.ToByte(p.Color.r), GpuCache.ToByte(p.Color.g), GpuCache.ToByte(p.Color.b), GpuCache.ToByte(p.Color.a));
+                Quad(at, camRight * half, camUp * half);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool CullingMaskDraws(Camera camera, GameObject go) => camera.CullingMask.Contains(go.Layer);
+
+    private static void Quad(Vector3 c, Vector3 right, Vector3 up)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(c.X - right.X + up.X, c.Y - right.Y + up.Y, c.Z - right.Z + up.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(c.X - right.X - up.X, c.Y - right.Y - up.Y, c.Z - right.Z - up.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X + right.X - up.X, c.Y + right.Y - up.Y, c.Z + right.Z - up.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(c.X + right.X + up.X, c.Y + right.Y + up.Y, c.Z + right.Z + up.Z);
+    }
+
+    private struct DrawItem
+    {
+        public DrawItem(MeshRenderer renderer, Platform.Mesh mesh, PMaterial material, float distance)
+        {
+            Renderer = renderer;
+            Mesh = mesh;
+            Material = material;
+            Distance = distance;
+        }
+
+        public MeshRenderer Renderer;
+        public Platform.Mesh Mesh;
+        public PMaterial Material;
+        public float Distance;
+    }
+
+    /// <summary>The lit program with its uniform locations.</summary>
+    private sealed class LitProgram : IDisposable
+    {
+        private readonly Shader shader;
+        private readonly int viewProj, color, sunDir, sunColor, ambient, emission, emissionStrength, unlit, camPos, fogColor, fog, texOffset, texScale;
+
+        public LitProgram(string vertex, string fragment, bool instancedProgram)
+        {
+            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            viewProj = Raylib.GetShaderLocation(shader, "uViewProj");
+            color = Raylib.GetShaderLocation(shader, "uColor");
+            sunDir = Raylib.GetShaderLocation(shader, "uSunDir");
+            sunColor = Raylib.GetShaderLocation(shader, "uSunColor");
+            ambient = Raylib.GetShaderLocation(shader, "uAmbient");
+            emission = Raylib.GetShaderLocation(shader, "uEmission");
+            emissionStrength = Raylib.GetShaderLocation(shader, "uEmissionStrength");
+            unlit = Raylib.GetShaderLocation(shader, "uUnlit");
+            camPos = Raylib.GetShaderLocation(shader, "uCamPos");
+            fogColor = Raylib.GetShaderLocation(shader, "uFogColor");
+            fog = Raylib.GetShaderLocation(shader, "uFog");
+            texOffset = Raylib.GetShaderLocation(shader, "uTexOffset");
+            texScale = Raylib.GetShaderLocation(shader, "uTexScale");
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instancedProgram
+                ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
+                : Raylib.GetShaderLocation(shader, "uModel");
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = -1;
+            shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
+            shader.Locs[(int)ShaderLocationIndex.MapDiffuse] = Raylib.GetShaderLocation(shader, "texture0");
+        }
+
+        public void SetScene(in Matrix4x4 viewProjection, Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 camera, Vector3 fogRgb, bool fogOn, float fogStart, float fogEnd)
+        {
+            Raylib.SetShaderValueMatrix(shader, viewProj, viewProjection);
+            Raylib.SetShaderValue(shader, sunDir, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, sunColor, sunLight, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, camPos, camera, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fog, new Vector3(fogOn ? 1f : 0f, fogStart, fogEnd), ShaderUniformDataType.Vec3);
+        }
+
+        public void SetMaterial(PMaterial material, GpuCache cache, ref RlMaterial target)
+        {
+            var c = material.Color;
+            Raylib.SetShaderValue(shader, color, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+            var e = material.EmissionColor;
+            Raylib.SetShaderValue(shader, emission, new Vector3(e.r, e.g, e.b), ShaderUniformDataType.Vec3);
+            var strength = material.HasFloat(PMaterial.IntensityName) ? material.Intensity : 0f;
+            Raylib.SetShaderValue(shader, emissionStrength, strength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, texOffset, material.TextureOffset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, texScale, material.TextureScale, ShaderUniformDataType.Vec2);
+            target.Shader = shader;
+            target.Maps[(int)MaterialMapIndex.Diffuse].Texture = cache.Texture(material.Texture);
+        }
+
+        public void Dispose() => Raylib.UnloadShader(shader);
+    }
+}
+
+/// <summary>The few OpenGL calls that raylib does not wrap.</summary>
+internal static class Gl
+{
+    public const uint DepthBufferBit = 0x00000100;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    public static extern void Clear(uint mask);
+}
