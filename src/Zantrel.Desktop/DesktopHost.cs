@@ -10,7 +10,7 @@ namespace Zantrel.Desktop;
 /// Runs an engine in a resizable desktop window: devices into the input model, the cameras then the UI on
 /// screen, the mixer to the sound device; focus and minimise are the app's leave and return, closing is quitting.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable
 {
     public const string Title = "Zantrel Highway";
     private const int MaxFrameRate = 200;
@@ -22,6 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioOutput audio;
     private int appliedFrameRate = -2;
     private string? pendingScreenshot;
+    private Action<Image>? pendingInspect;
 
     private DesktopHost(Engine engine)
     {
@@ -43,18 +44,16 @@ internal sealed class DesktopHost : IDisposable
 
     public bool QuitRequested { get; set; }
 
-    public SceneRenderer Scene => scene;
+    internal SceneRenderer Scene => scene;
 
     /// <summary>Opens the window; false with a one-line reason when there is no display or no OpenGL 3.3.</summary>
     public static bool TryOpen(Engine engine, out DesktopHost? host, out string error)
     {
         host = null;
         error = string.Empty;
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.WhyNot() is { } reason)
         {
-            error = "No display to open a window on (DISPLAY is not set). Run the game on a desktop, or with --headless.";
+            error = reason;
             return false;
         }
 
@@ -99,12 +98,8 @@ internal sealed class DesktopHost : IDisposable
             Engine.RaiseApplicationPause(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
             Engine.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-            Frames++;
-            var last = shouldStop(this);
-            pendingScreenshot = last ? screenshotPath : null;
-            Raylib.BeginDrawing();
-            Engine.Tick(Frames == 1 ? 1f / 60f : delta);
-            Raylib.EndDrawing();
+            var last = shouldStop(this) || Frames + 1 == int.MaxValue;
+            Step(Frames == 0 ? 1f / 60f : delta, last ? screenshotPath : null);
             audio.Pump(delta);
             if (last)
             {
@@ -126,6 +121,32 @@ internal sealed class DesktopHost : IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// Runs one frame in the window; with a path, the frame's picture is written there before it is shown.
+    /// </summary>
+    public void Step(float delta, string? screenshotPath = null)
+    {
+        Frames++;
+        pendingScreenshot = screenshotPath;
+        Raylib.BeginDrawing();
+        Engine.Tick(delta);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Runs one frame and hands its picture (as drawn, before it is shown) to <paramref name="inspect"/>.</summary>
+    public void StepAndInspect(float delta, Action<Image> inspect)
+    {
+        pendingInspect = inspect;
+        try
+        {
+            Step(delta);
+        }
+        finally
+        {
+            pendingInspect = null;
+        }
+    }
+
     private void Render()
     {
         var world = Engine.Rendering;
@@ -137,6 +158,20 @@ internal sealed class DesktopHost : IDisposable
         {
             Screenshot.Save(path);
             pendingScreenshot = null;
+        }
+
+        if (pendingInspect is { } inspect)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                inspect(image);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
     }
 

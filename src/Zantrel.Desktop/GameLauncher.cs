@@ -26,7 +26,7 @@ internal static class GameLauncher
         using (host)
         {
             Showroom.Build(engine);
-            host!.Run(h => Reached(options, h.Frames, h.RealTime), options.ScreenshotPath);
+            host!.Run(h => Reached(options, h.Frames + 1, h.RealTime), options.ScreenshotPath);
         }
 
         return 0;

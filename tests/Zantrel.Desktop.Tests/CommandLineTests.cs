@@ -1,0 +1,74 @@
+namespace Zantrel.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "Unknown option: --bogus")]
+    [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
+    [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
+    [InlineData("--seconds -1", "--seconds needs a positive number, not '-1'")]
+    [InlineData("--seconds NaN", "--seconds needs a positive number, not 'NaN'")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--screenshot --headless", "--screenshot needs a value")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    public void BadOptionsGetOneLineNamingThem(string line, string expected)
+    {
+        Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void GoodOptionsAreRead()
+    {
+        Assert.True(CommandLine.TryParse(
+            new[] { "--headless", "--seed", "42", "--seconds=2.5", "--frames", "10", "--data-dir", "/tmp/d", "--screenshot", "a.png" },
+            out var o,
+            out _));
+        Assert.True(o.Headless);
+        Assert.Equal(42, o.Seed);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(10, o.Frames);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("a.png", o.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--headless", "--frames", "5" }, 0)]
+    public void TheProgramExitsWithItsCode(string[] args, int code)
+    {
+        var dir = Directory.CreateTempSubdirectory("zantrel-cli");
+        try
+        {
+            var all = args.Concat(new[] { "--data-dir", dir.FullName }).ToArray();
+            Assert.Equal(code, Program.Main(all));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowIsRefusedInOneLine()
+    {
+        // The probe reads the variable through .NET, so this test needs no native environment change.
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var savedWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Assert.False(DesktopHost.TryOpen(new Platform.Engine(), out var host, out var error));
+            Assert.Null(host);
+            Assert.Contains("--headless", error, StringComparison.Ordinal);
+            Assert.DoesNotContain("\n", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedWayland);
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using Zantrel.Platform;
+
+namespace Zantrel.Desktop.Tests;
+
+[Collection("window")]
+public class RenderingTests
+{
+    private readonly WindowFixture window;
+
+    public RenderingTests(WindowFixture window)
+    {
+        this.window = window;
+    }
+
+    private static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.G < 60 && p.B < 60;
+
+    private static bool Green((byte R, byte G, byte B, byte A) p) => p.G > 180 && p.R < 60 && p.B < 60;
+
+    private static Camera LookingForward(Color background)
+    {
+        var go = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = background;
+        go.Transform.Position = new Vector3(0f, 0f, -10f);
+        return camera;
+    }
+
+    private static void Box(string name, Vector3 at, Color colour)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var material = new Material(name) { Color = colour, Unlit = true };
+        go.AddComponent(new MeshRenderer(new MeshBuilder().Box(new Vector3(2f), Color.white).Build(name), material));
+    }
+
+    [WindowFact]
+    public void ABoxIsDrawnWhereTheCameraSeesIt()
+    {
+        var picture = window.Run(host =>
+        {
+            LookingForward(Color.black);
+            Box("right", new Vector3(3f, 0f, 0f), new Color(1f, 0f, 0f));
+            Box("up", new Vector3(0f, 3f, 0f), new Color(0f, 1f, 0f));
+            return window.Capture(host);
+        });
+
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        // x right of the centre is drawn right of the centre, y up is drawn above it.
+        Assert.True(Red(picture[827, 360]), "red box at its place: " + picture[827, 360]);
+        Assert.False(Red(picture[453, 360]), "nothing mirrored on the left");
+        Assert.True(Green(picture[640, 173]), "green box above: " + picture[640, 173]);
+        Assert.False(Green(picture[640, 547]), "nothing mirrored below");
+        Assert.True(picture[100, 600] is { R: < 10, G: < 10, B: < 10 });
+    }
+
+    [WindowFact]
+    public void FullGreyscaleLeavesOnlyGreys()
+    {
+        var picture = window.Run(host =>
+        {
+            var camera = LookingForward(new Color(0.1f, 0.3f, 0.8f));
+            camera.GameObject.AddComponent<GreyscaleEffect>().Amount = 1f;
+            Box("red", new Vector3(0f, 0f, 0f), new Color(1f, 0f, 0f));
+            Box("green", new Vector3(3f, 0f, 0f), new Color(0f, 1f, 0f));
+            return window.Capture(host);
+        });
+
+        var coloured = picture.Count(0, 0, picture.Width, picture.Height, p => Math.Abs(p.R - p.G) > 2 || Math.Abs(p.G - p.B) > 2);
+        Assert.Equal(0, coloured);
+        var centre = picture[640, 360];
+        Assert.InRange(centre.R, 60, 100); // red at full grey weighs about 0.3
+    }
+
+    [WindowFact]
+    public void TheScreenshotOptionWritesAPngOfTheWindowsSize()
+    {
+        var dir = Directory.CreateTempSubdirectory("zantrel-shot");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "shot.png");
+            var exe = Path.Combine(AppContext.BaseDirectory, "zantrel-highway.dll");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { exe, "--frames", "3", "--screenshot", png, "--data-dir", dir.FullName })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(info)!;
+            process.StandardOutput.ReadToEnd();
+            var errors = process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(60_000));
+            Assert.True(process.ExitCode == 0, errors);
+
+            var bytes = File.ReadAllBytes(png);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            var width = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
+            var height = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
+            Assert.Equal((1280, 720), (width, height));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
