@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Platform;
 
@@ -22,6 +23,7 @@ public sealed class Engine
     private readonly List<(Component Target, double Due)> delayedDestroys = new();
     private readonly List<GameObject> subtree = new();
     private int constructionDepth;
+    private EventSystem? eventSystem;
 
     public Engine()
     {
@@ -31,6 +33,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         Layers = new LayerTable();
         Input = new InputSystem();
+        Screen = new ScreenState();
         ActiveScene = new Scene("Untitled");
     }
 
@@ -55,6 +58,14 @@ public sealed class Engine
 
     public InputSystem Input { get; }
 
+    /// <summary>The window size in pixels (1280x720 until the host says otherwise).</summary>
+    public ScreenState Screen { get; }
+
+    /// <summary>The UI's pointer routing, selection and navigation; made on first use, then run every frame right after input is read.</summary>
+    public EventSystem EventSystem => eventSystem ??= new EventSystem(this);
+
+    internal bool HasEventSystem => eventSystem is not null;
+
     public Scene ActiveScene { get; internal set; }
 
     /// <summary>Runs first in every frame, before the input devices are read (the host polls its window here).</summary>
@@ -71,7 +82,7 @@ public sealed class Engine
 
     public IReadOnlyList<GameObject> Roots => roots;
 
-    /// <summary>Steps one frame: input, fixed steps, starts, updates, routines, tweens, late updates, render, end of frame, destroys.</summary>
+    /// <summary>Steps one frame: input, UI events, fixed steps, starts, updates, routines, tweens, late updates, render, end of frame, destroys.</summary>
     public void Tick(float unscaledDelta)
     {
         var previous = current;
@@ -81,6 +92,17 @@ public sealed class Engine
             Time.BeginFrame(unscaledDelta);
             InputStep?.Invoke();
             Input.BeginFrame(unscaledDelta);
+            if (eventSystem is not null)
+            {
+                try
+                {
+                    eventSystem.Process();
+                }
+                catch (Exception e) when (e is not GameCodeException)
+                {
+                    HandleException(e, "event system");
+                }
+            }
 
             RunStarts();
             while (Time.TakeFixedStep())

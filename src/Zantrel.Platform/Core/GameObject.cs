@@ -83,6 +83,7 @@ public sealed class GameObject
         }
 
         activeSelf = value;
+        Transform.BumpHierarchy();
         UpdateActivity();
     }
 
@@ -101,6 +102,7 @@ public sealed class GameObject
         component.Attach(this);
         component.ResolveSteps();
         components.Add(component);
+        Transform.BumpHierarchy();
         Engine.RefreshBehaviour(component);
         return component;
     }
@@ -259,7 +261,11 @@ public sealed class GameObject
         ActiveInHierarchy = false;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Transform.BumpHierarchy();
+    }
 
     private void UpdateActivity()
     {
