@@ -7,8 +7,8 @@ namespace Zantrel.Platform.UI;
 /// The root of a UI tree. It fills the window and scales with it: a box made for the reference resolution
 /// (1920x1080) keeps its proportions, the scale blending width and height in log space by
 /// <see cref="MatchWidthOrHeight"/> (0.5 by default). Canvases are drawn by <see cref="SortOrder"/>, lower
-/// first; the later of two with the same order is on top. A canvas below another canvas's box is laid out
-/// and drawn as part of that canvas.
+/// first; of two with the same order, the one enabled later is on top. A canvas below another canvas's box is
+/// laid out and drawn as part of that canvas (its own sort order is not used).
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -113,8 +113,9 @@ public sealed class Canvas : Behaviour
         var pass = ++Pass;
         raycastCount = 0;
         drawCount = 0;
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || !IsRootCanvas)
         {
+            // A canvas inside another is laid out with it.
             return;
         }
 
