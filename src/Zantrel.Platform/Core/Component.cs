@@ -23,6 +23,9 @@ public abstract class Component
     /// <summary>Whether the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Whether the component has been added to an object yet (templates set fields on components before adding them).</summary>
+    internal bool IsAttached => owner is not null;
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 

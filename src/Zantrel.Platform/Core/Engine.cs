@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Platform;
 
@@ -23,6 +24,7 @@ public sealed class Engine
     private readonly List<GameObject> subtree = new();
     private int constructionDepth;
     private Scene? building;
+    private EventSystem? eventSystem;
 
     public Engine()
     {
@@ -33,7 +35,8 @@ public sealed class Engine
         Audio = new AudioSystem();
         Layers = new LayerTable();
         Input = new InputSystem();
-        Rendering = new RenderWorld();
+        Screen = new ScreenState();
+        Rendering = new RenderWorld(Screen);
         ActiveScene = new Scene("Untitled");
         Resources = new ResourceRegistry();
         Pool = new SpawnPool(this);
@@ -66,6 +69,13 @@ public sealed class Engine
 
     /// <summary>What there is to draw: renderers, cameras, lights, particles, shadows and the scene's look.</summary>
     public RenderWorld Rendering { get; }
+    /// <summary>The window size in pixels (1280x720 until the host says otherwise).</summary>
+    public ScreenState Screen { get; }
+
+    /// <summary>The UI's pointer routing, selection and navigation; made on first use, then run every frame right after input is read.</summary>
+    public EventSystem EventSystem => eventSystem ??= new EventSystem(this);
+
+    internal bool HasEventSystem => eventSystem is not null;
 
     public Scene ActiveScene { get; internal set; }
 
@@ -92,7 +102,7 @@ public sealed class Engine
 
     public IReadOnlyList<GameObject> Roots => roots;
 
-    /// <summary>Steps one frame: input, fixed steps, starts, updates, routines, tweens, late updates, render, end of frame, destroys.</summary>
+    /// <summary>Steps one frame: input, UI events, fixed steps, starts, updates, routines, tweens, late updates, render, end of frame, destroys.</summary>
     public void Tick(float unscaledDelta)
     {
         var previous = current;
@@ -102,6 +112,17 @@ public sealed class Engine
             Time.BeginFrame(unscaledDelta);
             InputStep?.Invoke();
             Input.BeginFrame(unscaledDelta);
+            if (eventSystem is not null)
+            {
+                try
+                {
+                    eventSystem.Process();
+                }
+                catch (Exception e) when (e is not GameCodeException)
+                {
+                    HandleException(e, "event system");
+                }
+            }
 
             RunStarts();
             while (Time.TakeFixedStep())

@@ -86,6 +86,7 @@ public sealed class GameObject
         }
 
         activeSelf = value;
+        Transform.BumpHierarchy();
         UpdateActivity();
     }
 
@@ -104,6 +105,7 @@ public sealed class GameObject
         component.Attach(this);
         component.ResolveSteps();
         components.Add(component);
+        Transform.BumpHierarchy();
         Engine.RefreshBehaviour(component);
         return component;
     }
@@ -262,7 +264,11 @@ public sealed class GameObject
         ActiveInHierarchy = false;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Transform.BumpHierarchy();
+    }
 
     private void UpdateActivity()
     {

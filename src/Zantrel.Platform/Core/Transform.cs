@@ -48,6 +48,13 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches (bounds, draw data) skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped on this transform and every ancestor when something below it changes shape: a child added, removed
+    /// or reordered, an object switched on or off, a component added or removed. UI canvases use it to know when
+    /// to rebuild their element lists.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -183,6 +190,7 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
 
         var engine = GameObject.Engine;
+        parent?.BumpHierarchy();
         if (parent is null)
         {
             engine.RemoveRoot(GameObject);
@@ -223,6 +231,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        BumpHierarchy();
         GameObject.OnParentChanged();
     }
 
@@ -238,6 +247,7 @@ public sealed class Transform : Component
 
         parent.children.Remove(this);
         parent.children.Insert(Mathf.Clamp(index, 0, parent.children.Count), this);
+        parent.BumpHierarchy();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -299,15 +309,28 @@ public sealed class Transform : Component
         return false;
     }
 
+    internal void BumpHierarchy()
+    {
+        for (var t = this; t is not null; t = t.parent)
+        {
+            t.HierarchyVersion++;
+        }
+    }
+
     internal void DetachForDestroy()
     {
+        parent?.BumpHierarchy();
         parent?.children.Remove(this);
         parent = null;
     }
 
+    /// <summary>Told whenever this transform's local values or parent change (a UI box keeps its layout cached).</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     private void MarkDirty()
     {
         Version++;
+        Watcher?.TransformChanged();
         if (worldDirty)
         {
             // A dirty transform's descendants are dirty too: reading a child refreshes its parents first.
@@ -345,4 +368,10 @@ public sealed class Transform : Component
 
         worldDirty = false;
     }
+}
+
+/// <summary>Something that caches what a transform's local values give and needs telling when they change.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }

@@ -18,6 +18,7 @@ public sealed class InputSystem
     private readonly List<VirtualAxis> axisList = new();
     private readonly Dictionary<int, Vector2> lastTouchPositions = new();
     private readonly List<int> touchIdsScratch = new();
+    private bool backUsed;
 
     public InputSystem()
     {
@@ -45,7 +46,13 @@ public sealed class InputSystem
     public int TouchCount => touches.Count;
 
     /// <summary>Escape on the keyboard or the gamepad's right face button, pressed this frame.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+    public bool BackPressed => !backUsed && (GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East));
+
+    /// <summary>
+    /// Marks this frame's back press as handled (an open drop-down list closed on it), so that
+    /// <see cref="BackPressed"/> reads false for the rest of the frame and the menu behind stays put.
+    /// </summary>
+    public void UseBack() => backUsed = true;
 
     /// <summary>Enter, keypad Enter or the gamepad's bottom face button, pressed this frame.</summary>
     public bool SubmitPressed => GetKeyDown(Key.Enter) || GetKeyDown(Key.KeypadEnter) || GetGamepadButtonDown(GamepadButton.South);
@@ -151,6 +158,7 @@ public sealed class InputSystem
     {
         current.CopyTo(previous);
         current.Wheel = Vector2.Zero;
+        backUsed = false;
         Device?.Read(current);
         UpdateTouches();
         for (var i = 0; i < axisList.Count; i++)

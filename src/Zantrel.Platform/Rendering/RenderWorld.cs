@@ -16,8 +16,11 @@ public sealed class RenderWorld
     private readonly List<Camera> sortedCameras = new();
     private bool camerasSorted = true;
 
-    internal RenderWorld()
+    private readonly ScreenState screen;
+
+    internal RenderWorld(ScreenState screen)
     {
+        this.screen = screen;
     }
 
     public RenderSettings Settings { get; } = new();
@@ -66,21 +69,17 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>Window width in pixels (the host sets it).</summary>
-    public int ScreenWidth { get; private set; } = 1280;
+    /// <summary>Window width in pixels (the host sets it on the engine's screen).</summary>
+    public int ScreenWidth => screen.Width;
 
-    /// <summary>Window height in pixels (the host sets it).</summary>
-    public int ScreenHeight { get; private set; } = 720;
+    /// <summary>Window height in pixels.</summary>
+    public int ScreenHeight => screen.Height;
 
     /// <summary>What blob shadows that follow the ground ask for its height; null leaves them at their own height.</summary>
     public GroundProbe? GroundProbe { get; set; }
 
     /// <summary>Sets the window size; sizes below one pixel count as one.</summary>
-    public void SetScreenSize(int width, int height)
-    {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
-    }
+    public void SetScreenSize(int width, int height) => screen.SetSize(width, height);
 
     internal void Add(Camera camera)
     {

@@ -108,4 +108,36 @@ public class TransformTests
         Assert.Null(a.Transform.Parent);
         Assert.Single(capture.Warnings);
     }
+
+    [Fact]
+    public void ChangesOfShapeBelowAnObjectRaiseItsHierarchyVersionButMovesDoNot()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var branch = new GameObject("branch", root.Transform);
+        var leaf = new GameObject("leaf", branch.Transform);
+        var other = new GameObject("other");
+        var steps = new (string Name, Action Change, bool Counts)[]
+        {
+            ("move", () => leaf.Transform.LocalPosition = Vector3.One, false),
+            ("scale", () => leaf.Transform.LocalScale = new Vector3(2f), false),
+            ("add child", () => new GameObject("new", leaf.Transform), true),
+            ("reorder", () => leaf.Transform.SetAsFirstSibling(), true),
+            ("switch off", () => leaf.SetActive(false), true),
+            ("add component", () => leaf.AddComponent<Support.Recorder>(), true),
+            ("move away", () => leaf.Transform.SetParent(other.Transform), true),
+        };
+
+        foreach (var (name, change, counts) in steps)
+        {
+            var before = root.Transform.HierarchyVersion;
+            change();
+            Assert.True(counts == (root.Transform.HierarchyVersion != before), name);
+        }
+
+        var otherBefore = other.Transform.HierarchyVersion;
+        GameObject.Destroy(leaf);
+        host.Step();
+        Assert.NotEqual(otherBefore, other.Transform.HierarchyVersion);
+    }
 }
