@@ -12,13 +12,14 @@ internal static class Showroom
     public const string SceneName = "Showroom";
 
     /// <summary>Builds the scene into the engine's current scene.</summary>
-    public static void Build(Engine engine, int posts = 1000)
+    public static void Build(Engine engine, int posts = 1000, int uiElements = 200, int textLines = 40)
     {
         var previous = Engine.Current;
         Engine.Current = engine;
         try
         {
             BuildWorld(engine, posts);
+            ShowroomHud.Build(uiElements, textLines);
         }
         finally
         {

@@ -58,8 +58,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>Loads the bold face from fonts/ beside the program with the standard characters and any extra ones.</summary>
-    public static FontAtlas Load(IEnumerable<int>? extra = null)
+    /// <summary>Loads a face from fonts/ beside the program with the standard characters and any extra ones.</summary>
+    public static FontAtlas Load(IEnumerable<int>? extra = null, bool boldFace = true)
     {
         var set = new SortedSet<int>(StandardCodepoints());
         if (extra is not null)
@@ -67,7 +67,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             set.UnionWith(extra.Where(c => c >= 0x20));
         }
 
-        var path = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
+        var path = Path.Combine(AppContext.BaseDirectory, "fonts", boldFace ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
         var codepoints = set.ToArray();
         Font font;
         if (File.Exists(path))

@@ -15,7 +15,7 @@ internal sealed unsafe class GpuCache : IDisposable
 {
     private readonly Dictionary<PMesh, (RlMesh Mesh, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextureData, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Platform.RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Platform.RenderTexture, (RenderTexture2D Target, int Version)> targets = new(ReferenceEqualityComparer.Instance);
 
     public GpuCache()
     {
@@ -92,17 +92,28 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>The GPU target of a model render texture (made at its size on first use).</summary>
     public RenderTexture2D Target(Platform.RenderTexture target)
     {
-        if (!targets.TryGetValue(target, out var gpu))
+        if (targets.TryGetValue(target, out var entry))
         {
-            gpu = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
-            Raylib.SetTextureFilter(gpu.Texture, RlTextureFilter.Bilinear);
-            targets[target] = gpu;
+            if (entry.Version == target.Version)
+            {
+                return entry.Target;
+            }
+
+            Raylib.UnloadRenderTexture(entry.Target);
         }
 
+        var gpu = Raylib.LoadRenderTexture(target.Width, target.Height);
+        Raylib.SetTextureFilter(gpu.Texture, RlTextureFilter.Bilinear);
+        targets[target] = (gpu, target.Version);
         return gpu;
     }
 
-    public bool TryGetTarget(Platform.RenderTexture target, out RenderTexture2D gpu) => targets.TryGetValue(target, out gpu);
+    public bool TryGetTarget(Platform.RenderTexture target, out RenderTexture2D gpu)
+    {
+        var found = targets.TryGetValue(target, out var entry) && entry.Version == target.Version;
+        gpu = entry.Target;
+        return found;
+    }
 
     public void Dispose()
     {
@@ -119,7 +130,7 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadTexture(texture);
         }
 
-        foreach (var target in targets.Values)
+        foreach (var (target, _) in targets.Values)
         {
             Raylib.UnloadRenderTexture(target);
         }
