@@ -46,6 +46,8 @@ public sealed class DesktopHost : IDisposable
 
     internal SceneRenderer Scene => scene;
 
+    internal UiPainter Ui => ui;
+
     /// <summary>Opens the window; false with a one-line reason when there is no display or no OpenGL 3.3.</summary>
     public static bool TryOpen(Engine engine, out DesktopHost? host, out string error)
     {

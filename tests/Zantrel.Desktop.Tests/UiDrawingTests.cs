@@ -1,0 +1,133 @@
+using System.Numerics;
+using Zantrel.Desktop.Rendering;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Desktop.Tests;
+
+[Collection("window")]
+public class UiDrawingTests
+{
+    private readonly WindowFixture window;
+
+    public UiDrawingTests(WindowFixture window)
+    {
+        this.window = window;
+    }
+
+    private static Text Line(RectTransform root, string value, float y)
+    {
+        var box = Ui.CreateElement("Line", root, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1600f, 200f));
+        return box.GameObject.AddComponent(new Text { Value = value, FontSize = 120, Alignment = TextAnchor.MiddleCenter, Color = Color.white });
+    }
+
+    /// <summary>Inked (bright) pixels of each column band, as a cheap fingerprint of what was drawn.</summary>
+    private static int[] Ink(Picture p, int y0, int y1)
+    {
+        var columns = new int[p.Width / 8];
+        for (var x = 0; x < columns.Length * 8; x++)
+        {
+            for (var y = y0; y < y1; y++)
+            {
+                if (p[x, y].R > 128)
+                {
+                    columns[x / 8]++;
+                }
+            }
+        }
+
+        return columns;
+    }
+
+    [WindowFact]
+    public void RussianAndTurkishTextDrawsItsOwnGlyphs()
+    {
+        var (fontHasAll, drawn, replacement) = window.Run(host =>
+        {
+            var atlas = host.Ui.Text.Bold;
+            var all = "ПриветİğşıÇÖÜçöü".EnumerateRunes().All(r => atlas.HasGlyph(r.Value));
+
+            var canvas = Ui.CreateCanvas("Canvas");
+            var root = RectTransform.Of(canvas.GameObject);
+            new GameObject("Camera").AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+            Line(root, "Привет", 250f);
+            Line(root, "İğşı", -250f);
+            var first = window.Capture(host);
+
+            foreach (var t in GameObject.FindObjectsOfType<Text>())
+            {
+                t.Value = t.Value.Length == 6 ? "??????" : "????";
+            }
+
+            var second = window.Capture(host);
+            return (all, first, second);
+        });
+
+        Assert.True(fontHasAll, "the atlas has a glyph of its own for every character");
+        foreach (var (y0, y1) in new[] { (80, 280), (440, 640) })
+        {
+            var text = Ink(drawn, y0, y1);
+            var marks = Ink(replacement, y0, y1);
+            Assert.True(text.Sum() > 500, "the line is drawn");
+            Assert.NotEqual(marks, text);
+        }
+    }
+
+    [WindowFact]
+    public void ACameraDrawingIntoATextureShowsUpInARawImage()
+    {
+        var picture = window.Run(host =>
+        {
+            var main = new GameObject("Main").AddComponent<Camera>();
+            main.ClearFlags = CameraClearFlags.SolidColor;
+            main.BackgroundColor = Color.black;
+
+            var target = new RenderTexture("Mirror", 256, 128);
+            var mirror = new GameObject("MirrorCamera").AddComponent<Camera>();
+            mirror.TargetTexture = target;
+            mirror.ClearFlags = CameraClearFlags.SolidColor;
+            mirror.BackgroundColor = new Color(0f, 0f, 1f);
+            mirror.Transform.Position = new Vector3(0f, 0f, 50f);
+            mirror.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            var box = new GameObject("Behind");
+            box.Transform.Position = new Vector3(0f, 0f, 40f);
+            box.AddComponent(new MeshRenderer(new MeshBuilder().Box(new Vector3(2f), Color.white).Build("box"), new Material("red") { Color = new Color(1f, 0f, 0f), Unlit = true }));
+
+            var canvas = Ui.CreateCanvas("Canvas");
+            var frame = Ui.CreateElement("RearCamera", RectTransform.Of(canvas.GameObject), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 480f));
+            frame.GameObject.AddComponent(new RawImage { Texture = target });
+            return window.Capture(host, frames: 3);
+        });
+
+        // The raw image fills 640x320 window pixels in the middle: blue sky from the mirror, the red box at its centre.
+        var blue = picture[400, 250];
+        Assert.True(blue.B > 200 && blue.R < 40, "mirror background: " + blue);
+        var red = picture[640, 360];
+        Assert.True(red.R > 200 && red.B < 40, "box seen by the mirror: " + red);
+        var outside = picture[100, 100];
+        Assert.True(outside.B < 20, "main camera's black outside the picture: " + outside);
+    }
+
+    [WindowFact]
+    public void RadialAndLinearFillsCoverTheirShare()
+    {
+        var picture = window.Run(host =>
+        {
+            new GameObject("Camera").AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+            var root = RectTransform.Of(Ui.CreateCanvas("Canvas").GameObject);
+            var left = Ui.CreateElement("Bar", root, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(600f, 200f));
+            left.GameObject.AddComponent(new Image { Color = Color.white, FillMethod = FillMethod.Horizontal, FillAmount = 0.25f });
+            var right = Ui.CreateElement("Pie", root, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
+            right.GameObject.AddComponent(new Image { Color = Color.white, FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, FillAmount = 0.5f });
+            return window.Capture(host);
+        });
+
+        // The boxes' pivots sit at their anchors. Bar: 400x133 window pixels from x 120; a quarter of it is lit.
+        var lit = picture.Count(100, 260, 560, 460, p => p.R > 200);
+        Assert.InRange(lit, (int)(100 * 133 * 0.95), (int)(100 * 133 * 1.05));
+        // Pie from the top, clockwise, centred at x 893: its right half is lit, its left half dark.
+        Assert.True(picture[893 + 60, 360].R > 200);
+        Assert.True(picture[893 - 60, 360].R < 100);
+        Assert.True(picture[893 + 60, 260].R > 200);
+    }
+}
