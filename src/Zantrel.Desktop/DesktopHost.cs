@@ -44,6 +44,9 @@ public sealed class DesktopHost : IDisposable
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>Lifts the frame-rate cap (benchmarks measure frames back to back).</summary>
+    public bool Uncapped { get; set; }
+
     internal SceneRenderer Scene => scene;
 
     internal UiPainter Ui => ui;
@@ -91,7 +94,6 @@ public sealed class DesktopHost : IDisposable
             var delta = (float)(now - previous);
             previous = now;
 
-            ApplyFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -128,6 +130,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Step(float delta, string? screenshotPath = null)
     {
+        ApplyFrameRate();
         Frames++;
         pendingScreenshot = screenshotPath;
         Raylib.BeginDrawing();
@@ -180,7 +183,7 @@ public sealed class DesktopHost : IDisposable
     private void ApplyFrameRate()
     {
         var target = Engine.Time.TargetFrameRate;
-        var wanted = target <= 0 ? MaxFrameRate : Math.Min(target, MaxFrameRate);
+        var wanted = Uncapped ? 0 : target <= 0 ? MaxFrameRate : Math.Min(target, MaxFrameRate);
         if (wanted != appliedFrameRate)
         {
             Raylib.SetTargetFPS(wanted);
