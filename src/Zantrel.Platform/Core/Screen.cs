@@ -6,7 +6,16 @@ public sealed class ScreenState
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary><see cref="SleepTimeout"/>: the screen never dims while the game runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary><see cref="SleepTimeout"/>: the system's own setting decides.</summary>
+    public const int SystemSleep = -2;
+
     public int Width { get; private set; } = DefaultWidth;
+
+    /// <summary>Whether the display may dim or lock: <see cref="NeverSleep"/> during a run, else <see cref="SystemSleep"/>.</summary>
+    public int SleepTimeout { get; set; } = SystemSleep;
 
     public int Height { get; private set; } = DefaultHeight;
 

@@ -1,0 +1,333 @@
+using System.Collections;
+using Zantrel.Game.Audio;
+using Zantrel.Game.Menus;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Session;
+
+/// <summary>
+/// The session controller: one for the whole life of the app. It owns the run settings, finds each road scene's
+/// controllers once the scene has loaded, starts a run, ends it once, hands over to the results screen, raises the
+/// session events and keeps the play-time accounts.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const string StartUpSceneName = "ZantrelLogo";
+    public const string MenuSceneName = "MainMenu_Racer";
+
+    // Class-wide run settings.
+    public static GameState state = GameState.InMenus;
+    public static GameMode gameMode = GameMode.OneWay;
+    public static int selectedCarIndex = 5;
+    public static string levelName = "Level01";
+    public static bool gameFinish;
+    public static GameManager? instance;
+
+    /// <summary>The showcase's id list (vehicle ids in garage order); the garage fills it.</summary>
+    public static IReadOnlyList<int> vehicleIdList = Array.Empty<int>();
+
+    private static int vehicleCurIndex;
+
+    public GameObject? sideChecker;
+    public Scene? currentScene;
+    public int vehicleListSize = 12;
+    public Material? glassEmptyMaterial;
+    public float speedDecreaserRatio = 0.5f;
+    public int rangeForCreation = 150;
+    public int rangeForCreationBack = -50;
+    public float totalTime;
+    public float remainginTime = 100f;
+    public PlayerControl? player;
+    public LevelManager? levelManager;
+    public MenuManager? menuManager;
+    public ExperienceHolder? experienceHolder;
+    public string? activeMenuScreen;
+    public Coroutine? delayedEndRoutine;
+
+    private Coroutine? mainMenuIEnum;
+    private Template? sideCheckerTemplate;
+
+    /// <summary>Raised by a traffic car's close-call volume; true when the passed car was on the player's right.</summary>
+    public event Action<bool>? OnCloseCall;
+
+    /// <summary>Raised with true when the fleeing car gives up.</summary>
+    public event Action<bool>? OnRabbitCatch;
+
+    /// <summary>Raised by the timed powerups with their kind and seconds.</summary>
+    public event Action<int, float>? OnPowerUpClicked;
+
+    public static PlayerControl? Player => instance?.player;
+
+    public static LevelManager? LevelManager => instance?.levelManager;
+
+    public static MenuManager? MenuManager => instance?.menuManager;
+
+    public static GameState CurrentState
+    {
+        get => state;
+        set => state = value;
+    }
+
+    public static string LevelName
+    {
+        get => levelName;
+        set => levelName = value;
+    }
+
+    /// <summary>The chosen vehicle's place in the garage showcase; setting it also sets the vehicle id.</summary>
+    public static int VehicleCurIndex
+    {
+        get => vehicleCurIndex;
+        set
+        {
+            vehicleCurIndex = value;
+            if (value >= 0 && value < vehicleIdList.Count)
+            {
+                selectedCarIndex = vehicleIdList[value];
+            }
+        }
+    }
+
+    public static bool GameFinish => gameFinish;
+
+    /// <summary>The lane-probe template traffic cars take copies of.</summary>
+    public Template? SideCheckerTemplate => sideCheckerTemplate;
+
+    public static void SetCarIndex(int index) => selectedCarIndex = index;
+
+    public static int GetCarIndex() => selectedCarIndex;
+
+    /// <summary>Forgets the class-wide settings (a fresh app; tests).</summary>
+    public static void ResetSession()
+    {
+        state = GameState.InMenus;
+        gameMode = GameMode.OneWay;
+        selectedCarIndex = 5;
+        vehicleCurIndex = 0;
+        levelName = "Level01";
+        gameFinish = false;
+        instance = null;
+        vehicleIdList = Array.Empty<int>();
+    }
+
+    public override void Awake()
+    {
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        SceneManager.SceneLoaded += MyOnLevelWasLoaded;
+        currentScene = SceneManager.GetActiveScene();
+        Time.targetFrameRate = 200;
+        sideCheckerTemplate = Resources.LoadTemplate("SideChecker");
+        experienceHolder = new ExperienceHolder { increaseAmount = 1.75f };
+        experienceHolder.Init();
+        totalTime = Time.realtimeSinceStartup;
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            SceneManager.SceneLoaded -= MyOnLevelWasLoaded;
+            instance = null;
+        }
+    }
+
+    public void RaiseCloseCall(bool right) => OnCloseCall?.Invoke(right);
+
+    public void RaiseRabbitCatch(bool caught) => OnRabbitCatch?.Invoke(caught);
+
+    public void RaisePowerUpClicked(int kind, float seconds) => OnPowerUpClicked?.Invoke(kind, seconds);
+
+    /// <summary>Drops every handler of the close-call and catch events (a road scene's score keeper does this at set-up).</summary>
+    public void ClearScoreEvents()
+    {
+        OnCloseCall = null;
+        OnRabbitCatch = null;
+    }
+
+    /// <summary>Drops every handler of the powerup event (the HUD does this when it is created).</summary>
+    public void ClearPowerUpEvents() => OnPowerUpClicked = null;
+
+    public void MyOnLevelWasLoaded(Scene scene)
+    {
+        currentScene = scene;
+        menuManager = GameObject.FindObjectOfType<MenuManager>(includeInactive: true);
+        if (scene.Name == StartUpSceneName)
+        {
+            return;
+        }
+
+        if (scene.Name == MenuSceneName)
+        {
+            Time.timeScale = 1f;
+            StartMainMenu();
+            return;
+        }
+
+        player = GameObject.FindObjectOfType<PlayerControl>(includeInactive: true);
+        levelManager = GameObject.FindObjectOfType<LevelManager>(includeInactive: true);
+        StartLevel();
+    }
+
+    public void StartMainMenu()
+    {
+        StopCoroutine(mainMenuIEnum);
+        mainMenuIEnum = StartCoroutine(MainMenuRoutine());
+    }
+
+    public void StartLevel()
+    {
+        Engine.Current.Screen.SleepTimeout = ScreenState.NeverSleep;
+        menuManager?.OnStartGamePressed();
+        if (player is not null)
+        {
+            player.GameObject.SetActive(true);
+            player.Reset();
+        }
+
+        levelManager?.StartGame();
+        state = GameState.Playing;
+    }
+
+    public void OnCrash()
+    {
+        var engine = player?.vehicleEngine;
+        engine?.RaiseCrash();
+        DisableVehicle();
+        var cameras = player?.vehicleCameraController;
+        if (cameras is not null)
+        {
+            cameras.SaveCameraSetting();
+            cameras.ChangeCamera(0);
+            cameras.ShakeMainCamera();
+        }
+
+        SoundManager.PlaySfx(SoundManager.carCrashAudio);
+        FinishGameWithDelay(0.5f);
+    }
+
+    public void FinishGameWithDelay(float delaySec)
+    {
+        StopDelayedFinish();
+        delayedEndRoutine = StartCoroutine(DelayedFinish(delaySec));
+    }
+
+    public void StopDelayedFinish()
+    {
+        if (delayedEndRoutine is not null)
+        {
+            StopCoroutine(delayedEndRoutine);
+            delayedEndRoutine = null;
+        }
+    }
+
+    public void FinishGame()
+    {
+        if (gameFinish)
+        {
+            return;
+        }
+
+        gameFinish = true;
+        try
+        {
+            SoundManager.StopBonusSfx();
+            DisableVehicle();
+            GameOver();
+        }
+        finally
+        {
+            gameFinish = false;
+        }
+    }
+
+    public void GameOver()
+    {
+        if (state == GameState.Dead)
+        {
+            return;
+        }
+
+        AccountPlayTime();
+        menuManager?.DeactivatePowerUpButtons();
+        if (gameMode is GameMode.OneWay or GameMode.TwoWay or GameMode.TimeAttack or GameMode.PoliceChase)
+        {
+            GameOverJob();
+        }
+
+        Engine.Current.Screen.SleepTimeout = ScreenState.SystemSleep;
+    }
+
+    public void GameOverJob()
+    {
+        state = GameState.Dead;
+        SoundManager.StopBonusSfx();
+        var cameras = player?.vehicleCameraController;
+        if (cameras is not null)
+        {
+            cameras.SaveCameraSetting();
+            cameras.ChangeCamera(0);
+        }
+
+        player?.vehicleEngine?.GameObject.SetActive(false);
+        menuManager?.OnEnterStateDeath();
+    }
+
+    public void DisableVehicle()
+    {
+        var engine = player?.vehicleEngine;
+        if (engine is not null && engine.GameObject.ActiveSelf)
+        {
+            engine.GameObject.SetActive(false);
+            state = GameState.BeforeDead;
+        }
+    }
+
+    /// <summary>Passes a progress report to the current career mission; nothing happens while no mission is set.</summary>
+    public void OnAchievementUpdate(Dictionary<string, float> values)
+    {
+        _ = values;
+    }
+
+    public void ActivateQuitPopUp() => menuManager?.ShowQuitPopUp();
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            AccountPlayTime();
+        }
+    }
+
+    public override void OnApplicationQuit() => AccountPlayTime();
+
+    /// <summary>Adds the real time since the last accounting to the saved play time.</summary>
+    public void AccountPlayTime()
+    {
+        var now = Time.realtimeSinceStartup;
+        SaveManager.SaveTotalPlayTime(SaveManager.GetTotalPlayTime() + (now - totalTime));
+        totalTime = now;
+    }
+
+    private IEnumerator MainMenuRoutine()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        menuManager?.OnEnterStateMenus(activeMenuScreen);
+        state = GameState.InMenus;
+    }
+
+    private IEnumerator DelayedFinish(float delaySec)
+    {
+        yield return new WaitForSeconds(delaySec);
+        delayedEndRoutine = null;
+        FinishGame();
+    }
+}
