@@ -19,6 +19,35 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; set; }
 
     public bool Help { get; set; }
+
+    /// <summary>Start a run on this road at once (a scene name such as "Level01").</summary>
+    public string? Play { get; set; }
+
+    /// <summary>The mode of that run (a mode name such as "FreeMode", or its number).</summary>
+    public Zantrel.Game.Session.GameMode? Mode { get; set; }
+
+    /// <summary>The vehicle to drive (stored as the last played vehicle before the road loads).</summary>
+    public int? Vehicle { get; set; }
+
+    /// <summary>Who drives: nobody, full throttle or full brake.</summary>
+    public DriveMode Drive { get; set; } = DriveMode.Player;
+
+    public bool NoTraffic { get; set; }
+
+    public string? ReportPath { get; set; }
+
+    public bool DumpStore { get; set; }
+}
+
+public enum DriveMode
+{
+    /// <summary>The player's own devices.</summary>
+    Player,
+
+    /// <summary>Nobody touches the controls.</summary>
+    None,
+    Throttle,
+    Brake,
 }
 
 /// <summary>Reads the command line. A bad option gives one line naming it (the program then exits with code 2).</summary>
@@ -32,6 +61,13 @@ public static class CommandLine
           --seconds S          stop after S seconds (simulated seconds when headless)
           --frames N           stop after N frames
           --screenshot FILE    write the last frame as a PNG before exiting
+          --play LEVEL         start a run on that road at once (Level01 ... Level04)
+          --mode MODE          the run's mode: OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode
+          --vehicle N          drive vehicle N (0 ... 11)
+          --drive D            none, throttle or brake: who drives
+          --no-traffic         a road without traffic
+          --report FILE        write a JSON summary of the run at exit
+          --dump-store         print the saved game as JSON and exit
           --help               show this text
         """;
 
@@ -54,6 +90,80 @@ public static class CommandLine
             {
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--no-traffic":
+                    options.NoTraffic = true;
+                    break;
+                case "--dump-store":
+                    options.DumpStore = true;
+                    break;
+                case "--play":
+                    if (!TakeValue(args, ref i, inline, arg, out var level, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!IsSceneName(level))
+                    {
+                        error = "--play needs a road name such as Level01, not '" + level + "'";
+                        return false;
+                    }
+
+                    options.Play = level;
+                    break;
+                case "--mode":
+                    if (!TakeValue(args, ref i, inline, arg, out var mode, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!Enum.TryParse<Zantrel.Game.Session.GameMode>(mode, ignoreCase: true, out var parsed)
+                        || !Enum.IsDefined(parsed) || parsed == Zantrel.Game.Session.GameMode.Career)
+                    {
+                        error = "--mode needs OneWay, TwoWay, TimeAttack, PoliceChase or FreeMode, not '" + mode + "'";
+                        return false;
+                    }
+
+                    options.Mode = parsed;
+                    break;
+                case "--vehicle":
+                    if (!TakeValue(args, ref i, inline, arg, out var vehicleText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(vehicleText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var vehicle) || vehicle < 0 || vehicle > 11)
+                    {
+                        error = "--vehicle needs a vehicle number from 0 to 11, not '" + vehicleText + "'";
+                        return false;
+                    }
+
+                    options.Vehicle = vehicle;
+                    break;
+                case "--drive":
+                    if (!TakeValue(args, ref i, inline, arg, out var drive, out error))
+                    {
+                        return false;
+                    }
+
+                    switch (drive)
+                    {
+                        case "none": options.Drive = DriveMode.None; break;
+                        case "throttle": options.Drive = DriveMode.Throttle; break;
+                        case "brake": options.Drive = DriveMode.Brake; break;
+                        default:
+                            error = "--drive needs none, throttle or brake, not '" + drive + "'";
+                            return false;
+                    }
+
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, inline, arg, out var report, out error))
+                    {
+                        return false;
+                    }
+
+                    options.ReportPath = report;
                     break;
                 case "--help":
                 case "-h":
@@ -123,9 +233,28 @@ public static class CommandLine
                     return false;
             }
 
-            if (inline is not null && arg is "--headless" or "--help" or "-h")
+            if (inline is not null && arg is "--headless" or "--help" or "-h" or "--no-traffic" or "--dump-store")
             {
                 error = arg + " takes no value";
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Scene names are plain words: letters, digits and underscores.</summary>
+    private static bool IsSceneName(string name)
+    {
+        if (name.Length == 0 || name.Length > 64)
+        {
+            return false;
+        }
+
+        foreach (var c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
                 return false;
             }
         }

@@ -34,6 +34,15 @@ public static class Log
 
     public static string? FilePath => filePath;
 
+    private static long warningCount;
+    private static long errorCount;
+
+    /// <summary>Warnings written since start-up (for run reports).</summary>
+    public static long WarningCount => Interlocked.Read(ref warningCount);
+
+    /// <summary>Errors written since start-up.</summary>
+    public static long ErrorCount => Interlocked.Read(ref errorCount);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -48,6 +57,15 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Warning)
+        {
+            Interlocked.Increment(ref warningCount);
+        }
+        else if (level == LogLevel.Error)
+        {
+            Interlocked.Increment(ref errorCount);
+        }
+
         var list = captures;
         if (list is not null)
         {

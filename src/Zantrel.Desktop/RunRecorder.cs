@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Zantrel.Platform;
+
+namespace Zantrel.Desktop;
+
+/// <summary>
+/// Measures what a run costs frame by frame (time and managed allocations after a warm-up) and writes the run's
+/// JSON report at exit.
+/// </summary>
+internal sealed class RunRecorder
+{
+    private const int WarmUpFrames = 300;
+
+    private readonly List<double> frameMs = new(16_384);
+    private long allocatedAtWarmUp = -1;
+    private int framesAtWarmUp;
+    private long started;
+
+    public int Frames { get; private set; }
+
+    public void BeginFrame() => started = Stopwatch.GetTimestamp();
+
+    public void EndFrame()
+    {
+        var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Frames++;
+        if (Frames > WarmUpFrames)
+        {
+            if (allocatedAtWarmUp < 0)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                framesAtWarmUp = Frames;
+            }
+
+            frameMs.Add(elapsed);
+        }
+    }
+
+    /// <summary>Managed bytes allocated per frame since the warm-up (0 when the run was too short to tell).</summary>
+    public double AllocatedBytesPerFrame
+    {
+        get
+        {
+            if (allocatedAtWarmUp < 0 || Frames <= framesAtWarmUp)
+            {
+                return 0;
+            }
+
+            return (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (Frames - framesAtWarmUp);
+        }
+    }
+
+    public (double Mean, double P50, double P99, double Max) FrameCost()
+    {
+        if (frameMs.Count == 0)
+        {
+            return (0, 0, 0, 0);
+        }
+
+        var sorted = frameMs.ToArray();
+        Array.Sort(sorted);
+        return (sorted.Average(), Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1]);
+    }
+
+    /// <summary>Writes the report; a path that cannot be written gives one error line and nothing else.</summary>
+    public void Write(string path, IReadOnlyDictionary<string, object?> game, Engine engine)
+    {
+        var (mean, p50, p99, max) = FrameCost();
+        var report = new Dictionary<string, object?>(game)
+        {
+            ["frames"] = Frames,
+            ["gameSeconds"] = Math.Round(engine.Time.FrameTime, 3),
+            ["warnings"] = Log.WarningCount,
+            ["errors"] = Log.ErrorCount,
+            ["exceptions"] = engine.ExceptionCount,
+            ["frameMs"] = new Dictionary<string, double>
+            {
+                ["mean"] = Math.Round(mean, 4),
+                ["p50"] = Math.Round(p50, 4),
+                ["p99"] = Math.Round(p99, 4),
+                ["max"] = Math.Round(max, 4),
+            },
+            ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 2),
+        };
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Cannot write the report " + path + ": " + e.Message);
+        }
+    }
+
+    private static double Percentile(double[] sorted, double q)
+    {
+        var index = (int)Math.Ceiling(q * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}
+
+/// <summary>Input that holds the throttle or the brake on top of the real devices (for tests and soak runs).</summary>
+internal sealed class DriverInput : IInputDevice
+{
+    private readonly IInputDevice? inner;
+    private readonly DriveMode mode;
+
+    public DriverInput(IInputDevice? inner, DriveMode mode)
+    {
+        this.inner = inner;
+        this.mode = mode;
+    }
+
+    public void Read(DeviceState state)
+    {
+        if (inner is not null && mode == DriveMode.Player)
+        {
+            inner.Read(state);
+            return;
+        }
+
+        if (inner is not null)
+        {
+            inner.Read(state);
+        }
+
+        state.Keys[(int)Key.Up] = mode == DriveMode.Throttle;
+        state.Keys[(int)Key.Down] = mode == DriveMode.Brake;
+        state.Keys[(int)Key.W] = false;
+        state.Keys[(int)Key.S] = false;
+    }
+}
