@@ -1,0 +1,95 @@
+using System.Numerics;
+using Zantrel.Game.Services;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Content.Controls;
+
+/// <summary>
+/// The six on-screen driving control sets the control-scheme switcher installs: buttons, a steering wheel and
+/// tilt steering, each also as a "2" set for automatic acceleration, which has a brake pedal but no throttle.
+/// </summary>
+public static class ControlsContent
+{
+    private static readonly Color ButtonColor = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color GasColor = new(0.45f, 1f, 0.5f, 0.4f);
+    private static readonly Color BrakeColor = new(1f, 0.4f, 0.35f, 0.4f);
+    private static readonly Vector2 ButtonSize = new(220f, 220f);
+    private static readonly Vector2 PedalSize = new(200f, 300f);
+
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Resources.Register(new Template(CrossPlatformManager.ButtonsCarControlName, () => Buttons(CrossPlatformManager.ButtonsCarControlName, throttle: true)));
+        engine.Resources.Register(new Template(CrossPlatformManager.ButtonsCarControl2Name, () => Buttons(CrossPlatformManager.ButtonsCarControl2Name, throttle: false)));
+        engine.Resources.Register(new Template(CrossPlatformManager.SteeringCarControlName, () => Steering(CrossPlatformManager.SteeringCarControlName, throttle: true)));
+        engine.Resources.Register(new Template(CrossPlatformManager.SteeringCarControl2Name, () => Steering(CrossPlatformManager.SteeringCarControl2Name, throttle: false)));
+        engine.Resources.Register(new Template(CrossPlatformManager.TiltCarControlName, () => Tilt(CrossPlatformManager.TiltCarControlName, throttle: true)));
+        engine.Resources.Register(new Template(CrossPlatformManager.TiltCarControl2Name, () => Tilt(CrossPlatformManager.TiltCarControl2Name, throttle: false)));
+    }
+
+    private static (GameObject Root, RectTransform Box) Root(string name)
+    {
+        var root = new GameObject(name);
+        var box = RectTransform.Of(root);
+        box.Stretch();
+        return (root, box);
+    }
+
+    private static GameObject Buttons(string name, bool throttle)
+    {
+        var (root, box) = Root(name);
+        HoldButton(box, "LeftButton", new Vector2(0f, 0f), new Vector2(60f, 60f), ButtonSize, ButtonColor, "Horizontal", -1f, "back");
+        HoldButton(box, "RightButton", new Vector2(0f, 0f), new Vector2(320f, 60f), ButtonSize, ButtonColor, "Horizontal", 1f, "play");
+        Pedals(box, throttle);
+        root.AddComponent<ButtonControls>();
+        return root;
+    }
+
+    private static GameObject Steering(string name, bool throttle)
+    {
+        var (root, box) = Root(name);
+        var wheelBox = Ui.CreateElement("SteeringWheel", box, new Vector2(0f, 0f), new Vector2(60f, 60f), new Vector2(420f, 420f));
+        wheelBox.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f), Sprite = Sprite.Circle() });
+        var rim = Ui.CreateElement("Rim", wheelBox);
+        rim.Stretch();
+        rim.GameObject.AddComponent(new Image { Color = ButtonColor, Sprite = Sprite.Ring(48f), RaycastTarget = false });
+        var spoke = Ui.CreateElement("Spoke", rim, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(40f, 120f));
+        spoke.GameObject.AddComponent(new Image { Color = ButtonColor, Sprite = Sprite.RoundedRectangle(12f), RaycastTarget = false });
+        wheelBox.GameObject.AddComponent(new SteeringWheel { rim = rim.Transform });
+        Pedals(box, throttle);
+        root.AddComponent<ButtonControls>();
+        return root;
+    }
+
+    private static GameObject Tilt(string name, bool throttle)
+    {
+        var (root, box) = Root(name);
+        root.AddComponent<TiltSteering>();
+        Pedals(box, throttle);
+        root.AddComponent<ButtonControls>();
+        return root;
+    }
+
+    private static void Pedals(RectTransform box, bool throttle)
+    {
+        if (throttle)
+        {
+            HoldButton(box, "GasButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), PedalSize, GasColor, "Vertical", 1f, "speed");
+            HoldButton(box, "BrakeButton", new Vector2(1f, 0f), new Vector2(-300f, 60f), PedalSize, BrakeColor, "Vertical", -1f, "minus");
+        }
+        else
+        {
+            HoldButton(box, "BrakeButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), PedalSize, BrakeColor, "Vertical", -1f, "minus");
+        }
+    }
+
+    private static void HoldButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string axis, float value, string icon)
+    {
+        var box = Ui.CreateElement(name, parent, anchor, position, size);
+        box.GameObject.AddComponent(new Image { Color = color, Sprite = Sprite.RoundedRectangle(28f) });
+        var iconBox = Ui.CreateElement("Icon", box, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.5f);
+        iconBox.GameObject.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.8f), Sprite = Sprite.ForIcon(icon), RaycastTarget = false });
+        box.GameObject.AddComponent(new HoldButton { axisName = axis, value = value });
+    }
+}

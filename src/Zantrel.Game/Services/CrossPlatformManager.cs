@@ -1,0 +1,88 @@
+using System.Numerics;
+using Zantrel.Game.Session;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Services;
+
+/// <summary>
+/// Installs the chosen on-screen driving controls under itself (tilt, steering wheel or buttons, each with a
+/// variant for automatic acceleration) and gives the player control its two axes. The keyboard and the gamepad
+/// drive with every set: the platform's axes combine them with the set's value.
+/// </summary>
+public sealed class CrossPlatformManager : Behaviour
+{
+    public const string ButtonsCarControlName = "ButtonsCarControl";
+    public const string ButtonsCarControl2Name = "ButtonsCarControl2";
+    public const string SteeringCarControlName = "SteeringCarControl";
+    public const string SteeringCarControl2Name = "SteeringCarControl2";
+    public const string TiltCarControlName = "TiltCarControl";
+    public const string TiltCarControl2Name = "TiltCarControl2";
+
+    public Template? ButtonsCarControl;
+    public Template? ButtonsCarControl2;
+    public Template? SteeringCarControl;
+    public Template? SteeringCarControl2;
+    public Template? TiltCarControl;
+    public Template? TiltCarControl2;
+
+    private GameObject? controlSet;
+
+    /// <summary>The installed control set, or null while none is installed.</summary>
+    public GameObject? ControlSet => controlSet is { IsDestroyed: false } ? controlSet : null;
+
+    public override void Awake()
+    {
+        ButtonsCarControl ??= Resources.LoadTemplate(ButtonsCarControlName);
+        ButtonsCarControl2 ??= Resources.LoadTemplate(ButtonsCarControl2Name);
+        SteeringCarControl ??= Resources.LoadTemplate(SteeringCarControlName);
+        SteeringCarControl2 ??= Resources.LoadTemplate(SteeringCarControl2Name);
+        TiltCarControl ??= Resources.LoadTemplate(TiltCarControlName);
+        TiltCarControl2 ??= Resources.LoadTemplate(TiltCarControl2Name);
+    }
+
+    public override void Start()
+    {
+        if (SceneManager.GetActiveScene().Name != GameManager.MenuSceneName)
+        {
+            SetVehicleControlSetting(VehicleSaveData.GetVehicleControlSetting());
+        }
+    }
+
+    /// <summary>
+    /// Replaces the installed set: 0 tilt, 1 steering wheel, any other index buttons, each in its
+    /// automatic-acceleration variant when the auto-speed option is saved.
+    /// </summary>
+    public void SetVehicleControlSetting(int index)
+    {
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            GameObject.Destroy(Transform.GetChild(i).GameObject);
+        }
+
+        controlSet = null;
+        Engine.Current.Input.ClearVirtualAxes();
+
+        var auto = VehicleSaveData.GetAutoSpeedOption();
+        var (template, name) = index switch
+        {
+            0 => auto ? (TiltCarControl2, TiltCarControl2Name) : (TiltCarControl, TiltCarControlName),
+            1 => auto ? (SteeringCarControl2, SteeringCarControl2Name) : (SteeringCarControl, SteeringCarControlName),
+            _ => auto ? (ButtonsCarControl2, ButtonsCarControl2Name) : (ButtonsCarControl, ButtonsCarControlName),
+        };
+
+        if (template is null)
+        {
+            Log.Warning("Control set not found: " + name);
+            return;
+        }
+
+        var set = template.Instantiate(Transform);
+        set.Transform.LocalPosition = Vector3.Zero;
+        set.Transform.LocalRotation = Quaternion.Identity;
+        controlSet = set;
+    }
+
+    /// <summary>The virtual input axis of that name ("Horizontal", "Vertical"); 0 while no control set is installed.</summary>
+    public float GetAxis(string name) => ControlSet is null ? 0f : Input.GetAxis(name);
+}
