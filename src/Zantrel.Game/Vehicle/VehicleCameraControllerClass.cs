@@ -1,17 +1,317 @@
+using Zantrel.Game.Session;
 using Zantrel.Platform;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Vehicle;
 
-/// <summary>The vehicle's set of cameras.</summary>
+/// <summary>
+/// The player vehicle's camera set: two mirror cameras, an interior view and two outside views under the vehicle,
+/// plus the scene's main camera that shows the vehicle from behind. In a run the player cycles through the three
+/// driving views; a crash and the run's end switch to the main camera. In the menu scene the same set offers the
+/// garage camera points.
+/// </summary>
 public sealed class VehicleCameraControllerClass : Behaviour
 {
-    public void SaveCameraSetting()
+    public const string InGameCamerasPath = "CameraController/InGameCameras";
+    public const string CustomizationCamerasPath = "CameraController/CustomizationCameras";
+    public const string RearCameraPanelPath = "HudMenu/RearCamera";
+    public const string NitroButtonName = "NitroButton";
+
+    public CameraType cameraType = CameraType.MainCamera;
+    public int activeCameraId;
+    public List<Transform> customizationCameraList = new();
+    public Camera? mainCam;
+    public GameObject? rearCameraHUD;
+    public Transform[] inGameCameras = Array.Empty<Transform>();
+
+    private Camera?[] inGameCameraComponents = Array.Empty<Camera?>();
+    private IVehicleGlass? glass;
+    private CameraShake? mainShake;
+    private bool outsideViewDetached;
+
+    public List<Transform> CustomizationCameraList
     {
+        get
+        {
+            if (customizationCameraList.Count == 0)
+            {
+                CollectCameras();
+            }
+
+            return customizationCameraList;
+        }
+
+        set => customizationCameraList = value;
     }
 
-    public void ChangeCamera(int index) => _ = index;
+    /// <summary>The camera of the chosen driving view (the main camera while the setting is 0).</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            var index = activeCameraId + 1;
+            if (activeCameraId <= 0 || index >= inGameCameraComponents.Length)
+            {
+                return mainCam;
+            }
 
+            return inGameCameraComponents[index];
+        }
+    }
+
+    public Camera? MainCamera => mainCam;
+
+    /// <summary>The mirror picture the HUD's rear-view panel shows.</summary>
+    public RenderTexture? RearCameraTexture => inGameCameraComponents.Length > 1 ? inGameCameraComponents[1]?.TargetTexture : null;
+
+    public override void Awake() => CollectCameras();
+
+    public override void Start()
+    {
+        activeCameraId = CameraSettingAccess.GetCameraSetting();
+        CollectCameras();
+        mainCam = FindMainCamera();
+        mainShake = mainCam?.GameObject.GetComponent<CameraShake>();
+        glass = FindGlass();
+        rearCameraHUD = FindRearCameraPanel();
+        if (rearCameraHUD is not null && RearCameraTexture is { } texture)
+        {
+            var picture = rearCameraHUD.GetComponentInChildren<RawImage>(includeInactive: true);
+            if (picture is not null)
+            {
+                picture.Texture = texture;
+            }
+        }
+
+        if (GameObject.Scene.Name == GameManager.MenuSceneName)
+        {
+            return;
+        }
+
+        SetCameras(CameraSettingAccess.GetCameraOption(0), CameraSettingAccess.GetCameraOption(1));
+
+        // Outside view 1 keeps its place in the scene instead of following the body's tilt.
+        if (inGameCameras.Length > 3 && !outsideViewDetached)
+        {
+            inGameCameras[3].SetParent(null, worldPositionStays: true);
+            outsideViewDetached = true;
+        }
+
+        ChangeCamera(activeCameraId);
+
+        var nitroButton = GameObject.FindWithName(NitroButtonName);
+        nitroButton?.GetComponent<IActiveCameraUser>()?.Init();
+    }
+
+    public override void OnDestroy()
+    {
+        // The detached outside view is a scene root of its own now: it goes with its vehicle.
+        if (outsideViewDetached && inGameCameras.Length > 3 && !inGameCameras[3].GameObject.IsDestroyed)
+        {
+            GameObject.Destroy(inGameCameras[3].GameObject);
+        }
+    }
+
+    /// <summary>Shows view <paramref name="index"/>: 0 the main camera, 1 the interior, 2 and 3 the outside views.</summary>
+    public void ChangeCamera(int index)
+    {
+        for (var i = 2; i < inGameCameras.Length; i++)
+        {
+            inGameCameras[i].GameObject.SetActive(false);
+        }
+
+        if (mainCam is not null)
+        {
+            mainCam.Enabled = false;
+        }
+
+        switch (index)
+        {
+            case 0:
+                if (mainCam is not null)
+                {
+                    mainCam.Enabled = true;
+                }
+
+                cameraType = CameraType.MainCamera;
+                break;
+            case 1:
+                ShowInGameCamera(2);
+                cameraType = CameraType.HelmetCamera;
+                glass?.DeactivateGlasses();
+                SetCameras(CameraSettingAccess.GetCameraOption(0), CameraSettingAccess.GetCameraOption(1));
+                break;
+            case 2:
+                ShowInGameCamera(3);
+                cameraType = CameraType.OuterCamera_1;
+                glass?.ActivateGlasses();
+                SetCameras(false, false);
+                break;
+            case 3:
+                ShowInGameCamera(4);
+                cameraType = CameraType.OuterCamera_2;
+                glass?.DeactivateGlasses();
+                SetCameras(false, false);
+                break;
+        }
+    }
+
+    /// <summary>The next driving view; the main camera is never part of the cycle.</summary>
+    public void CycleCamera()
+    {
+        activeCameraId++;
+        if (activeCameraId > 3)
+        {
+            activeCameraId = 1;
+        }
+
+        ChangeCamera(activeCameraId);
+    }
+
+    /// <summary>Mirror camera 0 on or off; mirror camera 1 and its HUD panel on or off.</summary>
+    public void SetCameras(bool index1, bool index2)
+    {
+        if (inGameCameras.Length > 0)
+        {
+            inGameCameras[0].GameObject.SetActive(index1);
+        }
+
+        if (inGameCameras.Length > 1)
+        {
+            inGameCameras[1].GameObject.SetActive(index2);
+        }
+
+        rearCameraHUD?.SetActive(index2);
+    }
+
+    public void SaveCameraSetting() => CameraSettingAccess.SaveCameraSetting(activeCameraId);
+
+    /// <summary>Shakes the main camera (a crash).</summary>
     public void ShakeMainCamera()
     {
+        if (mainCam is null)
+        {
+            return;
+        }
+
+        if (mainShake is null || mainShake.IsDestroyed)
+        {
+            mainShake = mainCam.GameObject.GetComponent<CameraShake>() ?? mainCam.GameObject.AddComponent<CameraShake>();
+        }
+
+        mainShake.DoShake();
+    }
+
+    private static Camera? FindMainCamera()
+    {
+        if (Camera.Main is { } main)
+        {
+            return main;
+        }
+
+        // Another camera set may have switched it off already.
+        var cameras = GameObject.FindObjectsOfType<Camera>(includeInactive: true);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].GameObject.CompareTag(Camera.MainCameraTag))
+            {
+                return cameras[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindRearCameraPanel()
+    {
+        var slash = RearCameraPanelPath.IndexOf('/');
+        var hud = GameObject.FindWithName(RearCameraPanelPath[..slash]);
+        return hud?.Find(RearCameraPanelPath[(slash + 1)..]);
+    }
+
+    private void ShowInGameCamera(int index)
+    {
+        if (index < inGameCameras.Length)
+        {
+            inGameCameras[index].GameObject.SetActive(true);
+        }
+    }
+
+    private IVehicleGlass? FindGlass()
+    {
+        var root = Transform.Root.GameObject;
+        return GameObject.GetComponent<IVehicleGlass>()
+            ?? GameObject.GetComponentInParent<IVehicleGlass>()
+            ?? root.GetComponentInChildren<IVehicleGlass>(includeInactive: true);
+    }
+
+    private void CollectCameras()
+    {
+        var points = Transform.Find(CustomizationCamerasPath);
+        if (points is not null && customizationCameraList.Count == 0)
+        {
+            for (var i = 0; i < points.ChildCount; i++)
+            {
+                customizationCameraList.Add(points.GetChild(i));
+            }
+        }
+
+        if (inGameCameras.Length > 0)
+        {
+            return;
+        }
+
+        var cameras = Transform.Find(InGameCamerasPath);
+        if (cameras is null)
+        {
+            return;
+        }
+
+        inGameCameras = new Transform[cameras.ChildCount];
+        inGameCameraComponents = new Camera?[cameras.ChildCount];
+        for (var i = 0; i < inGameCameras.Length; i++)
+        {
+            inGameCameras[i] = cameras.GetChild(i);
+            inGameCameraComponents[i] = inGameCameras[i].GameObject.GetComponent<Camera>();
+        }
+    }
+}
+
+/// <summary>
+/// The camera controller's saved values: the driving view ("CameraSetting") and the two mirror options
+/// ("CameraOption1", "CameraOption2"). Kept here until the save gateway carries these members; its method names
+/// are the gateway's, so the calls move over unchanged.
+/// </summary>
+public static class CameraSettingAccess
+{
+    private static int cameraSetting = 1;
+    private static bool cameraOption1 = true;
+    private static bool cameraOption2;
+
+    public static int GetCameraSetting() => cameraSetting;
+
+    public static void SaveCameraSetting(int value) => cameraSetting = value;
+
+    /// <summary>Type 0 is the first mirror option ("CameraOption1"), any other the rear view ("CameraOption2").</summary>
+    public static bool GetCameraOption(int type) => type == 0 ? cameraOption1 : cameraOption2;
+
+    public static void SaveCameraOptions(int id, bool value)
+    {
+        if (id == 0)
+        {
+            cameraOption1 = value;
+        }
+        else
+        {
+            cameraOption2 = value;
+        }
+    }
+
+    /// <summary>Back to the first-start values (a fresh app; tests).</summary>
+    public static void Reset()
+    {
+        cameraSetting = 1;
+        cameraOption1 = true;
+        cameraOption2 = false;
     }
 }
