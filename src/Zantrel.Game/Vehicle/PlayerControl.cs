@@ -10,6 +10,20 @@ public sealed class PlayerControl : Behaviour
     public VehicleEngine? vehicleEngine;
     public VehicleCameraControllerClass? vehicleCameraController;
 
+    /// <summary>Smoothed sideways speed (world units per second) the road scroller applies to the world.</summary>
+    public float steer;
+
+    /// <summary>Gentle braking while the vehicle scrapes a barrier (set by the road scroller).</summary>
+    public bool slowDown;
+
+    public float Steer => steer;
+
+    public bool SlowDown
+    {
+        get => slowDown;
+        set => slowDown = value;
+    }
+
     public float SpeedMultiplier
     {
         get => speedMultiplier;
@@ -18,5 +32,10 @@ public sealed class PlayerControl : Behaviour
 
     public float Speed => speed * speedMultiplier;
 
-    public void Reset() => speedMultiplier = 1f;
+    public void Reset()
+    {
+        speedMultiplier = 1f;
+        steer = 0f;
+        slowDown = false;
+    }
 }
