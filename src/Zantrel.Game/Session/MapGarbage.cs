@@ -1,0 +1,24 @@
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Session;
+
+/// <summary>A trigger volume behind the player that gives passed road objects back to the pool.</summary>
+public sealed class MapGarbage : Behaviour
+{
+    public override void OnTriggerEnter(BoxCollider other)
+    {
+        var go = other.GameObject;
+        if (go.CompareTag("RabbitCar"))
+        {
+            return;
+        }
+
+        if (go.CompareTag("TrafficCar"))
+        {
+            ObjectPool.Despawn(other.Transform.Parent?.GameObject ?? go);
+            return;
+        }
+
+        ObjectPool.Despawn(go);
+    }
+}
