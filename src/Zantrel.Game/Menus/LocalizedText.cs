@@ -11,6 +11,9 @@ public sealed class LocalizedText : Behaviour
     /// <summary>Put in front of the translation (an icon glyph, a number); usually empty.</summary>
     public string prefix = string.Empty;
 
+    /// <summary>Put after the translation (a road's number); usually empty.</summary>
+    public string suffix = string.Empty;
+
     public Text? text;
 
     private Localization? subscribed;
@@ -43,7 +46,7 @@ public sealed class LocalizedText : Behaviour
     {
         if (text is not null)
         {
-            text.Value = prefix + RunFigures.Translate(term);
+            text.Value = prefix + RunFigures.Translate(term) + suffix;
         }
     }
 }
