@@ -1,25 +1,360 @@
+using System.Collections;
+using Zantrel.Game.Audio;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Menus;
 
-/// <summary>The menu coordinator of a scene.</summary>
+/// <summary>
+/// The menu coordinator of a scene, beside its <see cref="MenuSystem"/>: turns the game states into screens,
+/// pauses and resumes a run (also when the app is left), reads the back key by game state, loads scenes behind a
+/// loading screen with a progress bar, and drives the fader, the top menu bar and the on-screen driving controls.
+/// </summary>
 public sealed class MenuManager : Behaviour
 {
-    public void OnStartGamePressed()
+    public const string MenuSceneName = "MainMenu_Racer";
+    public const float DefaultFade = 0.3f;
+
+    /// <summary>How long the app may be away for a run to resume by itself on return.</summary>
+    public const double AutoResumeSeconds = 10.0;
+
+    public MenuSystem? menuSystem;
+    public GameObject? topMenuBar;
+    public GameObject? loadingScreen;
+    public Image? loadingBar;
+    public Fader? fader;
+    public CanvasGroup? crossPlatformCanvas;
+    public RestartMenu? restartMenu;
+    public TimeSpan pausedTime;
+    public bool isPaused;
+
+    private Coroutine? enterGameIEnum;
+    private Coroutine? loadingIEnum;
+
+    public MenuSystem? MenuSystem => menuSystem;
+
+    public override void Awake()
     {
+        menuSystem = GameObject.GetComponent<MenuSystem>();
+        fader = GameObject.GetComponentInChildren<Fader>(includeInactive: true);
+        restartMenu = GameObject.Find("RestartMenu")?.GetComponent<RestartMenu>();
+        topMenuBar = GameObject.Find("TopMenuBar");
+        loadingScreen = GameObject.Find("LoadingScreen");
+        loadingBar = GameObject.Find("LoadingScreen/BarBG/FillBar")?.GetComponent<Image>();
+        crossPlatformCanvas = GameObject.Find("CrossPlatform")?.GetComponent<CanvasGroup>()
+            ?? GameObject.FindWithName("CrossPlatform")?.GetComponent<CanvasGroup>();
     }
 
-    public void OnEnterStateMenus(string? screen) => _ = screen;
+    public override void Start() => ShowLoadingScreen(false);
 
+    // ---- Game states ----
+
+    /// <summary>The menu scene has loaded: top bar, fade in, menu music, and the screen asked for (if any).</summary>
+    public void OnEnterStateMenus(string? activeMenu)
+    {
+        ShowTopMenuBar(true);
+        ScreenFaderFadeOut(1f);
+        SoundManager.PlayMusic(SoundManager.introLoopAudio);
+        if (!string.IsNullOrEmpty(activeMenu))
+        {
+            menuSystem?.ShowScreen(activeMenu, 0f, null, null);
+        }
+    }
+
+    /// <summary>A road scene has loaded and its run starts.</summary>
+    public void OnStartGamePressed() => OnEnterStateGame();
+
+    public void OnEnterStateGame()
+    {
+        ShowTopMenuBar(false);
+        StopCoroutine(enterGameIEnum);
+        enterGameIEnum = StartCoroutine(EnterGame());
+    }
+
+    /// <summary>The run has ended: the results screen.</summary>
     public void OnEnterStateDeath()
     {
+        ShowTopMenuBar(true);
+        menuSystem?.ShowScreen("RestartMenu", 0.5f, null, null);
+        CrossPlatformVisualsOnOff(false);
     }
 
+    /// <summary>At game over the HUD's power-up buttons stop taking presses.</summary>
     public void DeactivatePowerUpButtons()
     {
     }
 
+    /// <summary>Asks whether to leave the game (the quit pop-up).</summary>
     public void ShowQuitPopUp()
     {
+    }
+
+    // ---- Pause and resume ----
+
+    public void PauseGame() => PauseGame(DefaultFade);
+
+    public void PauseGame(float fade)
+    {
+        if (GameManager.state != GameState.Playing)
+        {
+            return;
+        }
+
+        ShowTopMenuBar(true);
+        CrossPlatformVisualsOnOff(false);
+        Time.timeScale = 0f;
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        menuSystem?.ShowScreen("PauseMenu", fade, null, null);
+        SoundManager.SetEngineLvl(-80f);
+        SoundManager.PauseBonusSfx();
+        SoundManager.LowPass();
+        GameManager.state = GameState.Paused;
+    }
+
+    public void ResumeGame() => ResumeGame(DefaultFade);
+
+    public void ResumeGame(float fade)
+    {
+        if (GameManager.state != GameState.Paused)
+        {
+            return;
+        }
+
+        ShowTopMenuBar(false);
+        CrossPlatformVisualsOnOff(true);
+        SoundManager.SetEngineLvl(0f);
+        Time.timeScale = 1f;
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        if (menuSystem is not null)
+        {
+            menuSystem.CloseAllScreens(0f, null);
+            menuSystem.ShowScreen("HudMenu", fade, null, null);
+        }
+
+        SoundManager.UnpauseBonusSfx();
+        SoundManager.LowPass();
+        GameManager.state = GameState.Playing;
+    }
+
+    /// <summary>Losing focus and being sent to the background are alike; so are coming back and being resumed.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused != isPaused)
+        {
+            OnPauseConditionChanged(paused);
+        }
+    }
+
+    private void OnPauseConditionChanged(bool paused)
+    {
+        if (SceneManager.GetActiveScene().Name == MenuSceneName
+            || loadingScreen is { ActiveSelf: true }
+            || fader is { GameObject.ActiveSelf: true })
+        {
+            return;
+        }
+
+        isPaused = paused;
+        if (paused)
+        {
+            pausedTime = TimeOfDay();
+            PauseGame(0f);
+            return;
+        }
+
+        var away = TimeOfDay() - pausedTime;
+        if (away.TotalSeconds <= AutoResumeSeconds && GameManager.state == GameState.Paused)
+        {
+            ResumeGame(0f);
+        }
+    }
+
+    private static TimeSpan TimeOfDay()
+    {
+        var now = DeviceServices.Current.Clock.Now;
+        return new TimeSpan(now.Hour, now.Minute, now.Second);
+    }
+
+    // ---- Back key ----
+
+    /// <summary>The back key, by game state.</summary>
+    public void BackButtonClicked()
+    {
+        switch (GameManager.state)
+        {
+            case GameState.InMenus:
+                BackInMenus();
+                break;
+            case GameState.Playing:
+                PauseGame(DefaultFade);
+                break;
+            case GameState.Paused:
+                ResumeGame(DefaultFade);
+                break;
+            case GameState.Dead:
+                LoadMainMenu();
+                break;
+            default:
+                GoBack();
+                break;
+        }
+    }
+
+    private void BackInMenus()
+    {
+        if (menuSystem is null)
+        {
+            return;
+        }
+
+        if (menuSystem.screens.TryGetValue("PopUpMenu", out var popUp) && popUp is PopUpMenu { IsPopUpActive: true })
+        {
+            menuSystem.CloseAllPopups(DefaultFade, null);
+            return;
+        }
+
+        var name = menuSystem.CurrentScreen(false)?.GameObject.Name ?? string.Empty;
+        if (name.Contains("MainMenu", StringComparison.Ordinal)
+            && !name.Contains("EngineCustomizationMenu", StringComparison.Ordinal)
+            && !name.Contains("VisualCustomizationMenu", StringComparison.Ordinal))
+        {
+            ShowQuitPopUp();
+            return;
+        }
+
+        GoBack();
+    }
+
+    /// <summary>Closes the current screen (with the button sound).</summary>
+    public void GoBack()
+    {
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        menuSystem?.GoBack(DefaultFade);
+    }
+
+    // ---- Screen buttons ----
+
+    public void OnSettingsPressed() => ShowOnce("SettingsMenu");
+
+    public void OnDailyBonusButtonPressed() => ShowOnce("DailyBonusMenu");
+
+    public void OnShowLevelMenuPressed() => ShowWithSound("LevelMenu");
+
+    public void OnShowGameModeMenuPressed() => ShowWithSound("GameModeMenu");
+
+    public void OnShowMissionMenuPressed() => ShowWithSound("MissionMenu");
+
+    public void OnShowVisualCustomization() => ShowWithSound("VisualCustomizationMenu");
+
+    public void OnShowEngineCustomization() => ShowWithSound("EngineCustomizationMenu");
+
+    private void ShowOnce(string screenName)
+    {
+        if (menuSystem is not null && menuSystem.screens.TryGetValue(screenName, out var screen) && screen.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        ShowWithSound(screenName);
+    }
+
+    private void ShowWithSound(string screenName)
+    {
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        menuSystem?.ShowScreen(screenName, 0.5f, null, null);
+    }
+
+    // ---- Scene loads ----
+
+    public void LoadMainMenu()
+    {
+        Time.timeScale = 1f;
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        SoundManager.SetEngineLvl(0f);
+        LoadScene(MenuSceneName);
+        SoundManager.LowPass();
+    }
+
+    public void RestartCurrentLevel()
+    {
+        Time.timeScale = 1f;
+        SoundManager.SetEngineLvl(0f);
+        LoadScene(SceneManager.GetActiveScene().Name);
+    }
+
+    public void LoadLevel(string levelName) => LoadScene(levelName);
+
+    /// <summary>The loading bar's fill for an engine load progress (which stops at 0.9 until the new scene takes over).</summary>
+    public static float LoadingFill(float progress) => Mathf.Clamp01(progress / 0.9f);
+
+    private void LoadScene(string sceneName)
+    {
+        StopCoroutine(loadingIEnum);
+        loadingIEnum = StartCoroutine(Loading(sceneName));
+    }
+
+    private IEnumerator Loading(string sceneName)
+    {
+        ShowLoadingScreen(true);
+        if (loadingBar is not null)
+        {
+            loadingBar.FillAmount = 0f;
+        }
+
+        var operation = SceneManager.LoadSceneAsync(sceneName);
+        while (true)
+        {
+            if (operation.IsDone)
+            {
+                // A scene that could not be loaded leaves the loading screen up; the loader has said why.
+                if (!operation.HasError)
+                {
+                    ShowLoadingScreen(false);
+                }
+
+                loadingIEnum = null;
+                yield break;
+            }
+
+            if (loadingBar is not null)
+            {
+                loadingBar.FillAmount = LoadingFill(operation.Progress);
+            }
+
+            yield return null;
+        }
+    }
+
+    // ---- Widgets ----
+
+    public void ScreenFaderFadeIn(float time, Action? onCompletedCB) => fader?.FadeIn(time, onCompletedCB);
+
+    public void ScreenFaderFadeOut(float time) => fader?.FadeOut(time, null);
+
+    /// <summary>Shows or hides the on-screen driving controls (opacity and touches).</summary>
+    public void CrossPlatformVisualsOnOff(bool condition)
+    {
+        if (crossPlatformCanvas is null)
+        {
+            return;
+        }
+
+        crossPlatformCanvas.Alpha = condition ? 1f : 0f;
+        crossPlatformCanvas.Interactable = condition;
+        crossPlatformCanvas.BlocksRaycasts = condition;
+    }
+
+    public void ShowLoadingScreen(bool condition) => loadingScreen?.SetActive(condition);
+
+    private void ShowTopMenuBar(bool condition) => topMenuBar?.SetActive(condition);
+
+    private IEnumerator EnterGame()
+    {
+        yield return new WaitForSeconds(0.1f);
+        ScreenFaderFadeOut(1f);
+        CrossPlatformVisualsOnOff(true);
+        SoundManager.PlayMusic(SoundManager.gameLoopAudio);
+        enterGameIEnum = null;
     }
 }

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Zantrel.Game.Menus;
+using Zantrel.Game.Session;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+using static Zantrel.Content.Menus.MenuWidgets;
+
+namespace Zantrel.Content.Menus;
+
+/// <summary>
+/// The UI roots of the menu scene and of the road scenes: every screen under a canvas with the scene's
+/// <see cref="MenuSystem"/> and <see cref="MenuManager"/>, plus the objects the coordinator looks up.
+/// </summary>
+public static class MenusContent
+{
+    public const string MenuSceneUiTemplate = "MenuSceneUI";
+    public const string RoadSceneUiTemplate = "RoadSceneUI";
+    public const string UiRootName = "UI";
+
+    /// <summary>The game modes the start screen offers, with their terms and icons.</summary>
+    public static readonly IReadOnlyList<(GameMode Mode, string Term, string Icon)> StartModes =
+    [
+        (GameMode.OneWay, "One Way", "arrow"),
+        (GameMode.TwoWay, "Two Way", "car"),
+        (GameMode.TimeAttack, "Time Attack", "speed"),
+        (GameMode.FreeMode, "Free Ride", "star"),
+    ];
+
+    /// <summary>Registers the two UI roots as templates.</summary>
+    public static void Register(Engine engine)
+    {
+        engine.Resources.Register(new Template(MenuSceneUiTemplate, MakeMenuSceneUi));
+        engine.Resources.Register(new Template(RoadSceneUiTemplate, MakeRoadSceneUi));
+    }
+
+    /// <summary>The UI root of "MainMenu_Racer": the start screen as the base menu, and the objects the coordinator needs.</summary>
+    public static GameObject BuildMenuSceneUi(Engine engine) => Build(engine, MakeMenuSceneUi);
+
+    /// <summary>The UI root of a road scene: HUD, pause and results screens, and the objects the coordinator needs.</summary>
+    public static GameObject BuildRoadSceneUi(Engine engine) => Build(engine, MakeRoadSceneUi);
+
+    private static GameObject Build(Engine engine, Func<GameObject> make)
+    {
+        var previous = Engine.HasCurrentEngine ? Engine.Current : null;
+        Engine.Current = engine;
+        engine.BeginConstruction();
+        try
+        {
+            return make();
+        }
+        finally
+        {
+            engine.EndConstruction();
+            if (previous is not null)
+            {
+                Engine.Current = previous;
+            }
+        }
+    }
+
+    private static RectTransform Root(out GameObject rootObject)
+    {
+        var canvas = Ui.CreateCanvas(UiRootName, sortOrder: 10);
+        rootObject = canvas.GameObject;
+        return canvas.RectTransform;
+    }
+
+    private static void FinishRoot(GameObject rootObject)
+    {
+        // The coordinator and the navigation go on last so that they find every screen when they are created.
+        rootObject.AddComponent<MenuSystem>();
+        rootObject.AddComponent<MenuManager>();
+    }
+
+    private static void Call(GameObject root, Action<MenuManager> action)
+    {
+        if (root.GetComponent<MenuManager>() is { } manager)
+        {
+            action(manager);
+        }
+    }
+
+    private static GameObject MakeMenuSceneUi()
+    {
+        var root = Root(out var rootObject);
+        BuildStartScreen(root);
+        BuildHudScreen(root, rootObject, idle: true);
+        BuildRestartScreen(root, rootObject);
+        TopMenuBar(root);
+        CrossPlatform(root);
+        LoadingScreen(root);
+        Fader(root);
+        FinishRoot(rootObject);
+        return rootObject;
+    }
+
+    private static GameObject MakeRoadSceneUi()
+    {
+        var root = Root(out var rootObject);
+        BuildHudScreen(root, rootObject, idle: false);
+        BuildPauseScreen(root, rootObject);
+        BuildRestartScreen(root, rootObject);
+        TopMenuBar(root);
+        CrossPlatform(root);
+        LoadingScreen(root);
+        Fader(root);
+        FinishRoot(rootObject);
+        return rootObject;
+    }
+
+    private static void BuildStartScreen(RectTransform root)
+    {
+        var screen = Screen<MenuScreen>(root, "MainMenu");
+        var box = screen.GameObject.GetComponent<RectTransform>()!;
+        var backdrop = Ui.CreateImage("Backdrop", box, Color.white,
+            Sprite.Gradient(new Color(0.02f, 0.03f, 0.06f, 1f), new Color(0.10f, 0.16f, 0.28f, 1f), new Vector2(0f, 1f), "menu-backdrop"));
+        backdrop.RectTransform.Stretch();
+
+        Label(box, "Title", "Zantrel Highway", 104, TopCenter, new Vector2(0f, -70f), new Vector2(1400f, 130f), style: FontStyle.Bold);
+        Label(box, "Subtitle", "Pick a mode and a road", 40, TopCenter, new Vector2(0f, -200f), new Vector2(1400f, 60f)).Color = MutedTextColor;
+
+        var chooser = screen.GameObject.AddComponent<StartMenuChooser>();
+        var buttonSize = new Vector2(620f, 104f);
+        const float step = 124f;
+
+        var modes = Panel(box, "ModePanel", Center, new Vector2(-360f, 10f), new Vector2(680f, 640f));
+        Label(modes, "Header", "Choose a mode", 48, TopCenter, new Vector2(0f, -24f), new Vector2(620f, 72f), style: FontStyle.Bold).Color = AccentColor;
+        for (var i = 0; i < StartModes.Count; i++)
+        {
+            var (mode, term, icon) = StartModes[i];
+            var index = i;
+            var button = Button(modes, mode + "Button", term, icon, TopCenter, new Vector2(0f, -120f - (i * step)), buttonSize,
+                StartMenuChooser.IdleColor, () => chooser.SelectMode(index));
+            chooser.modes.Add(mode);
+            chooser.modeButtons.Add(button);
+        }
+
+        var roads = Panel(box, "RoadPanel", Center, new Vector2(360f, 10f), new Vector2(680f, 640f));
+        Label(roads, "Header", "Choose a road", 48, TopCenter, new Vector2(0f, -24f), new Vector2(620f, 72f), style: FontStyle.Bold).Color = AccentColor;
+        for (var i = 0; i < RoadTable.Roads.Count; i++)
+        {
+            var road = RoadTable.Roads[i];
+            var index = i;
+            var button = Button(roads, road.SceneName, "Level", "fuel", TopCenter, new Vector2(0f, -120f - (i * step)), buttonSize,
+                StartMenuChooser.IdleColor, () => chooser.SelectRoad(index));
+            // The road's label is the translated "Level" followed by its number.
+            button.GameObject.Find("Text")!.GetComponent<LocalizedText>()!.suffix = road.Id.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
+            chooser.roads.Add(road.SceneName);
+            chooser.roadButtons.Add(button);
+        }
+
+        Button(box, "DriveButton", "Drive", "play", BottomCenter, new Vector2(0f, 60f), new Vector2(560f, 120f), PrimaryColor, chooser.OnDrivePressed);
+    }
+
+    private static void BuildHudScreen(RectTransform root, GameObject rootObject, bool idle)
+    {
+        var screen = Screen<MenuScreen>(root, "HudMenu");
+        if (idle)
+        {
+            return;
+        }
+
+        var box = screen.GameObject.GetComponent<RectTransform>()!;
+        var readout = screen.GameObject.AddComponent<HudReadout>();
+
+        var speed = Panel(box, "SpeedPanel", TopLeft, new Vector2(32f, -32f), new Vector2(360f, 200f));
+        readout.speedText = Value(speed, "Speed", 112, TopLeft, new Vector2(28f, -14f), new Vector2(220f, 120f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        readout.speedUnitText = Value(speed, "SpeedUnit", 34, TopLeft, new Vector2(236f, -62f), new Vector2(110f, 50f), TextAnchor.MiddleLeft);
+        readout.speedUnitText.Color = MutedTextColor;
+        Label(speed, "GearLabel", "Gear", 34, TopLeft, new Vector2(28f, -136f), new Vector2(150f, 50f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        readout.gearText = Value(speed, "Gear", 48, TopLeft, new Vector2(180f, -132f), new Vector2(120f, 58f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        readout.gearText.Color = AccentColor;
+
+        var distance = Panel(box, "DistancePanel", TopCenter, new Vector2(0f, -32f), new Vector2(420f, 140f));
+        Label(distance, "DistanceLabel", "Distance", 32, TopCenter, new Vector2(0f, -10f), new Vector2(380f, 46f)).Color = MutedTextColor;
+        readout.distanceText = Value(distance, "Distance", 64, TopCenter, new Vector2(-40f, -52f), new Vector2(260f, 76f), TextAnchor.MiddleRight, FontStyle.Bold);
+        readout.distanceUnitText = Value(distance, "DistanceUnit", 36, TopCenter, new Vector2(120f, -64f), new Vector2(120f, 56f), TextAnchor.MiddleLeft);
+        readout.distanceUnitText.Color = MutedTextColor;
+
+        IconButton(box, "PauseButton", "pause", TopRight, new Vector2(-32f, -32f), 120f, () => Call(rootObject, m => m.PauseGame()));
+    }
+
+    private static void BuildPauseScreen(RectTransform root, GameObject rootObject)
+    {
+        var screen = Screen<MenuScreen>(root, "PauseMenu");
+        var box = screen.GameObject.GetComponent<RectTransform>()!;
+        Dim(box);
+        var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(720f, 640f));
+        Label(panel, "Title", "Paused", 80, TopCenter, new Vector2(0f, -36f), new Vector2(640f, 110f), style: FontStyle.Bold);
+        var size = new Vector2(600f, 110f);
+        Button(panel, "ResumeButton", "Resume", "play", TopCenter, new Vector2(0f, -180f), size, PrimaryColor, () => Call(rootObject, m => m.ResumeGame()));
+        Button(panel, "RestartButton", "Restart", "retry", TopCenter, new Vector2(0f, -315f), size, SecondaryColor, () => Call(rootObject, m => m.RestartCurrentLevel()));
+        Button(panel, "MenuButton", "Menu", "home", TopCenter, new Vector2(0f, -450f), size, SecondaryColor, () => Call(rootObject, m => m.LoadMainMenu()));
+    }
+
+    private static void BuildRestartScreen(RectTransform root, GameObject rootObject)
+    {
+        var screen = Screen<RestartMenu>(root, "RestartMenu");
+        var box = screen.GameObject.GetComponent<RectTransform>()!;
+        Dim(box);
+        var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(760f, 620f));
+        Label(panel, "Title", "Run over", 80, TopCenter, new Vector2(0f, -36f), new Vector2(680f, 110f), style: FontStyle.Bold);
+        Label(panel, "DistanceLabel", "Distance", 40, TopCenter, new Vector2(0f, -160f), new Vector2(680f, 56f)).Color = MutedTextColor;
+        var distance = Value(panel, "Distance", 88, TopCenter, new Vector2(0f, -216f), new Vector2(680f, 110f), style: FontStyle.Bold);
+        distance.Color = AccentColor;
+        screen.distanceText = distance;
+        var size = new Vector2(620f, 110f);
+        Button(panel, "RestartButton", "Restart", "retry", TopCenter, new Vector2(0f, -350f), size, PrimaryColor, () => Call(rootObject, m => m.RestartCurrentLevel()));
+        Button(panel, "MenuButton", "Menu", "home", TopCenter, new Vector2(0f, -480f), size, SecondaryColor, () => Call(rootObject, m => m.LoadMainMenu()));
+    }
+}

@@ -1,0 +1,52 @@
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Menus;
+
+/// <summary>Keeps a text showing the translation of its term, rebuilt whenever the language changes.</summary>
+public sealed class LocalizedText : Behaviour
+{
+    public string term = string.Empty;
+
+    /// <summary>Put in front of the translation (an icon glyph, a number); usually empty.</summary>
+    public string prefix = string.Empty;
+
+    /// <summary>Put after the translation (a road's number); usually empty.</summary>
+    public string suffix = string.Empty;
+
+    public Text? text;
+
+    private Localization? subscribed;
+
+    public override void Awake() => text ??= GameObject.GetComponent<Text>();
+
+    public override void OnEnable()
+    {
+        subscribed = Localization.Current;
+        subscribed.LanguageChanged += Refresh;
+        Refresh();
+    }
+
+    public override void OnDisable()
+    {
+        if (subscribed is not null)
+        {
+            subscribed.LanguageChanged -= Refresh;
+            subscribed = null;
+        }
+    }
+
+    public void SetTerm(string newTerm)
+    {
+        term = newTerm;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (text is not null)
+        {
+            text.Value = prefix + RunFigures.Translate(term) + suffix;
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Menus;
+
+/// <summary>
+/// One screen under a scene's UI root. It shows and hides itself with a short slide-and-fade on real time, so
+/// screens still animate while the game is paused. Derived screens read the direction of a transition.
+/// </summary>
+public class MenuScreen : Behaviour
+{
+    /// <summary>How far below its place a screen starts its slide in, in canvas units.</summary>
+    public static readonly Vector2 SlideOffset = new(0f, -30f);
+
+    public List<ParticleEffect> particleSystems = new();
+    public CanvasGroup? canvasGroup;
+    public RectTransform? rectXfm;
+    public Tween? alphaTween;
+    public Tween? posTween;
+
+    /// <summary>Raised every time the screen is shown.</summary>
+    public event Action? OnScreenShown;
+
+    /// <summary>Raised when the screen is covered by another entry of its stack or taken off its stack.</summary>
+    public event Action? OnScreenSentBack;
+
+    /// <summary>The screen's group opacity and touch switch.</summary>
+    public CanvasGroup CanvasGroup => canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    public override void Awake()
+    {
+        var group = CanvasGroup;
+        group.Alpha = 0f;
+        TakeTouches(false);
+        rectXfm = RectTransform.Of(GameObject);
+        particleSystems.Clear();
+        particleSystems.AddRange(GameObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true));
+    }
+
+    public virtual void Show(float fade, TransitionDirection direction, Action? openCallback, Action? finishCallback)
+    {
+        GameObject.SetActive(true);
+        openCallback?.Invoke();
+        CancelTweens();
+        var group = CanvasGroup;
+        var rect = rectXfm ??= RectTransform.Of(GameObject);
+        if (fade != 0f)
+        {
+            rect.AnchoredPosition = SlideOffset;
+            posTween = rect.TweenAnchoredPosition(Vector2.Zero, fade).SetEase(Ease.EaseOut).SetRealTime();
+            alphaTween = group.TweenAlpha(1f, fade).SetEase(Ease.EaseOut).SetRealTime().OnComplete(() =>
+            {
+                TakeTouches(true);
+                finishCallback?.Invoke();
+            });
+        }
+        else
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+            group.Alpha = 1f;
+            TakeTouches(true);
+            finishCallback?.Invoke();
+        }
+
+        OnShow();
+    }
+
+    public virtual void OnShow() => OnScreenShown?.Invoke();
+
+    public virtual void Hide(float fade, TransitionDirection direction, Action? callback)
+    {
+        CancelTweens();
+        foreach (var effect in GameObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
+        {
+            effect.Stop();
+            effect.Clear();
+        }
+
+        var group = CanvasGroup;
+        var rect = rectXfm ??= RectTransform.Of(GameObject);
+        if (fade != 0f)
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+            posTween = rect.TweenAnchoredPosition(SlideOffset, fade).SetEase(Ease.EaseOut).SetRealTime();
+            alphaTween = group.TweenAlpha(0f, fade).SetEase(Ease.EaseOut).SetRealTime().OnComplete(() =>
+            {
+                GameObject.SetActive(false);
+                TakeTouches(false);
+                callback?.Invoke();
+            });
+        }
+        else
+        {
+            group.Alpha = 0f;
+            TakeTouches(false);
+            GameObject.SetActive(false);
+            callback?.Invoke();
+        }
+
+        OnHide();
+    }
+
+    public virtual void OnHide()
+    {
+    }
+
+    /// <summary>Raises <see cref="OnScreenSentBack"/> (the menu system does this when the screen is covered or leaves its stack).</summary>
+    public void RaiseScreenSentBack() => OnScreenSentBack?.Invoke();
+
+    private void CancelTweens()
+    {
+        alphaTween?.Cancel();
+        posTween?.Cancel();
+        alphaTween = null;
+        posTween = null;
+    }
+
+    private void TakeTouches(bool on)
+    {
+        var group = CanvasGroup;
+        group.BlocksRaycasts = on;
+        group.Interactable = on;
+    }
+}

@@ -1,0 +1,349 @@
+using System.Collections;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Menus;
+
+/// <summary>Told when a show or go-back has finished, with the screen now on top (or the base menu).</summary>
+public delegate void MenuShowComplete(MenuScreen screen);
+
+/// <summary>Told when a scene's base menu changes.</summary>
+public delegate void BaseMenuChanged(MenuScreen screen);
+
+/// <summary>
+/// The navigation of one scene's UI root: registers the screens under it by object name, keeps a history of full
+/// screens and a separate stack of pop-ups, knows the scene's base menu, lets one transition run at a time and
+/// hands the back key to the menu coordinator.
+/// </summary>
+public sealed class MenuSystem : Behaviour
+{
+    public const string MenuSceneName = "MainMenu_Racer";
+    public const float DefaultFade = 0.5f;
+
+    public bool menuChangeLock;
+    public bool escapeLock;
+    public bool isInitialized;
+    public readonly Dictionary<string, MenuScreen> screens = new(StringComparer.Ordinal);
+    public readonly Stack<MenuScreen> screenHistory = new();
+    public readonly Stack<MenuScreen> popupHistory = new();
+    public MenuScreen? baseMenu;
+    public bool isBaseMenuNoHide;
+    public int lastSiblingIndex;
+
+    private readonly Action showComplete;
+    private MenuManager? coordinator;
+
+    public MenuSystem()
+    {
+        showComplete = ShowComplete;
+    }
+
+    /// <summary>Raised when a show or go-back has finished.</summary>
+    public static event MenuShowComplete? OnMenuChange;
+
+    /// <summary>Raised when the base menu changes.</summary>
+    public static event BaseMenuChanged? OnBaseMenuChange;
+
+    public bool MenuChangeLock => menuChangeLock;
+
+    public bool IsInitialized => isInitialized;
+
+    public override void Awake() => coordinator = GameObject.GetComponent<MenuManager>();
+
+    public override void Start()
+    {
+        foreach (var screen in GameObject.GetComponentsInChildren<MenuScreen>(includeInactive: false))
+        {
+            screens[screen.GameObject.Name] = screen;
+            screen.GameObject.SetActive(false);
+        }
+
+        var firstMenu = SceneManager.GetActiveScene().Name == MenuSceneName ? "MainMenu" : "HudMenu";
+        ChangeBaseMenuAndShow(firstMenu, false, null);
+        isInitialized = true;
+    }
+
+    public override void Update()
+    {
+        if (CurrentScreen(false) is null || !Input.BackPressed || escapeLock || menuChangeLock)
+        {
+            return;
+        }
+
+        escapeLock = true;
+        try
+        {
+            (coordinator ??= GameObject.GetComponent<MenuManager>())?.BackButtonClicked();
+        }
+        finally
+        {
+            escapeLock = false;
+        }
+    }
+
+    public MenuScreen? GetScreen(string name)
+    {
+        if (screens.TryGetValue(name, out var screen))
+        {
+            return screen;
+        }
+
+        Log.Error("MenuSystem - Menu name is not found! (" + name + ")");
+        return null;
+    }
+
+    public void ShowScreen(MenuScreen? screen) => ShowScreen(screen, DefaultFade, null, null);
+
+    public void ShowScreenImmediately(MenuScreen? screen) => ShowScreen(screen, 0f, null, null);
+
+    public void ShowScreen(string screenName, float fade, Action? openCallback, Action? finishCallback) =>
+        ShowScreen(GetScreen(screenName), fade, openCallback, finishCallback);
+
+    public void ShowScreen(MenuScreen? screen, float fade, Action? openCallback, Action? finishCallback)
+    {
+        if (menuChangeLock)
+        {
+            return;
+        }
+
+        if (screen is null)
+        {
+            Log.Warning("MenuSystem - Attempting to show null Menu Screen");
+            return;
+        }
+
+        var completion = finishCallback is null ? showComplete : () =>
+        {
+            ShowComplete();
+            finishCallback();
+        };
+        menuChangeLock = true;
+
+        MenuScreen? previous = null;
+        if (IsPopUp(screen))
+        {
+            if (popupHistory.Count == 0 || popupHistory.Peek() != screen)
+            {
+                Push(popupHistory, screen);
+            }
+        }
+        else
+        {
+            if (screen == baseMenu)
+            {
+                CloseAllScreens(0f, null);
+            }
+
+            previous = screenHistory.Count > 0 ? screenHistory.Peek() : null;
+            if (previous != screen)
+            {
+                Push(screenHistory, screen);
+            }
+
+            CloseAllPopups(0f, null);
+        }
+
+        FixDrawingOrder(screen);
+        if (previous is null || previous == screen || (previous == baseMenu && isBaseMenuNoHide))
+        {
+            screen.Show(fade, TransitionDirection.Forward, openCallback, completion);
+        }
+        else
+        {
+            previous.Hide(fade, TransitionDirection.Forward, () => screen.Show(fade, TransitionDirection.Forward, openCallback, completion));
+        }
+    }
+
+    public void GoBack() => GoBack(DefaultFade, null);
+
+    public void GoBack(float fade) => GoBack(fade, null);
+
+    public void GoBack(float fade, Action? callbackOnGoBack)
+    {
+        if ((screenHistory.Count == 0 && popupHistory.Count == 0) || menuChangeLock)
+        {
+            return;
+        }
+
+        var completion = callbackOnGoBack is null ? showComplete : () =>
+        {
+            ShowComplete();
+            callbackOnGoBack();
+        };
+        menuChangeLock = true;
+
+        var entry = CurrentScreen(true)!;
+        if (entry == baseMenu && isBaseMenuNoHide)
+        {
+            completion();
+            return;
+        }
+
+        entry.Hide(fade, TransitionDirection.Back, () =>
+        {
+            var next = CurrentScreen(false) ?? baseMenu;
+            if (next is null)
+            {
+                completion();
+                return;
+            }
+
+            next.Show(fade, TransitionDirection.Back, completion, null);
+        });
+    }
+
+    public void CloseAllScreens(float fade, Action? callback)
+    {
+        if (screenHistory.Count == 0)
+        {
+            return;
+        }
+
+        var top = Pop(screenHistory);
+        top.Hide(fade, TransitionDirection.Back, callback);
+        screenHistory.Clear();
+    }
+
+    public void CloseAllPopups(float fade, Action? callback)
+    {
+        while (popupHistory.Count > 0)
+        {
+            Pop(popupHistory).Hide(fade, TransitionDirection.Back, callback);
+        }
+    }
+
+    public void ChangeBaseMenuAndShow(string menuName, bool baseMenuNoHide, Action? finishCallback)
+    {
+        var screen = GetScreen(menuName);
+        if (screen == baseMenu)
+        {
+            return;
+        }
+
+        baseMenu?.Hide(0f, TransitionDirection.Back, null);
+        isBaseMenuNoHide = baseMenuNoHide;
+        baseMenu = screen;
+        ShowScreen(baseMenu, 0f, null, finishCallback);
+        if (baseMenu is not null)
+        {
+            OnBaseMenuChange?.Invoke(baseMenu);
+        }
+    }
+
+    public void ShowBaseMenu()
+    {
+        if (baseMenu is not null)
+        {
+            ShowScreen(baseMenu, 0f, null, null);
+        }
+    }
+
+    public void HideBaseMenu() => baseMenu?.Hide(0f, TransitionDirection.Back, null);
+
+    /// <summary>The top pop-up, else the top full screen, else none; with <paramref name="withPop"/> it leaves its stack.</summary>
+    public MenuScreen? CurrentScreen(bool withPop)
+    {
+        if (popupHistory.Count > 0)
+        {
+            return withPop ? Pop(popupHistory) : popupHistory.Peek();
+        }
+
+        return CurrentMenuScreen(withPop);
+    }
+
+    /// <summary>The top full screen, or none; with <paramref name="withPop"/> it leaves the stack.</summary>
+    public MenuScreen? CurrentMenuScreen(bool withPop)
+    {
+        if (screenHistory.Count == 0)
+        {
+            return null;
+        }
+
+        return withPop ? Pop(screenHistory) : screenHistory.Peek();
+    }
+
+    /// <summary>Waits 1.5 s, then loads the named scene in place of this one in the background.</summary>
+    public Coroutine LoadNewScene(string newScene) => StartCoroutine(LoadNewSceneRoutine(newScene));
+
+    public void LogScreenCounts()
+    {
+        Log.Info("Screen Count: " + screenHistory.Count);
+        if (screenHistory.Count > 0)
+        {
+            Log.Info("Screen Current: " + screenHistory.Peek().GameObject.Name);
+        }
+
+        Log.Info("Popup Screen Count: " + popupHistory.Count);
+        if (popupHistory.Count > 0)
+        {
+            Log.Info("Popup Screen Current: " + popupHistory.Peek().GameObject.Name);
+        }
+    }
+
+    /// <summary>Whether the screen is stacked as a pop-up (its object carries a <see cref="PopUpMenu"/>).</summary>
+    public static bool IsPopUp(MenuScreen screen) => screen is PopUpMenu || screen.GameObject.GetComponent<PopUpMenu>() is not null;
+
+    private static void Push(Stack<MenuScreen> stack, MenuScreen screen)
+    {
+        if (stack.Count > 0)
+        {
+            stack.Peek().RaiseScreenSentBack();
+        }
+
+        stack.Push(screen);
+    }
+
+    private static MenuScreen Pop(Stack<MenuScreen> stack)
+    {
+        var screen = stack.Pop();
+        screen.RaiseScreenSentBack();
+        return screen;
+    }
+
+    private void ShowComplete()
+    {
+        menuChangeLock = false;
+        var top = CurrentScreen(false) ?? baseMenu;
+        if (top is not null)
+        {
+            OnMenuChange?.Invoke(top);
+        }
+    }
+
+    private void FixDrawingOrder(MenuScreen screen)
+    {
+        var root = Transform;
+        var child = screen.Transform;
+        while (child.Parent is not null && child.Parent != root)
+        {
+            child = child.Parent;
+        }
+
+        if (child.Parent != root)
+        {
+            return;
+        }
+
+        if (screen == baseMenu)
+        {
+            lastSiblingIndex = root.ChildCount / 2;
+            return;
+        }
+
+        if (IsPopUp(screen) && lastSiblingIndex > 0)
+        {
+            child.SetSiblingIndex(lastSiblingIndex + 1);
+        }
+
+        lastSiblingIndex = child.GetSiblingIndex();
+    }
+
+    private IEnumerator LoadNewSceneRoutine(string newScene)
+    {
+        yield return new WaitForSecondsRealtime(1.5f);
+        var operation = SceneManager.LoadSceneAsync(newScene);
+        while (!operation.IsDone)
+        {
+            yield return null;
+        }
+    }
+}
