@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zantrel.Game.Powerups;
+using Zantrel.Game.Session;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Tests.Road;
+
+/// <summary>
+/// A small road scene: blocks "A", "B", "C" (each with one spawn point), a record marker, the sparks, a lane-change
+/// trigger, the road root and a fake player whose speed and steering the tests set by hand.
+/// </summary>
+internal sealed class RoadRig : IDisposable
+{
+    public RoadRig(Action<GameObject, RoadRig>? sections = null, int record = 0)
+    {
+        GameManager.ResetSession();
+        RoadRecord.Reset();
+        RoadRecord.totalDistanceReader = _ => Record;
+        Record = record;
+        Host = new HeadlessHost();
+        var resources = Host.Engine.Resources;
+        A = RegisterBlock("A");
+        B = RegisterBlock("B");
+        C = RegisterBlock("C");
+        Bare = new Template("Bare", () => { var go = new GameObject("Bare"); go.AddComponent<Block>(); return go; });
+        resources.Register(Bare);
+        LineChanger = new Template("ChangeLaneForTraffic", () => new GameObject("LineChanger") { Tag = "ChangeLane" });
+        resources.Register(LineChanger);
+        Marker = new Template("Marker", () =>
+        {
+            var root = new GameObject("Marker");
+            new GameObject("RecordText", root.Transform).AddComponent<Text>();
+            new GameObject("DistanceText", root.Transform).AddComponent<Text>();
+            return root;
+        });
+
+        MapRoot = new GameObject("MapRoot").Transform;
+        var flares = new GameObject("Flares");
+        new GameObject("Right", flares.Transform).AddComponent(new ParticleEffect { PlayOnAwake = false });
+        new GameObject("Left", flares.Transform).AddComponent(new ParticleEffect { PlayOnAwake = false });
+        Flares = flares.AddComponent<FlareManager>();
+
+        var playerObject = new GameObject("Player");
+        Engine = playerObject.AddComponent<VehicleEngine>();
+        Player = playerObject.AddComponent<PlayerControl>();
+        Player.vehicleEngine = Engine;
+        Player.speed = 0f;
+
+        var road = new GameObject("LevelManager");
+        Spawner = road.AddComponent<GamePlayController>();
+        if (sections is null)
+        {
+            Constant(road, "Unused", C, 1);
+            Constant(road, "Main", A, 1, infinite: true);
+        }
+        else
+        {
+            sections(road, this);
+        }
+
+        Road = road.AddComponent<LevelManager>();
+        Road.newRecordTemplate = Marker;
+        GameManager.state = GameState.Playing;
+        Road.StartGame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public int Record { get; set; }
+
+    public Template A { get; }
+
+    public Template B { get; }
+
+    public Template C { get; }
+
+    public Template Bare { get; }
+
+    public Template LineChanger { get; }
+
+    public Template Marker { get; }
+
+    public Transform MapRoot { get; }
+
+    public FlareManager Flares { get; }
+
+    public PlayerControl Player { get; }
+
+    public VehicleEngine Engine { get; }
+
+    public GamePlayController Spawner { get; }
+
+    public LevelManager Road { get; }
+
+    public static ConstantSection Constant(GameObject road, string name, Template block, int length, bool infinite = false)
+    {
+        var s = new GameObject(name, road.Transform).AddComponent<ConstantSection>();
+        s.block2 = block;
+        s.length = length;
+        s.isInfinite = infinite;
+        return s;
+    }
+
+    /// <summary>Builds <paramref name="count"/> blocks and names them in order, e.g. "AAB".</summary>
+    public string Generate(int count)
+    {
+        var names = "";
+        for (var i = 0; i < count; i++)
+        {
+            Road.GenerateBlocks();
+            names += Road.blocks[^1].Name;
+        }
+
+        return names;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameManager.ResetSession();
+        RoadRecord.Reset();
+    }
+
+    private Template RegisterBlock(string name)
+    {
+        var template = new Template(name, () =>
+        {
+            var root = new GameObject(name);
+            root.AddComponent<Block>();
+            var point = new GameObject("Point", root.Transform);
+            point.Transform.LocalPosition = new Vector3(1.8f, 0f, 10f);
+            point.AddComponent<PowerupSpawnPoint>();
+            return root;
+        });
+        Host.Engine.Resources.Register(template);
+        return template;
+    }
+}
