@@ -116,14 +116,14 @@ public static class MenusContent
             Sprite.Gradient(new Color(0.02f, 0.03f, 0.06f, 1f), new Color(0.10f, 0.16f, 0.28f, 1f), new Vector2(0f, 1f), "menu-backdrop"));
         backdrop.RectTransform.Stretch();
 
-        Label(box, "Title", "Zantrel Highway", 104, TopCenter, new Vector2(0f, -70f), new Vector2(1400f, 130f), style: FontStyle.Bold);
-        Label(box, "Subtitle", "Pick a mode and a road", 40, TopCenter, new Vector2(0f, -200f), new Vector2(1400f, 60f)).Color = MutedTextColor;
+        Label(box, "Title", "Zantrel Highway", 104, TopCenter, new Vector2(0f, -44f), new Vector2(1400f, 130f), style: FontStyle.Bold);
+        Label(box, "Subtitle", "Pick a mode and a road", 40, TopCenter, new Vector2(0f, -180f), new Vector2(1400f, 50f)).Color = MutedTextColor;
 
         var chooser = screen.GameObject.AddComponent<StartMenuChooser>();
-        var buttonSize = new Vector2(620f, 104f);
-        const float step = 124f;
+        var buttonSize = new Vector2(620f, 100f);
+        const float step = 118f;
 
-        var modes = Panel(box, "ModePanel", Center, new Vector2(-360f, 10f), new Vector2(680f, 640f));
+        var modes = Panel(box, "ModePanel", Center, new Vector2(-360f, -30f), new Vector2(680f, 600f));
         Label(modes, "Header", "Choose a mode", 48, TopCenter, new Vector2(0f, -24f), new Vector2(620f, 72f), style: FontStyle.Bold).Color = AccentColor;
         for (var i = 0; i < StartModes.Count; i++)
         {
@@ -135,7 +135,7 @@ public static class MenusContent
             chooser.modeButtons.Add(button);
         }
 
-        var roads = Panel(box, "RoadPanel", Center, new Vector2(360f, 10f), new Vector2(680f, 640f));
+        var roads = Panel(box, "RoadPanel", Center, new Vector2(360f, -30f), new Vector2(680f, 600f));
         Label(roads, "Header", "Choose a road", 48, TopCenter, new Vector2(0f, -24f), new Vector2(620f, 72f), style: FontStyle.Bold).Color = AccentColor;
         for (var i = 0; i < RoadTable.Roads.Count; i++)
         {
@@ -174,7 +174,7 @@ public static class MenusContent
         var distance = Panel(box, "DistancePanel", TopCenter, new Vector2(0f, -32f), new Vector2(420f, 140f));
         Label(distance, "DistanceLabel", "Distance", 32, TopCenter, new Vector2(0f, -10f), new Vector2(380f, 46f)).Color = MutedTextColor;
         readout.distanceText = Value(distance, "Distance", 64, TopCenter, new Vector2(-40f, -52f), new Vector2(260f, 76f), TextAnchor.MiddleRight, FontStyle.Bold);
-        readout.distanceUnitText = Value(distance, "DistanceUnit", 36, TopCenter, new Vector2(120f, -64f), new Vector2(120f, 56f), TextAnchor.MiddleLeft);
+        readout.distanceUnitText = Value(distance, "DistanceUnit", 36, TopCenter, new Vector2(150f, -64f), new Vector2(120f, 56f), TextAnchor.MiddleLeft);
         readout.distanceUnitText.Color = MutedTextColor;
 
         IconButton(box, "PauseButton", "pause", TopRight, new Vector2(-32f, -32f), 120f, () => Call(rootObject, m => m.PauseGame()));

@@ -23,6 +23,7 @@ public sealed class HudReadout : Behaviour
     private int shownGear = -1;
     private int shownDistance = -1;
     private string[] distanceCache = new string[64];
+    private float unitMult = 1f;
     private Localization? subscribed;
 
     public override void OnEnable()
@@ -44,7 +45,7 @@ public sealed class HudReadout : Behaviour
     public override void Update()
     {
         var player = GameManager.Player;
-        var mult = RunFigures.DistanceUnitMult;
+        var mult = unitMult;
         var speed = player is null ? 0 : (int)MathF.Round(player.Speed * mult);
         var gear = player?.vehicleEngine?.gear ?? 0;
         var metres = GameManager.LevelManager?.TotalDistance ?? 0f;
@@ -72,6 +73,7 @@ public sealed class HudReadout : Behaviour
     /// <summary>Shows the unit labels in the current language and unit setting.</summary>
     public void RefreshUnits()
     {
+        unitMult = RunFigures.DistanceUnitMult;
         if (speedUnitText is not null)
         {
             speedUnitText.Value = RunFigures.SpeedUnit;

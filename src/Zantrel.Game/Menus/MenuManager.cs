@@ -285,8 +285,15 @@ public sealed class MenuManager : Behaviour
 
     public void LoadLevel(string levelName) => LoadScene(levelName);
 
-    /// <summary>The loading bar's fill for an engine load progress (which stops at 0.9 until the new scene takes over).</summary>
-    public static float LoadingFill(float progress) => Mathf.Clamp01(progress / 0.9f);
+    /// <summary>
+    /// The loading bar's fill for an engine load progress (which stops at 0.9 until the new scene takes over). The
+    /// last step's progress can land a rounding error short of 0.9; the bar still shows full then.
+    /// </summary>
+    public static float LoadingFill(float progress)
+    {
+        var fill = progress / 0.9f;
+        return fill >= 0.9999f ? 1f : Mathf.Clamp01(fill);
+    }
 
     private void LoadScene(string sceneName)
     {

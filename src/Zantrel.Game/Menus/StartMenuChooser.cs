@@ -7,7 +7,8 @@ namespace Zantrel.Game.Menus;
 
 /// <summary>
 /// The start screen's choice of a mode and a road, and the drive button: sets the run's mode and road and loads
-/// the road behind the loading bar. Roads whose scene is not there yet are left out.
+/// the road behind the loading bar. Roads whose scene is not there yet are left out. The buttons call
+/// <see cref="SelectMode"/>, <see cref="SelectRoad"/> and <see cref="OnDrivePressed"/>.
 /// </summary>
 public sealed class StartMenuChooser : Behaviour
 {
@@ -24,21 +25,6 @@ public sealed class StartMenuChooser : Behaviour
     public GameMode SelectedMode => selectedMode >= 0 && selectedMode < modes.Count ? modes[selectedMode] : GameMode.OneWay;
 
     public string? SelectedRoad => selectedRoad >= 0 && selectedRoad < roads.Count ? roads[selectedRoad] : null;
-
-    public override void Awake()
-    {
-        for (var i = 0; i < modeButtons.Count; i++)
-        {
-            var index = i;
-            modeButtons[i].OnClick.AddListener(() => SelectMode(index));
-        }
-
-        for (var i = 0; i < roadButtons.Count; i++)
-        {
-            var index = i;
-            roadButtons[i].OnClick.AddListener(() => SelectRoad(index));
-        }
-    }
 
     public override void OnEnable()
     {
