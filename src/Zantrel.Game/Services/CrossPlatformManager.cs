@@ -57,7 +57,10 @@ public sealed class CrossPlatformManager : Behaviour
     {
         for (var i = Transform.ChildCount - 1; i >= 0; i--)
         {
-            GameObject.Destroy(Transform.GetChild(i).GameObject);
+            // Switched off at once, so the old set lets go of the axes before the new one drives them.
+            var old = Transform.GetChild(i).GameObject;
+            old.SetActive(false);
+            GameObject.Destroy(old);
         }
 
         controlSet = null;

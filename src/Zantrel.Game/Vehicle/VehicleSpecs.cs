@@ -3,8 +3,9 @@ namespace Zantrel.Game.Vehicle;
 /// <summary>
 /// The engine data of the twelve player vehicles. All share the gearbox (gear ratios, the six top-gear ratios
 /// of the top-speed levels, the revolution band); they differ in the final drive, a shorter one giving a
-/// higher top speed at every level. The starting car (5), the first coupé (0) and the truck (11) keep the
-/// standard drive of 8.
+/// higher top speed at every level. The truck (11) keeps the standard drive of 8; the starting car (5) and the
+/// first coupé (0) have it trimmed a hair longer, so that with their usual top-speed levels (1 and 2) they
+/// settle at 110.6 and 130.6 km/h: at full throttle the revolutions end up to one step above the limit.
 /// </summary>
 public static class VehicleSpecs
 {
@@ -15,7 +16,7 @@ public static class VehicleSpecs
 
     // Final drive by vehicle id. Kept at or above 6.9 so that braking in first gear still ends below the
     // crawl limit of 20 km/h (3000 rpm in gear 1).
-    private static readonly float[] AxleGearRatios = { 8.0f, 7.4f, 7.8f, 7.9f, 7.6f, 8.0f, 7.5f, 7.2f, 7.1f, 7.7f, 7.3f, 8.0f };
+    private static readonly float[] AxleGearRatios = { 8.0065f, 7.4f, 7.8f, 7.9f, 7.6f, 8.006f, 7.5f, 7.2f, 7.1f, 7.7f, 7.3f, 8.0f };
 
     public const float RpmMin = 3000f;
     public const float RpmIdle = 6500f;
