@@ -79,9 +79,21 @@ public sealed class SoundManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (instance == this)
+        if (instance != this)
         {
-            instance = null;
+            return;
+        }
+
+        // When scenes change, the next scene's manager may already be awake: it takes over.
+        instance = null;
+        var others = GameObject.FindObjectsOfType<SoundManager>(includeInactive: true);
+        for (var i = 0; i < others.Count; i++)
+        {
+            if (others[i] != this && !others[i].IsDestroyed)
+            {
+                instance = others[i];
+                break;
+            }
         }
     }
 

@@ -38,7 +38,12 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal("Music", manager.musicAudioSource.OutputGroup!.Name);
         Assert.Equal("SFX", manager.sfxAudioSource.OutputGroup!.Name);
 
+        // The next scene's manager, already awake, takes over when the old one goes.
         GameObject.Destroy(manager.GameObject);
+        host.RunFrames(1);
+        Assert.Same(second, SoundManager.Instance);
+
+        GameObject.Destroy(second.GameObject);
         host.RunFrames(1);
         Assert.Null(SoundManager.Instance);
     }
