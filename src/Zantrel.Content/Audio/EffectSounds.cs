@@ -1,0 +1,290 @@
+using Zantrel.Game.Audio;
+using Zantrel.Platform;
+using static Zantrel.Content.Audio.SoundKit;
+
+namespace Zantrel.Content.Audio;
+
+/// <summary>The game's sound effects, made from tones and noise when the content loads.</summary>
+internal static class EffectSounds
+{
+    /// <summary>A short bright click.</summary>
+    public static AudioClip ButtonPress()
+    {
+        var b = Pluck(Waveform.Sine, 1500f, 0.07f, 0.012f);
+        Synth.Mix(b, Pluck(Waveform.Sine, 3000f, 0.07f, 0.006f, 0.3f));
+        Synth.Mix(b, NoiseBurst(0.02f, 0.004f, BiquadFilter.HighPass(3000f), 0.5f, seed: 11));
+        return Finish(SoundManager.buttonPressedAudio, b, 0.7f);
+    }
+
+    /// <summary>A rising major arpeggio with a sparkle on top.</summary>
+    public static AudioClip CarUnlock()
+    {
+        var b = Synth.Silence(1.1f);
+        ReadOnlySpan<int> notes = [72, 76, 79, 84];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var last = i == notes.Length - 1;
+            var length = last ? 0.8f : 0.35f;
+            var hz = Note(notes[i]);
+            var note = Pluck(Waveform.Triangle, hz, length, last ? 0.3f : 0.15f);
+            Synth.Mix(note, Pluck(Waveform.Square, hz, length, last ? 0.2f : 0.1f, 0.15f));
+            Synth.Mix(b, note, 1f, At(i * 0.09f));
+        }
+
+        Synth.Mix(b, Bell(Note(96), 0.6f, 0.25f, 0.3f), 1f, At(0.3f));
+        return Finish(SoundManager.carUnlockAudio, b, 0.8f);
+    }
+
+    /// <summary>The drawer's clack and the bell's ring.</summary>
+    public static AudioClip CashRegister()
+    {
+        var b = Synth.Silence(0.8f);
+        Synth.Mix(b, NoiseBurst(0.06f, 0.015f, BiquadFilter.BandPass(2500f, q: 1.5f), 1f, seed: 21));
+        Synth.Mix(b, NoiseBurst(0.05f, 0.01f, BiquadFilter.BandPass(1200f, q: 2f), 0.8f, seed: 22), 1f, At(0.05f));
+        Synth.Mix(b, Bell(Note(91), 0.7f, 0.35f, 0.9f), 1f, At(0.09f));
+        Synth.Mix(b, Bell(Note(96), 0.6f, 0.3f, 0.5f), 1f, At(0.11f));
+        return Finish(SoundManager.cashRegisterAudio, b, 0.8f);
+    }
+
+    /// <summary>A crunch of noise, heavy thuds and a little metal clatter.</summary>
+    public static AudioClip CarCrash()
+    {
+        var b = Synth.Silence(1.4f);
+        Synth.Mix(b, NoiseBurst(1.4f, 0.22f, BiquadFilter.LowPass(2500f), 1f, seed: 31));
+        ReadOnlySpan<float> thuds = [0f, 0.11f, 0.33f];
+        for (var i = 0; i < thuds.Length; i++)
+        {
+            var thud = Synth.Sweep(Waveform.Sine, 120f - (i * 15f), 35f, 0.35f);
+            Decay(thud, 0.1f);
+            Soften(thud);
+            Synth.FadeOut(thud, At(0.02f));
+            Synth.Mix(b, thud, 1.4f - (i * 0.35f), At(thuds[i]));
+        }
+
+        ReadOnlySpan<float> clatter = [0.05f, 0.16f, 0.27f, 0.42f, 0.6f];
+        for (var i = 0; i < clatter.Length; i++)
+        {
+            var hz = 1700f + (i * 650f);
+            Synth.Mix(b, NoiseBurst(0.15f, 0.04f, BiquadFilter.BandPass(hz, q: 8f), 1.6f, seed: 40 + i), 1f - (i * 0.12f), At(clatter[i]));
+        }
+
+        Synth.Saturate(b, 2f);
+        Synth.FadeOut(b, At(0.1f));
+        return Finish(SoundManager.carCrashAudio, b, 0.9f);
+    }
+
+    /// <summary>Air rushing past: band-passed noise whose band sweeps up and back down.</summary>
+    public static AudioClip Woosh()
+    {
+        const float length = 0.6f;
+        var b = Synth.Noise(length, 1f, seed: 51);
+        SweepBand(b, 400f, 2600f, 700f, 2.5f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var s = MathF.Sin(MathF.PI * i / b.Length);
+            b[i] *= s * s;
+        }
+
+        return Finish(SoundManager.wooshAudio, b, 0.7f);
+    }
+
+    /// <summary>A two-note chime.</summary>
+    public static AudioClip BonusSound()
+    {
+        var b = Synth.Silence(0.7f);
+        Synth.Mix(b, Bell(Note(88), 0.6f, 0.25f), 1f, 0);
+        Synth.Mix(b, Bell(Note(95), 0.6f, 0.3f), 0.9f, At(0.07f));
+        return Finish(SoundManager.bonusSound, b, 0.75f);
+    }
+
+    /// <summary>Everything winding down: a deep falling sweep.</summary>
+    public static AudioClip SlowMotion()
+    {
+        const float length = 1.6f;
+        var b = Synth.Sweep(Waveform.Saw, 420f, 55f, length, 0.6f);
+        BiquadFilter.LowPass(1200f).Process(b);
+        var sub = Synth.Sweep(Waveform.Sine, 210f, 27f, length);
+        Synth.Mix(b, sub);
+        Synth.Mix(b, Synth.Sweep(Waveform.Sine, 840f, 110f, length, 0.15f));
+        Synth.FadeIn(b, At(0.05f));
+        Synth.FadeOut(b, At(0.45f));
+        return Finish(SoundManager.slowMotionSound, b, 0.75f);
+    }
+
+    /// <summary>The classic two-step coin blip.</summary>
+    public static AudioClip CoinHit()
+    {
+        var b = Synth.Silence(0.16f);
+        var first = Synth.Tone(Waveform.Square, Note(83), 0.05f, 0.6f);
+        Soften(first);
+        Synth.Mix(b, first);
+        var second = Pluck(Waveform.Square, Note(88), 0.11f, 0.05f, 0.6f);
+        Synth.Mix(b, second, 1f, At(0.05f));
+        BiquadFilter.LowPass(6000f).Process(b);
+        Synth.FadeOut(b, At(0.01f));
+        return Finish(SoundManager.coinHit, b, 0.6f);
+    }
+
+    /// <summary>A spray can's hiss with a slight flutter.</summary>
+    public static AudioClip Spray()
+    {
+        const float length = 0.9f;
+        var b = Synth.Noise(length, 1f, seed: 61);
+        BiquadFilter.HighPass(2500f).Process(b);
+        BiquadFilter.LowPass(9000f).Process(b);
+        var envelope = new Adsr(0.04f, 0.1f, 0.75f, 0.15f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)Rate;
+            b[i] *= envelope.Level(t, length - 0.15f) * (0.9f + (0.1f * MathF.Sin(2f * MathF.PI * 18f * t)));
+        }
+
+        return Finish(SoundManager.sprayAudio, b, 0.55f);
+    }
+
+    /// <summary>A bright impact with a rising sparkle.</summary>
+    public static AudioClip StarHit()
+    {
+        var b = Synth.Silence(0.55f);
+        Synth.Mix(b, Bell(Note(81), 0.55f, 0.3f));
+        Synth.Mix(b, Bell(Note(88), 0.5f, 0.25f, 0.6f), 1f, At(0.02f));
+        Synth.Mix(b, NoiseBurst(0.03f, 0.006f, BiquadFilter.HighPass(2000f), 0.7f, seed: 71));
+        var sparkle = Synth.Sweep(Waveform.Triangle, 2000f, 4200f, 0.25f, 0.25f);
+        Decay(sparkle, 0.08f);
+        Soften(sparkle);
+        Synth.FadeOut(sparkle, At(0.01f));
+        Synth.Mix(b, sparkle, 1f, At(0.04f));
+        return Finish(SoundManager.starHitAudio, b, 0.8f);
+    }
+
+    /// <summary>A car's two-tone horn.</summary>
+    public static AudioClip CarHorn() => Horn(SoundManager.carHornAudio, [415f, 523f], 0.7f, 2500f, Waveform.Square, 0.7f);
+
+    /// <summary>A truck's deep three-tone horn.</summary>
+    public static AudioClip TruckHorn() => Horn(SoundManager.truckHornAudio, [155f, 196f, 233f], 1.0f, 1500f, Waveform.Saw, 0.75f);
+
+    /// <summary>The nitro's roar: rumbling noise whose brightness rises, over a climbing saw.</summary>
+    public static AudioClip CarBoost()
+    {
+        const float length = 2f;
+        var b = Synth.Noise(length, 1f, seed: 81);
+        SweepLowPass(b, 500f, 2600f);
+        var rumble = Synth.Sweep(Waveform.Saw, 70f, 150f, length, 0.8f);
+        BiquadFilter.LowPass(900f).Process(rumble);
+        Synth.Mix(b, rumble);
+        Synth.Saturate(b, 1.5f);
+        Synth.FadeIn(b, At(0.08f));
+        Synth.FadeOut(b, At(0.5f));
+        return Finish(SoundManager.carBoostAudio, b, 0.85f);
+    }
+
+    /// <summary>A wheel ratchet: three metallic clicks.</summary>
+    public static AudioClip RimChange()
+    {
+        var b = Synth.Silence(0.35f);
+        for (var i = 0; i < 3; i++)
+        {
+            var at = At(i * 0.1f);
+            Synth.Mix(b, NoiseBurst(0.08f, 0.012f, BiquadFilter.BandPass(3200f, q: 4f), 1.2f, seed: 91 + i), 1f, at);
+            Synth.Mix(b, Pluck(Waveform.Sine, 2500f + (i * 200f), 0.05f, 0.01f, 0.5f), 1f, at);
+        }
+
+        return Finish(SoundManager.rimChangeAudio, b, 0.7f);
+    }
+
+    /// <summary>A clock's tick and tock, half a second apart.</summary>
+    public static AudioClip TickTock()
+    {
+        var b = Synth.Silence(1f);
+        Synth.Mix(b, WoodBlock(2000f, 101));
+        Synth.Mix(b, WoodBlock(1300f, 102), 1f, At(0.5f));
+        return Finish(SoundManager.ticktockAudio, b, 0.7f);
+    }
+
+    /// <summary>
+    /// A seamless one-second engine loop at idle: a 50 Hz firing note with its overtones and a little rough
+    /// noise. Vehicle audio plays it looping with its pitch following the revs.
+    /// </summary>
+    public static AudioClip EngineHum(string name)
+    {
+        // One period of the firing pattern (the 50 Hz note pulsed 25 times a second): 1920 samples, repeated.
+        const int period = Rate / 25;
+        var cycle = new float[period];
+        for (var k = 1; k <= 12; k++)
+        {
+            var osc = new Oscillator(Waveform.Sine, 50f * k, (k % 2 == 0 ? 0.7f : 1f) / k) { Phase = (k * 0.37) % 1.0 };
+            osc.Add(cycle);
+        }
+
+        for (var i = 0; i < period; i++)
+        {
+            cycle[i] *= 0.8f + (0.2f * MathF.Sin(2f * MathF.PI * i / period));
+        }
+
+        var b = Synth.Silence(1f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            b[i] = cycle[i % period];
+        }
+
+        var rough = Synth.Noise(1f, 0.25f, seed: 111);
+        FilterCircular(rough, BiquadFilter.LowPass(400f));
+        Synth.Mix(b, rough);
+        Synth.Saturate(b, 1.3f);
+        return Finish(name, b, 0.6f);
+    }
+
+    private static AudioClip Horn(string name, ReadOnlySpan<float> tones, float length, float cutoff, Waveform waveform, float peak)
+    {
+        var b = Synth.Silence(length);
+        for (var i = 0; i < tones.Length; i++)
+        {
+            var osc = new Oscillator(waveform, tones[i], 0.5f);
+            var vibrato = new Oscillator(Waveform.Sine, 5.5f + i, 0.004f);
+            for (var s = 0; s < b.Length; s++)
+            {
+                osc.Frequency = tones[i] * (1f + vibrato.Next());
+                b[s] += osc.Next();
+            }
+        }
+
+        BiquadFilter.LowPass(cutoff).Process(b);
+        Synth.Saturate(b, 1.4f);
+        new Adsr(0.015f, 0.05f, 0.85f, 0.08f).Apply(b, length - 0.08f);
+        return Finish(name, b, peak);
+    }
+
+    private static float[] WoodBlock(float hz, int seed)
+    {
+        var b = Pluck(Waveform.Sine, hz, 0.08f, 0.015f);
+        Synth.Mix(b, Pluck(Waveform.Sine, hz * 2.7f, 0.08f, 0.006f, 0.3f));
+        Synth.Mix(b, NoiseBurst(0.02f, 0.003f, BiquadFilter.BandPass(hz * 2f, q: 2f), 0.6f, seed));
+        return b;
+    }
+
+    /// <summary>Band-passes a buffer with a centre moving from <paramref name="from"/> to <paramref name="peak"/> and on to <paramref name="to"/>.</summary>
+    private static void SweepBand(Span<float> buffer, float from, float peak, float to, float q)
+    {
+        var filter = BiquadFilter.BandPass(from, q: q);
+        const int block = 64;
+        for (var start = 0; start < buffer.Length; start += block)
+        {
+            var t = start / (float)buffer.Length;
+            var hz = t < 0.5f ? from * MathF.Pow(peak / from, t * 2f) : peak * MathF.Pow(to / peak, (t - 0.5f) * 2f);
+            filter.Coefficients = BiquadCoefficients.BandPass(hz, q: q);
+            filter.Process(buffer.Slice(start, Math.Min(block, buffer.Length - start)));
+        }
+    }
+
+    private static void SweepLowPass(Span<float> buffer, float from, float to)
+    {
+        var filter = BiquadFilter.LowPass(from);
+        const int block = 64;
+        for (var start = 0; start < buffer.Length; start += block)
+        {
+            var t = start / (float)buffer.Length;
+            filter.Coefficients = BiquadCoefficients.LowPass(from * MathF.Pow(to / from, t));
+            filter.Process(buffer.Slice(start, Math.Min(block, buffer.Length - start)));
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Zantrel.Game.Progression;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Tests.Progression;
+
+/// <summary>A save manager on a fresh store in its own temporary directory, with a known running version.</summary>
+public sealed class SaveFixture : IDisposable
+{
+    private readonly DeviceServices previousServices;
+
+    public SaveFixture(string version = "2.0.0")
+    {
+        Directory = Path.Combine(Path.GetTempPath(), "zantrel-save-tests-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(Directory);
+        previousServices = DeviceServices.Current;
+        Version = version;
+        Store = new KeyValueStore(StorePath);
+        SaveManager.Store = Store;
+    }
+
+    public string Directory { get; }
+
+    public string StorePath => Path.Combine(Directory, "store.db");
+
+    public KeyValueStore Store { get; private set; }
+
+    /// <summary>The running app's version.</summary>
+    public string Version
+    {
+        get => DeviceServices.Current.AppVersion;
+        set => DeviceServices.Current = new DeviceServices { AppVersion = value };
+    }
+
+    /// <summary>Closes the store (dropping anything not saved, as a crash would) and opens the file again.</summary>
+    public KeyValueStore Reopen()
+    {
+        Store.Dispose();
+        Store = new KeyValueStore(StorePath);
+        SaveManager.Store = Store;
+        return Store;
+    }
+
+    public void Dispose()
+    {
+        SaveManager.Store = null;
+        Store.Dispose();
+        DeviceServices.Current = previousServices;
+        try
+        {
+            System.IO.Directory.Delete(Directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
