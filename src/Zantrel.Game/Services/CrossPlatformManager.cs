@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using System.Numerics;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
@@ -45,7 +46,7 @@ public sealed class CrossPlatformManager : Behaviour
     {
         if (SceneManager.GetActiveScene().Name != GameManager.MenuSceneName)
         {
-            SetVehicleControlSetting(VehicleSaveData.GetVehicleControlSetting());
+            SetVehicleControlSetting(SaveManager.GetVehicleControlSetting());
         }
     }
 
@@ -66,7 +67,7 @@ public sealed class CrossPlatformManager : Behaviour
         controlSet = null;
         Engine.Current.Input.ClearVirtualAxes();
 
-        var auto = VehicleSaveData.GetAutoSpeedOption();
+        var auto = SaveManager.GetAutoSpeedOption();
         var (template, name) = index switch
         {
             0 => auto ? (TiltCarControl2, TiltCarControl2Name) : (TiltCarControl, TiltCarControlName),

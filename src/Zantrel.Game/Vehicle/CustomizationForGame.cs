@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using System.Globalization;
 using Zantrel.Platform;
 
@@ -56,7 +57,7 @@ public sealed class CustomizationForGame : Behaviour
         var itemName = VehicleItemName(curVehicleIndex);
         for (var kind = 0; kind < UpgradeKindCount; kind++)
         {
-            custLevels[kind] = VehicleSaveData.GetCustomizationItem(itemName, kind);
+            custLevels[kind] = SaveManager.GetCustomizationItem(itemName, kind);
         }
     }
 
@@ -69,7 +70,7 @@ public sealed class CustomizationForGame : Behaviour
         }
 
         vehicleEngine.CustomizationIndexes = custLevels;
-        vehicleEngine.RefreshSteeringMult(VehicleSaveData.GetSteeringSetting());
+        vehicleEngine.RefreshSteeringMult(SaveManager.GetSteeringSetting());
     }
 
     /// <summary>"Vehicle" and the id with two digits, the start of the vehicle's upgrade keys.</summary>

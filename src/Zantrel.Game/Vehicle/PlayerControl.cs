@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using System.Numerics;
 using Zantrel.Game.Services;
 using Zantrel.Game.Session;
@@ -122,7 +123,7 @@ public sealed class PlayerControl : Behaviour
         missionUpdateDic["deltaTime"] = 0f;
 
         var listSize = GameManager.instance?.vehicleListSize ?? VehicleSpecs.VehicleCount;
-        var saved = VehicleSaveData.GetLastPlayedCar();
+        var saved = SaveManager.GetLastPlayedCar();
         var n = saved >= 0 && saved < listSize ? saved : 0;
         SetvehicleModel(string.Format(System.Globalization.CultureInfo.InvariantCulture, VehicleTemplateFormat, n));
 
@@ -131,7 +132,7 @@ public sealed class PlayerControl : Behaviour
             vehicleEngine = vehicleModel.GetComponentInChildren<VehicleEngine>(includeInactive: true) ?? vehicleEngine;
         }
 
-        autoSpeed = VehicleSaveData.GetAutoSpeedOption();
+        autoSpeed = SaveManager.GetAutoSpeedOption();
         crossPlatformManager = GameObject.FindWithName(CrossPlatformObjectName)?.GetComponent<CrossPlatformManager>();
         CollectBrakeLights();
         Reset();

@@ -45,18 +45,6 @@ internal static class VehicleBridges
     /// <summary>Tells the HUD's horn button that a truck drives (its horn's <c>isTruck</c>).</summary>
     public static void MarkTruckHorn(GameObject hornButton) => _ = hornButton;
 
-    extension(LevelManager road)
-    {
-        /// <summary>Stand-in for the road's widening of its starting barriers.</summary>
-        public void EnlargeInitialBarriers(float amount) => _ = amount;
-    }
-
-    extension(MenuManager menu)
-    {
-        /// <summary>Stand-in for the coordinator's pause with a fade.</summary>
-        public void PauseGame(float fade) => PauseWithoutMenu();
-    }
-
     extension(VehicleCameraControllerClass cameras)
     {
         /// <summary>Stand-in for the camera set's view kind: the main camera's (0).</summary>

@@ -17,7 +17,10 @@ public sealed class RoadContentTests
         using var log = Log.Capture();
         RoadsContent.Register(host.Engine);
         var road = RoadsContent.BuildLevel01(host.Engine).GetComponent<LevelManager>()!;
+        // A stand-in vehicle: this test is about the road, so the player's speed is set by hand.
+        host.Engine.Resources.Register(new Template("Vehicle00", () => new GameObject("Vehicle00")));
         var player = new GameObject("Player").AddComponent<PlayerControl>();
+        player.Enabled = false;
         player.speed = 250f;
 
         Assert.NotNull(road.MapRoot);

@@ -47,6 +47,9 @@ internal sealed class RoadRig : IDisposable
         Player = playerObject.AddComponent<PlayerControl>();
         Player.vehicleEngine = Engine;
         Player.speed = 0f;
+        // The tests set speed and steering by hand: the engine and the controls must not drive.
+        Engine.Enabled = false;
+        Player.Enabled = false;
 
         var road = new GameObject("LevelManager");
         Spawner = road.AddComponent<GamePlayController>();

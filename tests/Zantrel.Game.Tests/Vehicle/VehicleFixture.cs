@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using System.Numerics;
 using Zantrel.Game.Services;
 using Zantrel.Game.Session;
@@ -23,7 +24,7 @@ public sealed class VehicleFixture : IDisposable
         directory = Path.Combine(Path.GetTempPath(), "zantrel-vehicle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         Store = new KeyValueStore(Path.Combine(directory, "store.db"));
-        VehicleSaveData.Store = Store;
+        SaveManager.Store = Store;
         for (var id = 0; id < VehicleSpecs.VehicleCount; id++)
         {
             var carIndex = id;
@@ -39,7 +40,7 @@ public sealed class VehicleFixture : IDisposable
 
     public void Dispose()
     {
-        VehicleSaveData.Store = null;
+        SaveManager.Store = null;
         GameManager.ResetSession();
         Host.Dispose();
         Store.Dispose();
@@ -77,7 +78,7 @@ public sealed class VehicleFixture : IDisposable
         }
 
         var controls = new GameObject("CrossPlatform").AddComponent<CrossPlatformManager>();
-        controls.SetVehicleControlSetting(VehicleSaveData.GetVehicleControlSetting());
+        controls.SetVehicleControlSetting(SaveManager.GetVehicleControlSetting());
         var player = new GameObject("Player").AddComponent<PlayerControl>();
         GameManager.state = GameState.Playing;
         Host.Step();
