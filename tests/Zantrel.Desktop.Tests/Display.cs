@@ -32,7 +32,16 @@ public static class Display
             return "no display (DISPLAY is not set) and Xvfb is not installed";
         }
 
-        for (var number = 91; number < 110; number++)
+        // A virtual screen left by an earlier test run is used again rather than starting one more.
+        for (var number = 91; number < 200; number++)
+        {
+            if (File.Exists("/tmp/.X11-unix/X" + number) && CanOpen(":" + number))
+            {
+                return Use(number);
+            }
+        }
+
+        for (var number = 91; number < 200; number++)
         {
             if (File.Exists("/tmp/.X11-unix/X" + number) || File.Exists("/tmp/.X" + number + "-lock"))
             {
@@ -80,17 +89,43 @@ public static class Display
 
             xvfb = process;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            // The window library reads the process environment itself, not .NET's copy of it.
-            Environment.SetEnvironmentVariable("DISPLAY", ":" + number);
-            if (setenv("DISPLAY", ":" + number, 1) != 0)
-            {
-                return "the virtual screen's name could not be set in the environment";
-            }
-            return null;
+            return Use(number);
         }
 
         return "Xvfb is installed but no virtual screen could be started";
     }
+
+    private static string? Use(int number)
+    {
+        // The window library reads the process environment itself, not .NET's copy of it.
+        Environment.SetEnvironmentVariable("DISPLAY", ":" + number);
+        return setenv("DISPLAY", ":" + number, 1) == 0 ? null : "the virtual screen's name could not be set in the environment";
+    }
+
+    private static bool CanOpen(string name)
+    {
+        try
+        {
+            var display = XOpenDisplay(name);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
