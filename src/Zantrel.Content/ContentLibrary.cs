@@ -1,27 +1,77 @@
+using Zantrel.Content.Audio;
+using Zantrel.Content.Controls;
+using Zantrel.Content.Menus;
+using Zantrel.Content.Roads;
+using Zantrel.Content.Scenes;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Content;
 
 /// <summary>
-/// Everything the game loads by name: templates, scenes and the data files under content/. Hosts call
-/// <see cref="Install"/> once on a new engine.
+/// Everything the game loads by name: templates, scenes and the data files under content/. A host calls
+/// <see cref="Install"/> once on a new engine, then <see cref="Boot"/> to create the session.
 /// </summary>
 public static class ContentLibrary
 {
     /// <summary>The content folder shipped beside the program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Registers every template, scene and data file with the engine and loads the term tables.</summary>
     public static void Install(Engine engine)
     {
-        var previous = Engine.Current;
+        var previous = Engine.HasCurrentEngine ? Engine.Current : null;
         Engine.Current = engine;
         try
         {
             engine.Resources.ContentRoot = ContentRoot;
+            AudioContent.Register(engine);
+            ControlsContent.Register(engine);
+            RoadsContent.Register(engine);
+            MenusContent.Register(engine);
+            GameScenes.Register(engine);
+            RoadRecord.totalDistanceReader = SaveManager.GetTotalDistance;
+            var lang = Path.Combine(ContentRoot, "lang");
+            if (Directory.Exists(lang))
+            {
+                Localization.Current = new Localization(lang);
+            }
+            else
+            {
+                Log.Warning("The term tables are missing: " + lang);
+            }
         }
         finally
         {
-            Engine.Current = previous;
+            if (previous is not null)
+            {
+                Engine.Current = previous;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Creates the objects that live for the whole app: the save gateway (its first-start set-up runs now) and the
+    /// session controller. Call after the store is set and before the first scene loads.
+    /// </summary>
+    public static GameManager Boot(Engine engine)
+    {
+        var previous = Engine.HasCurrentEngine ? Engine.Current : null;
+        Engine.Current = engine;
+        try
+        {
+            var session = new GameObject("GameSession");
+            GameObject.DontDestroyOnLoad(session);
+            session.AddComponent<SaveManager>();
+            return session.AddComponent<GameManager>();
+        }
+        finally
+        {
+            if (previous is not null)
+            {
+                Engine.Current = previous;
+            }
         }
     }
 }

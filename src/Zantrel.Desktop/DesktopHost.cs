@@ -133,10 +133,18 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
         Frames++;
         pendingScreenshot = screenshotPath;
+        FrameStarted?.Invoke();
         Raylib.BeginDrawing();
         Engine.Tick(delta);
         Raylib.EndDrawing();
+        FrameEnded?.Invoke();
     }
+
+    /// <summary>Called before each frame (run recorders measure from here).</summary>
+    public Action? FrameStarted { get; set; }
+
+    /// <summary>Called after each frame has been shown.</summary>
+    public Action? FrameEnded { get; set; }
 
     /// <summary>Runs one frame and hands its picture (as drawn, before it is shown) to <paramref name="inspect"/>.</summary>
     public void StepAndInspect(float delta, Action<Image> inspect)

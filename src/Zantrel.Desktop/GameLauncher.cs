@@ -1,3 +1,7 @@
+using Zantrel.Content;
+using Zantrel.Content.Scenes;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Desktop;
@@ -6,17 +10,14 @@ namespace Zantrel.Desktop;
 internal static class GameLauncher
 {
     /// <summary>Simulated seconds a headless run lasts when neither --seconds nor --frames is given.</summary>
-    public const double DefaultHeadlessSeconds = 10;
+    public const double DefaultHeadlessSeconds = 60;
 
     public static int RunWindow(LaunchOptions options, string dataDir)
     {
         var engine = new Engine();
         Engine.Current = engine;
-        if (options.Seed is { } seed)
-        {
-            GameRandom.Current = new RandomSource(seed);
-        }
-
+        GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
+        using var store = OpenStore(dataDir);
         if (!DesktopHost.TryOpen(engine, out var host, out var error))
         {
             Console.Error.WriteLine(error);
@@ -25,8 +26,30 @@ internal static class GameLauncher
 
         using (host)
         {
-            Showroom.Build(engine);
-            host!.Run(h => Reached(options, h.Frames + 1, h.RealTime), options.ScreenshotPath);
+            var code = StartGame(engine, options);
+            if (code != 0)
+            {
+                return code;
+            }
+
+            if (options.Drive != DriveMode.Player)
+            {
+                engine.Input.Device = new DriverInput(engine.Input.Device, options.Drive);
+            }
+
+            var recorder = new RunRecorder();
+            var maxSpeed = 0f;
+            host!.FrameStarted = recorder.BeginFrame;
+            host.FrameEnded = () =>
+            {
+                recorder.EndFrame();
+                maxSpeed = MathF.Max(maxSpeed, GameManager.Player?.Speed ?? 0f);
+            };
+            host.Run(h => Reached(options, h.Frames + 1, h.RealTime), options.ScreenshotPath);
+            if (options.ReportPath is { } path)
+            {
+                recorder.Write(path, Describe(engine, maxSpeed), engine);
+            }
         }
 
         return 0;
@@ -35,31 +58,124 @@ internal static class GameLauncher
     public static int RunHeadless(LaunchOptions options, string dataDir)
     {
         using var host = new HeadlessHost(seed: options.Seed ?? Environment.TickCount, rethrowExceptions: false);
+        using var store = OpenStore(dataDir);
         if (options.ScreenshotPath is not null)
         {
             Log.Warning("--screenshot needs a window; a headless run draws nothing.");
         }
 
-        Showroom.Build(host.Engine);
-        if (options.Frames is null && options.Seconds is null)
+        var code = StartGame(host.Engine, options);
+        if (code != 0)
         {
-            host.RunSeconds(DefaultHeadlessSeconds);
+            return code;
         }
-        else
+
+        var driver = new ScriptedInput();
+        host.Engine.Input.Device = new DriverInput(driver, options.Drive == DriveMode.Player ? DriveMode.None : options.Drive);
+        var recorder = new RunRecorder();
+        var maxSpeed = 0f;
+        var seconds = options.Frames is null && options.Seconds is null ? DefaultHeadlessSeconds : options.Seconds;
+        var limits = new LaunchOptions { Frames = options.Frames, Seconds = seconds };
+        while (!Reached(limits, recorder.Frames, host.RealTime) && !host.StopRequested)
         {
-            var frames = 0;
-            while (!Reached(options, frames, host.RealTime) && !host.StopRequested)
-            {
-                host.Step();
-                frames++;
-            }
+            recorder.BeginFrame();
+            host.Step();
+            recorder.EndFrame();
+            maxSpeed = MathF.Max(maxSpeed, GameManager.Player?.Speed ?? 0f);
         }
 
         host.Engine.RaiseApplicationQuit();
+        if (options.ReportPath is { } path)
+        {
+            recorder.Write(path, Describe(host.Engine, maxSpeed), host.Engine);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Prints the saved game as JSON (after the first-start set-up, so a new player's values show).</summary>
+    public static int DumpStore(string dataDir)
+    {
+        using var host = new HeadlessHost(rethrowExceptions: false);
+        using var store = OpenStore(dataDir);
+        ContentLibrary.Install(host.Engine);
+        ContentLibrary.Boot(host.Engine);
+        Console.WriteLine(SaveManager.DumpJson());
         return 0;
     }
 
     /// <summary>Whether a run that has done this many frames in this much time should stop now.</summary>
     public static bool Reached(LaunchOptions options, int frames, double seconds) =>
         (options.Frames is { } f && frames >= f) || (options.Seconds is { } s && seconds >= s);
+
+    private static KeyValueStore OpenStore(string dataDir)
+    {
+        var store = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.DefaultFileName));
+        SaveManager.Store = store;
+        return store;
+    }
+
+    /// <summary>Installs the content, creates the session and loads the first scene; 2 for a road that does not exist.</summary>
+    private static int StartGame(Engine engine, LaunchOptions options)
+    {
+        var previous = Engine.Current;
+        Engine.Current = engine;
+        try
+        {
+            GameManager.ResetSession();
+            ContentLibrary.Install(engine);
+            if (options.Play is { } road && !engine.Scenes.IsRegistered(road))
+            {
+                Console.Error.WriteLine("Unknown road: " + road);
+                return 2;
+            }
+
+            ContentLibrary.Boot(engine);
+            if (options.Vehicle is { } vehicle)
+            {
+                SaveManager.SaveLastPlayedVehicle(vehicle);
+                GameManager.SetCarIndex(vehicle);
+            }
+
+            if (options.Mode is { } mode)
+            {
+                GameManager.gameMode = mode;
+            }
+
+            RunOptions.noTraffic = options.NoTraffic;
+            if (options.Play is { } level)
+            {
+                GameManager.levelName = level;
+                SceneManager.LoadScene(level);
+            }
+            else
+            {
+                SceneManager.LoadScene(GameScenes.MenuScene);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Engine.Current = previous;
+        }
+    }
+
+    private static Dictionary<string, object?> Describe(Engine engine, float maxSpeed)
+    {
+        var player = GameManager.Player;
+        var vehicleEngine = player?.vehicleEngine;
+        return new Dictionary<string, object?>
+        {
+            ["scene"] = engine.ActiveScene.Name,
+            ["mode"] = GameManager.gameMode.ToString(),
+            ["vehicle"] = SaveManager.GetLastPlayedCar(),
+            ["state"] = GameManager.CurrentState.ToString(),
+            ["speed"] = Math.Round(player?.Speed ?? 0f, 2),
+            ["gear"] = vehicleEngine?.gear ?? 0,
+            ["rpm"] = Math.Round(vehicleEngine?.RPM ?? 0f, 1),
+            ["maxSpeed"] = Math.Round(maxSpeed, 2),
+            ["distance"] = Math.Round(GameManager.LevelManager?.TotalDistance ?? 0f, 1),
+        };
+    }
 }

@@ -22,6 +22,11 @@ public static class Program
         Log.OpenFile(Path.Combine(dataDir, "zantrel-highway.log"));
         try
         {
+            if (options.DumpStore)
+            {
+                return GameLauncher.DumpStore(dataDir);
+            }
+
             return options.Headless ? GameLauncher.RunHeadless(options, dataDir) : GameLauncher.RunWindow(options, dataDir);
         }
         finally

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Zantrel.Content.Audio;
+using Zantrel.Content.Menus;
+using Zantrel.Content.Roads;
+using Zantrel.Game.Services;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+
+namespace Zantrel.Content.Scenes;
+
+/// <summary>The game's scenes, each built in steps so a loading bar can follow them.</summary>
+public static class GameScenes
+{
+    public const string MenuScene = "MainMenu_Racer";
+    public const string Level01 = "Level01";
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(MenuScene, new SceneDefinition()
+            .Step("backdrop", _ => MenuBackdrop(engine))
+            .Step("screens", _ => MenusContent.BuildMenuSceneUi(engine))
+            .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
+
+        engine.Scenes.Register(Level01, new SceneDefinition()
+            .Step("road", _ => RoadsContent.BuildLevel01(engine))
+            .Step("player", _ => Player())
+            .Step("screens", _ => RoadScreens(engine))
+            .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
+    }
+
+    /// <summary>The player object at the origin; its control loads the chosen vehicle when it is created.</summary>
+    private static GameObject Player()
+    {
+        var player = new GameObject("Player");
+        player.AddComponent<PlayerControl>();
+        return player;
+    }
+
+    /// <summary>The road's screens, with the control-scheme switcher on the on-screen controls' object.</summary>
+    private static GameObject RoadScreens(Engine engine)
+    {
+        var root = MenusContent.BuildRoadSceneUi(engine);
+        var controls = root.Transform.Find("CrossPlatform")?.GameObject ?? root;
+        controls.AddComponent<CrossPlatformManager>();
+        return root;
+    }
+
+    /// <summary>Behind the menu: a stretch of coast road at dusk seen from the verge.</summary>
+    private static void MenuBackdrop(Engine engine)
+    {
+        var settings = engine.Rendering.Settings;
+        settings.SkyTopColor = new Color(0.16f, 0.22f, 0.45f);
+        settings.SkyHorizonColor = new Color(0.95f, 0.62f, 0.42f);
+        settings.SkyBottomColor = new Color(0.3f, 0.25f, 0.3f);
+        settings.FogColor = new Color(0.85f, 0.6f, 0.5f);
+        settings.Fog = true;
+        settings.FogStart = 40f;
+        settings.FogEnd = 260f;
+        settings.AmbientColor = new Color(0.45f, 0.4f, 0.48f);
+
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>().Color = new Color(1f, 0.82f, 0.65f);
+        sun.Transform.EulerAngles = new Vector3(18f, -60f, 0f);
+
+        if (engine.Resources.LoadTemplate(RoadsContent.CoastBlockName) is { } block)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                block.Instantiate(new Vector3(0f, 0f, (i * 100f) - 40f), Quaternion.Identity);
+            }
+        }
+
+        var camera = new GameObject("MenuCamera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(-9f, 2.2f, -6f);
+        camera.Transform.EulerAngles = new Vector3(6f, 32f, 0f);
+        camera.AddComponent<MenuCameraDrift>();
+    }
+
+    /// <summary>Lets the menu's camera sway a little so the backdrop is alive.</summary>
+    private sealed class MenuCameraDrift : Behaviour
+    {
+        private Vector3 start;
+
+        public override void Start() => start = Transform.EulerAngles;
+
+        public override void Update()
+        {
+            var t = Time.realtimeSinceStartup;
+            Transform.EulerAngles = start + new Vector3(MathF.Sin(t * 0.21f) * 1.2f, MathF.Sin(t * 0.13f) * 6f, 0f);
+        }
+    }
+}
