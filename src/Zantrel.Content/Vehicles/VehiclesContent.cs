@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Numerics;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+
+namespace Zantrel.Content.Vehicles;
+
+/// <summary>
+/// The twelve player vehicles "Vehicle00" to "Vehicle11". Each copy is one object tree with the child paths the
+/// game looks up: the body and its materials, the collider, the wheels in their callipers, the spoiler, the light
+/// projectors and nitro smoke, driver and hands, the audio and rear-plate holders, and the camera set with its
+/// in-game cameras and garage camera points.
+/// </summary>
+public static class VehiclesContent
+{
+    public const string BodyMaterialName = "VehicleBodyColor";
+    public const string GlassMaterialName = "Glasses";
+    public const string BrakeLightMaterialName = "BrakeLights";
+    public const string RimMaterialName = "VehicleRim";
+    public const string CaliperMaterialName = "Caliper";
+    public const string SpoilerMaterialName = "Spoiler";
+    public const string RearCameraTextureName = "RearCamera";
+
+    /// <summary>The wheel suffixes in the order the customization lists them.</summary>
+    public static readonly string[] WheelNames = { "FL", "FR", "RL", "RR" };
+
+    /// <summary>Every child path below a vehicle's root that the game looks up.</summary>
+    public static readonly string[] ChildPaths =
+    {
+        "Visuals",
+        "Visuals/Body",
+        "Visuals/VehicleCollider",
+        "Visuals/LightProjectors",
+        "Visuals/NitroSmoke",
+        "Visuals/Spoiler",
+        "Visuals/Caliper FL/Whl HD FL",
+        "Visuals/Caliper FR/Whl HD FR",
+        "Visuals/Caliper RL/Whl HD RL",
+        "Visuals/Caliper RR/Whl HD RR",
+        "Visuals/hands",
+        "Visuals/Driver",
+        "Audio",
+        "RearCanvas",
+        "CameraController/InGameCameras",
+        "CameraController/CustomizationCameras",
+    };
+
+    public static int Count => VehicleDesigns.All.Length;
+
+    /// <summary>The template name of a vehicle id: "Vehicle{0:D2}".</summary>
+    public static string TemplateName(int id) => string.Format(CultureInfo.InvariantCulture, "Vehicle{0:D2}", id);
+
+    public static void Register(Engine engine)
+    {
+        for (var id = 0; id < VehicleDesigns.All.Length; id++)
+        {
+            var design = VehicleDesigns.All[id];
+            engine.Resources.Register(new Template(TemplateName(id), () => Build(design)));
+        }
+    }
+
+    private static GameObject Build(VehicleDesign d)
+    {
+        var meshes = VehicleMeshes.For(d);
+        var root = new GameObject(TemplateName(d.Id));
+        var hl = d.Length * 0.5f;
+
+        var visuals = Child("Visuals", root.Transform);
+        var body = Child("Body", visuals.Transform);
+        Renderer("BodyPaint", body.Transform, meshes.Paint, new Material(BodyMaterialName) { Color = d.Paint }).CastsShadow = true;
+        Renderer("Trim", body.Transform, meshes.Trim, new Material("VehicleTrim"));
+        Renderer("Glass", body.Transform, meshes.Glass, new Material(GlassMaterialName)
+        {
+            Color = new Color(0.2f, 0.27f, 0.34f, 0.72f),
+            RenderMode = RenderMode.Transparent,
+        });
+        var headLights = new Material("HeadLights") { EmissionColor = new Color(1f, 0.95f, 0.82f) };
+        headLights.SetFloat(Material.IntensityName, 1f);
+        Renderer("HeadLights", body.Transform, meshes.HeadLights, headLights);
+        var brakeLights = new Material(BrakeLightMaterialName) { EmissionColor = new Color(1f, 0.12f, 0.06f) };
+        brakeLights.SetFloat(Material.IntensityName, 0f);
+        Renderer("BrakeLights", body.Transform, meshes.BrakeLights, brakeLights);
+
+        var collider = Child("VehicleCollider", visuals.Transform);
+        collider.Tag = "PlayerCollider";
+        var box = collider.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, (d.Height + d.Clearance) * 0.5f, 0f);
+        box.Size = new Vector3(d.Width, d.Height - d.Clearance, d.Length);
+
+        var projectors = Child("LightProjectors", visuals.Transform);
+        Renderer("Beams", projectors.Transform, meshes.Beams, new Material("LightProjector")
+        {
+            Color = new Color(1f, 0.95f, 0.78f, 0.28f),
+            RenderMode = RenderMode.Additive,
+            Unlit = true,
+        });
+        projectors.SetActive(false);
+
+        var smoke = Child("NitroSmoke", visuals.Transform);
+        smoke.Transform.LocalPosition = new Vector3(d.Width * 0.3f, d.Clearance + 0.08f, -hl - 0.15f);
+        smoke.Transform.LocalRotation = Mathf.Euler(-4f, 180f, 0f);
+        var effect = smoke.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.MaxParticles = 140;
+        effect.EmissionRate = 70f;
+        effect.Lifetime = new FloatRange(0.35f, 0.7f);
+        effect.StartSpeed = new FloatRange(4f, 7f);
+        effect.StartSize = new FloatRange(0.22f, 0.38f);
+        effect.SizeAtEnd = 3.2f;
+        effect.SpreadAngle = 12f;
+        effect.Drag = 1.5f;
+        effect.Gravity = new Vector3(0f, 0.6f, 0f);
+        effect.StartColor = new Color(0.7f, 0.82f, 1f, 0.85f);
+        effect.EndColor = new Color(0.55f, 0.57f, 0.62f, 0f);
+
+        var spoiler = Child("Spoiler", visuals.Transform);
+        spoiler.Transform.LocalPosition = new Vector3(0f, d.SpoilerY, d.SpoilerZ);
+        spoiler.AddComponent(new MeshRenderer(meshes.Spoiler, new Material(SpoilerMaterialName) { Color = d.SpoilerColor }));
+
+        var track = (d.Width * 0.5f) - (d.TyreWidth * 0.5f) - 0.02f;
+        for (var i = 0; i < WheelNames.Length; i++)
+        {
+            var left = WheelNames[i][1] == 'L';
+            var front = WheelNames[i][0] == 'F';
+            var caliper = Child("Caliper " + WheelNames[i], visuals.Transform);
+            caliper.Transform.LocalPosition = new Vector3(left ? -track : track, d.WheelRadius, front ? d.FrontAxle : d.RearAxle);
+
+            // Callipers, rims and tyres are made with their outer side towards +x; the left ones turn round.
+            caliper.Transform.LocalRotation = left ? Mathf.Euler(0f, 180f, 0f) : Quaternion.Identity;
+            caliper.AddComponent(new MeshRenderer(meshes.Caliper, new Material(CaliperMaterialName) { Color = d.CaliperColor }));
+            var wheel = Child("Whl HD " + WheelNames[i], caliper.Transform);
+            wheel.AddComponent(new MeshRenderer(meshes.Rim, new Material(RimMaterialName) { Color = d.RimColor }));
+            Renderer("Tyre", wheel.Transform, meshes.Tyre, new Material("Tyre"));
+        }
+
+        Renderer("hands", visuals.Transform, meshes.Hands, new Material("Hands"));
+        Renderer("Driver", visuals.Transform, meshes.Driver, new Material("Driver"));
+
+        Child("Audio", root.Transform);
+        var rear = Child("RearCanvas", root.Transform);
+        rear.Transform.LocalPosition = new Vector3(0f, d.Clearance + 0.3f, -hl - 0.02f);
+        rear.AddComponent(new MeshRenderer(meshes.Plate, new Material("RearPlate")));
+
+        BuildCameras(d, root);
+
+        var engine = root.AddComponent<VehicleEngine>();
+        VehicleSpecs.Configure(engine, d.Id);
+        root.AddComponent<Body>();
+        root.AddComponent<VehicleLightManager>();
+        root.AddComponent<VehicleCameraControllerClass>();
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Size = new Vector2(d.Width * 1.12f, d.Length * 1.06f);
+        shadow.Opacity = 0.62f;
+        return root;
+    }
+
+    private static void BuildCameras(VehicleDesign d, GameObject root)
+    {
+        var hl = d.Length * 0.5f;
+        var controller = Child("CameraController", root.Transform);
+        var cameras = Child("InGameCameras", controller.Transform);
+
+        // [0] the rear-view mirror, a strip at the top of the picture.
+        var mirrorY = d.HasRoof ? d.RoofHeight - 0.12f : d.BeltHeight + 0.3f;
+        var mirror = InGameCamera("MirrorCamera", cameras, new Vector3(0f, mirrorY, d.CowlZ - 0.2f), Mathf.Euler(6f, 180f, 0f), 50f);
+        mirror.Viewport = new ScreenRect(0.36f, 0.02f, 0.28f, 0.12f);
+        mirror.Depth = 5f;
+
+        // [1] the rear camera, drawn into a picture the HUD shows.
+        var rear = InGameCamera("RearCamera", cameras, new Vector3(0f, d.TailHeight + 0.2f, -hl - 0.1f), Mathf.Euler(8f, 180f, 0f), 60f);
+        rear.TargetTexture = new RenderTexture(RearCameraTextureName, 480, 270);
+        rear.Depth = -5f;
+
+        // [2] the interior view from the driver's helmet.
+        var helmet = InGameCamera("HelmetCamera", cameras, new Vector3(d.DriverX, d.HeadHeight + 0.03f, d.DriverZ - 0.02f), Mathf.Euler(5f, 0f, 0f), 62f);
+        helmet.NearClip = 0.05f;
+        DrivingEffects(helmet);
+
+        // [3] behind and above; [4] on the bonnet.
+        var chase = InGameCamera("OuterCamera1", cameras, new Vector3(0f, d.Height + 1.25f, -hl - 4.2f - (d.Width * 0.4f)), Mathf.Euler(11f, 0f, 0f), 60f);
+        DrivingEffects(chase);
+        var bonnetZ = MathF.Min(d.CowlZ + 0.35f, hl - 0.3f);
+        var bonnet = InGameCamera("OuterCamera2", cameras, new Vector3(0f, d.BeltHeight + 0.28f, bonnetZ), Mathf.Euler(4f, 0f, 0f), 66f);
+        bonnet.NearClip = 0.1f;
+        DrivingEffects(bonnet);
+
+        // Garage points: the engine view, then one per customization feature (rims, rim colour, callipers,
+        // spoiler, spoiler colour).
+        var points = Child("CustomizationCameras", controller.Transform);
+        var frontWheel = new Vector3(-d.Width * 0.5f, d.WheelRadius, d.FrontAxle);
+        var tail = new Vector3(0f, d.Height * 0.75f, -hl + 0.5f);
+        Point("EngineCamera", points, new Vector3(-(d.Width * 0.5f) - 2.4f, d.Height + 0.3f, hl + 2.4f), new Vector3(0f, d.NoseHeight, hl * 0.45f));
+        Point("RimCamera", points, frontWheel + new Vector3(-1.7f, 0.35f, 0.9f), frontWheel);
+        Point("RimColorCamera", points, frontWheel + new Vector3(-1.3f, 0.25f, 0.6f), frontWheel);
+        Point("CaliperCamera", points, frontWheel + new Vector3(-0.95f, 0.15f, 0.35f), frontWheel);
+        Point("SpoilerCamera", points, tail + new Vector3(-2.2f, 1.4f, -3.2f), tail);
+        Point("SpoilerColorCamera", points, tail + new Vector3(-1.6f, 1.1f, -2.4f), tail);
+    }
+
+    private static Camera InGameCamera(string name, GameObject parent, Vector3 position, Quaternion rotation, float fieldOfView)
+    {
+        var go = Child(name, parent.Transform);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        go.SetActive(false);
+        return camera;
+    }
+
+    /// <summary>The screen effects the nitro and the slow motion switch on a driving view.</summary>
+    private static void DrivingEffects(Camera camera)
+    {
+        camera.GameObject.AddComponent<VignetteEffect>().Enabled = false;
+        camera.GameObject.AddComponent<GreyscaleEffect>().Enabled = false;
+    }
+
+    private static void Point(string name, GameObject parent, Vector3 position, Vector3 lookAt)
+    {
+        var go = Child(name, parent.Transform);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = LookRotation(lookAt - position);
+    }
+
+    private static GameObject Child(string name, Transform parent) => new(name, parent);
+
+    private static MeshRenderer Renderer(string name, Transform parent, Mesh? mesh, Material material) =>
+        Child(name, parent).AddComponent(new MeshRenderer(mesh, material));
+
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
+        var up = Vector3.Cross(f, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+}

@@ -1,0 +1,180 @@
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Tests.Vehicle;
+
+public sealed class CameraSetTests
+{
+    // In-game camera order: [0] mirror, [1] rear camera, [2] interior, [3] outside 1, [4] outside 2.
+    [Theory]
+    [InlineData(1, CameraType.HelmetCamera, "00100")]
+    [InlineData(2, CameraType.OuterCamera_1, "00010")]
+    [InlineData(3, CameraType.OuterCamera_2, "00001")]
+    public void A_run_starts_on_the_saved_view_with_the_main_camera_off(int setting, CameraType type, string mask)
+    {
+        using var rig = new CameraRig(cameraSetting: setting, option1: false, option2: false);
+
+        Assert.Equal(setting, rig.Cameras.activeCameraId);
+        Assert.Equal(type, rig.Cameras.cameraType);
+        Assert.Equal(mask, rig.ActiveMask());
+        Assert.False(rig.MainCamera.Enabled);
+        Assert.Same(rig.InGame[setting + 1].GameObject.GetComponent<Camera>(), rig.Cameras.ActiveCamera);
+        Assert.Same(rig.MainCamera, rig.Cameras.MainCamera);
+    }
+
+    [Fact]
+    public void Cycling_runs_through_the_three_driving_views_and_never_reaches_the_main_camera()
+    {
+        using var rig = new CameraRig(cameraSetting: 2, option1: false);
+
+        var seen = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Cameras.CycleCamera();
+            seen.Add(rig.Cameras.activeCameraId);
+            Assert.False(rig.MainCamera.Enabled);
+        }
+
+        Assert.Equal(new[] { 3, 1, 2, 3, 1 }, seen);
+    }
+
+    [Fact]
+    public void A_saved_setting_of_zero_starts_on_the_main_camera_and_the_first_cycle_goes_to_view_one()
+    {
+        using var rig = new CameraRig(cameraSetting: 0, option1: false);
+
+        Assert.Equal(CameraType.MainCamera, rig.Cameras.cameraType);
+        Assert.True(rig.MainCamera.Enabled);
+        Assert.Equal("00000", rig.ActiveMask());
+        Assert.Same(rig.MainCamera, rig.Cameras.ActiveCamera);
+
+        rig.Cameras.CycleCamera();
+
+        Assert.Equal(1, rig.Cameras.activeCameraId);
+        Assert.Equal(CameraType.HelmetCamera, rig.Cameras.cameraType);
+        Assert.False(rig.MainCamera.Enabled);
+    }
+
+    [Fact]
+    public void The_crash_view_shows_the_main_camera_and_the_setting_survives_it()
+    {
+        using var rig = new CameraRig(cameraSetting: 3);
+        rig.Cameras.CycleCamera();
+
+        rig.Cameras.SaveCameraSetting();
+        rig.Cameras.ChangeCamera(0);
+
+        Assert.Equal(1, CameraSettingAccess.GetCameraSetting());
+        Assert.True(rig.MainCamera.Enabled);
+        Assert.Equal(CameraType.MainCamera, rig.Cameras.cameraType);
+        Assert.Equal("10000", rig.ActiveMask()); // the mirrors are left as they were
+
+        // A continued run restores the saved view.
+        rig.Cameras.ChangeCamera(CameraSettingAccess.GetCameraSetting());
+        Assert.Equal(CameraType.HelmetCamera, rig.Cameras.cameraType);
+        Assert.False(rig.MainCamera.Enabled);
+    }
+
+    [Fact]
+    public void An_unknown_view_switches_everything_off_and_keeps_the_view_type()
+    {
+        using var rig = new CameraRig(cameraSetting: 2);
+
+        rig.Cameras.ChangeCamera(7);
+
+        Assert.Equal(CameraType.OuterCamera_1, rig.Cameras.cameraType);
+        Assert.False(rig.MainCamera.Enabled);
+        Assert.Equal("00000", rig.ActiveMask());
+    }
+
+    [Fact]
+    public void Outside_views_hide_both_mirrors_and_the_interior_restores_them_from_the_options()
+    {
+        using var rig = new CameraRig(cameraSetting: 1, option1: true, option2: true);
+        Assert.Equal("11100", rig.ActiveMask());
+        Assert.True(rig.RearPanel.ActiveSelf);
+
+        rig.Cameras.ChangeCamera(2);
+        Assert.Equal("00010", rig.ActiveMask());
+        Assert.False(rig.RearPanel.ActiveSelf);
+
+        rig.Cameras.ChangeCamera(3);
+        Assert.Equal("00001", rig.ActiveMask());
+
+        CameraSettingAccess.SaveCameraOptions(0, false);
+        rig.Cameras.ChangeCamera(1);
+        Assert.Equal("01100", rig.ActiveMask());
+        Assert.True(rig.RearPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_screen_switches_the_mirrors_and_the_rear_panel()
+    {
+        using var rig = new CameraRig(cameraSetting: 1, option1: false, option2: false);
+        Assert.False(rig.RearPanel.ActiveSelf);
+
+        rig.Cameras.SetCameras(false, true);
+
+        Assert.Equal("01100", rig.ActiveMask());
+        Assert.True(rig.RearPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Glass_is_hidden_for_the_interior_and_bonnet_views_and_shown_for_the_chase_view()
+    {
+        using var rig = new CameraRig(cameraSetting: 1);
+
+        rig.Cameras.ChangeCamera(2);
+        rig.Cameras.ChangeCamera(3);
+        rig.Cameras.ChangeCamera(0);
+
+        Assert.Equal(new[] { "off", "on", "off" }, rig.Glass.Calls);
+    }
+
+    [Fact]
+    public void Set_up_detaches_outside_view_one_shows_the_rear_picture_and_initialises_the_nitro()
+    {
+        using var rig = new CameraRig(cameraSetting: 1);
+
+        var outside = rig.InGame[3];
+        Assert.Null(outside.Parent);
+        Assert.Equal(1, rig.Nitro.InitCount);
+        Assert.NotNull(rig.RearPicture.Texture);
+        Assert.Same(rig.Cameras.RearCameraTexture, rig.RearPicture.Texture);
+        Assert.Same(rig.InGame[1].GameObject.GetComponent<Camera>()!.TargetTexture, rig.RearPicture.Texture);
+
+        // The detached view stays where it is while the vehicle's body tilts, and goes with the vehicle.
+        var before = outside.Position;
+        rig.Vehicle.Transform.EulerAngles = new System.Numerics.Vector3(0f, 5f, 5f);
+        Assert.Equal(before, outside.Position);
+        GameObject.Destroy(rig.Vehicle);
+        rig.Host.RunFrames(1);
+        Assert.True(outside.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void In_the_menu_scene_only_the_garage_camera_points_are_collected()
+    {
+        using var rig = new CameraRig(cameraSetting: 2, scene: "MainMenu_Racer");
+
+        Assert.Equal(6, rig.Cameras.CustomizationCameraList.Count);
+        Assert.Equal("00000", rig.ActiveMask());
+        Assert.True(rig.MainCamera.Enabled);
+        Assert.NotNull(rig.InGame[3].Parent);
+        Assert.Equal(0, rig.Nitro.InitCount);
+        Assert.Empty(rig.Glass.Calls);
+    }
+
+    [Fact]
+    public void A_crash_shakes_the_main_camera()
+    {
+        using var rig = new CameraRig(cameraSetting: 1);
+        rig.Cameras.ChangeCamera(0);
+
+        rig.Cameras.ShakeMainCamera();
+
+        Assert.True(rig.Shake.isShakeRunning);
+        rig.Host.RunFrames(60);
+        Assert.False(rig.Shake.isShakeRunning);
+    }
+}
