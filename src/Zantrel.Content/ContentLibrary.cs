@@ -3,6 +3,7 @@ using Zantrel.Content.Controls;
 using Zantrel.Content.Menus;
 using Zantrel.Content.Roads;
 using Zantrel.Content.Scenes;
+using Zantrel.Content.Vehicles;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
@@ -28,6 +29,7 @@ public static class ContentLibrary
             engine.Resources.ContentRoot = ContentRoot;
             AudioContent.Register(engine);
             ControlsContent.Register(engine);
+            VehiclesContent.Register(engine);
             RoadsContent.Register(engine);
             MenusContent.Register(engine);
             GameScenes.Register(engine);

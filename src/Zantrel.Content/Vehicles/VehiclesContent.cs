@@ -13,6 +13,9 @@ namespace Zantrel.Content.Vehicles;
 /// </summary>
 public static class VehiclesContent
 {
+    /// <summary>The wide truck.</summary>
+    public const int TruckId = 11;
+
     public const string BodyMaterialName = "VehicleBodyColor";
     public const string GlassMaterialName = "Glasses";
     public const string BrakeLightMaterialName = "BrakeLights";
@@ -146,6 +149,12 @@ public static class VehiclesContent
 
         var engine = root.AddComponent<VehicleEngine>();
         VehicleSpecs.Configure(engine, d.Id);
+        // Reads the vehicle's engine-upgrade levels from the store and hands them to the engine when it is created.
+        root.AddComponent(new CustomizationForGame { carIndex = d.Id });
+        if (d.Id == TruckId)
+        {
+            root.AddComponent<TruckSpecial>();
+        }
         root.AddComponent<Body>();
         root.AddComponent<VehicleLightManager>();
         root.AddComponent<VehicleCameraControllerClass>();

@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -68,7 +69,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
 
     public override void Start()
     {
-        activeCameraId = CameraSettingAccess.GetCameraSetting();
+        activeCameraId = SaveManager.GetCameraSetting();
         CollectCameras();
         mainCam = FindMainCamera();
         mainShake = mainCam?.GameObject.GetComponent<CameraShake>();
@@ -88,7 +89,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
             return;
         }
 
-        SetCameras(CameraSettingAccess.GetCameraOption(0), CameraSettingAccess.GetCameraOption(1));
+        SetCameras(SaveManager.GetCameraOption(0), SaveManager.GetCameraOption(1));
 
         // Outside view 1 keeps its place in the scene instead of following the body's tilt.
         if (inGameCameras.Length > 3 && !outsideViewDetached)
@@ -139,7 +140,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
                 ShowInGameCamera(2);
                 cameraType = CameraType.HelmetCamera;
                 glass?.DeactivateGlasses();
-                SetCameras(CameraSettingAccess.GetCameraOption(0), CameraSettingAccess.GetCameraOption(1));
+                SetCameras(SaveManager.GetCameraOption(0), SaveManager.GetCameraOption(1));
                 break;
             case 2:
                 ShowInGameCamera(3);
@@ -184,7 +185,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
         rearCameraHUD?.SetActive(index2);
     }
 
-    public void SaveCameraSetting() => CameraSettingAccess.SaveCameraSetting(activeCameraId);
+    public void SaveCameraSetting() => SaveManager.SaveCameraSetting(activeCameraId);
 
     /// <summary>Shakes the main camera (a crash).</summary>
     public void ShakeMainCamera()
@@ -274,44 +275,5 @@ public sealed class VehicleCameraControllerClass : Behaviour
             inGameCameras[i] = cameras.GetChild(i);
             inGameCameraComponents[i] = inGameCameras[i].GameObject.GetComponent<Camera>();
         }
-    }
-}
-
-/// <summary>
-/// The camera controller's saved values: the driving view ("CameraSetting") and the two mirror options
-/// ("CameraOption1", "CameraOption2"). Kept here until the save gateway carries these members; its method names
-/// are the gateway's, so the calls move over unchanged.
-/// </summary>
-public static class CameraSettingAccess
-{
-    private static int cameraSetting = 1;
-    private static bool cameraOption1 = true;
-    private static bool cameraOption2;
-
-    public static int GetCameraSetting() => cameraSetting;
-
-    public static void SaveCameraSetting(int value) => cameraSetting = value;
-
-    /// <summary>Type 0 is the first mirror option ("CameraOption1"), any other the rear view ("CameraOption2").</summary>
-    public static bool GetCameraOption(int type) => type == 0 ? cameraOption1 : cameraOption2;
-
-    public static void SaveCameraOptions(int id, bool value)
-    {
-        if (id == 0)
-        {
-            cameraOption1 = value;
-        }
-        else
-        {
-            cameraOption2 = value;
-        }
-    }
-
-    /// <summary>Back to the first-start values (a fresh app; tests).</summary>
-    public static void Reset()
-    {
-        cameraSetting = 1;
-        cameraOption1 = true;
-        cameraOption2 = false;
     }
 }

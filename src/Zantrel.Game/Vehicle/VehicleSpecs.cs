@@ -16,7 +16,7 @@ public static class VehicleSpecs
 
     // Final drive by vehicle id. Kept at or above 6.9 so that braking in first gear still ends below the
     // crawl limit of 20 km/h (3000 rpm in gear 1).
-    private static readonly float[] AxleGearRatios = { 8.0065f, 7.4f, 7.8f, 7.9f, 7.6f, 8.006f, 7.5f, 7.2f, 7.1f, 7.7f, 7.3f, 8.0f };
+    private static readonly float[] AxleGearRatios = { 8.003f, 7.4f, 7.8f, 7.9f, 7.6f, 8.006f, 7.5f, 7.2f, 7.1f, 7.7f, 7.3f, 8.0f };
 
     public const float RpmMin = 3000f;
     public const float RpmIdle = 6500f;

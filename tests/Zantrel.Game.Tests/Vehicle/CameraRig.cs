@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using Zantrel.Content.Vehicles;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
@@ -9,13 +10,21 @@ namespace Zantrel.Game.Tests.Vehicle;
 /// <summary>A road scene with a main camera, the HUD's rear-view panel and nitro button, and one player vehicle.</summary>
 internal sealed class CameraRig : IDisposable
 {
+    /// <summary>The first-start camera values: the chase view, the first mirror shown, the rear view hidden.</summary>
+    public static void RestoreCameraDefaults()
+    {
+        SaveManager.SaveCameraSetting(1);
+        SaveManager.SaveCameraOptions(0, true);
+        SaveManager.SaveCameraOptions(1, false);
+    }
+
     public CameraRig(int cameraSetting = 1, bool option1 = true, bool option2 = false, string scene = "Level01", int vehicle = 0)
     {
         GameManager.ResetSession();
-        CameraSettingAccess.Reset();
-        CameraSettingAccess.SaveCameraSetting(cameraSetting);
-        CameraSettingAccess.SaveCameraOptions(0, option1);
-        CameraSettingAccess.SaveCameraOptions(1, option2);
+        CameraRig.RestoreCameraDefaults();
+        SaveManager.SaveCameraSetting(cameraSetting);
+        SaveManager.SaveCameraOptions(0, option1);
+        SaveManager.SaveCameraOptions(1, option2);
 
         Host = new HeadlessHost();
         Host.Engine.BeginScene(scene);
@@ -74,7 +83,7 @@ internal sealed class CameraRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CameraSettingAccess.Reset();
+        CameraRig.RestoreCameraDefaults();
         GameManager.ResetSession();
     }
 }

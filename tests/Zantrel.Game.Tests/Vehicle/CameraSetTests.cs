@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -64,13 +65,13 @@ public sealed class CameraSetTests
         rig.Cameras.SaveCameraSetting();
         rig.Cameras.ChangeCamera(0);
 
-        Assert.Equal(1, CameraSettingAccess.GetCameraSetting());
+        Assert.Equal(1, SaveManager.GetCameraSetting());
         Assert.True(rig.MainCamera.Enabled);
         Assert.Equal(CameraType.MainCamera, rig.Cameras.cameraType);
         Assert.Equal("10000", rig.ActiveMask()); // the mirrors are left as they were
 
         // A continued run restores the saved view.
-        rig.Cameras.ChangeCamera(CameraSettingAccess.GetCameraSetting());
+        rig.Cameras.ChangeCamera(SaveManager.GetCameraSetting());
         Assert.Equal(CameraType.HelmetCamera, rig.Cameras.cameraType);
         Assert.False(rig.MainCamera.Enabled);
     }
@@ -101,7 +102,7 @@ public sealed class CameraSetTests
         rig.Cameras.ChangeCamera(3);
         Assert.Equal("00001", rig.ActiveMask());
 
-        CameraSettingAccess.SaveCameraOptions(0, false);
+        SaveManager.SaveCameraOptions(0, false);
         rig.Cameras.ChangeCamera(1);
         Assert.Equal("01100", rig.ActiveMask());
         Assert.True(rig.RearPanel.ActiveSelf);
