@@ -95,7 +95,7 @@ public sealed class VehicleTemplateTests
         host.RunFrames(3);
         Assert.Empty(log.Warnings);
         // The truck looks for the HUD's horn button, which this bare scene has none of: that one error is expected.
-        Assert.Empty(log.Errors.Where(e => !(id == 11 && e.StartsWith("TruckSpecial: horn button not found", StringComparison.Ordinal))));
+        Assert.DoesNotContain(log.Errors, e => !(id == 11 && e.StartsWith("TruckSpecial: horn button not found", StringComparison.Ordinal)));
     }
 
     [Theory]
