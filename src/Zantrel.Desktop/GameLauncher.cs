@@ -46,6 +46,7 @@ internal static class GameLauncher
                 maxSpeed = MathF.Max(maxSpeed, GameManager.Player?.Speed ?? 0f);
             };
             host.Run(h => Reached(options, h.Frames + 1, h.RealTime), options.ScreenshotPath);
+            recorder.Finish();
             if (options.ReportPath is { } path)
             {
                 recorder.Write(path, Describe(engine, maxSpeed), engine);
@@ -84,6 +85,7 @@ internal static class GameLauncher
             maxSpeed = MathF.Max(maxSpeed, GameManager.Player?.Speed ?? 0f);
         }
 
+        recorder.Finish();
         host.Engine.RaiseApplicationQuit();
         if (options.ReportPath is { } path)
         {

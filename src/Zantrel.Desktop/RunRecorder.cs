@@ -11,11 +11,12 @@ namespace Zantrel.Desktop;
 internal sealed class RunRecorder
 {
     private const int WarmUpFrames = 300;
+    private const int CheckpointEvery = 500;
 
     private readonly List<double> frameMs = new(16_384);
-    private long allocatedAtWarmUp = -1;
-    private int framesAtWarmUp;
+    private readonly List<(int Frame, long Bytes)> checkpoints = new();
     private long started;
+    private long finalBytes = -1;
 
     public int Frames { get; private set; }
 
@@ -27,29 +28,40 @@ internal sealed class RunRecorder
         Frames++;
         if (Frames > WarmUpFrames)
         {
-            if (allocatedAtWarmUp < 0)
-            {
-                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-                framesAtWarmUp = Frames;
-            }
-
             frameMs.Add(elapsed);
+        }
+
+        if (Frames % CheckpointEvery == 0)
+        {
+            checkpoints.Add((Frames, GC.GetAllocatedBytesForCurrentThread()));
         }
     }
 
-    /// <summary>Managed bytes allocated per frame since the warm-up (0 when the run was too short to tell).</summary>
+    /// <summary>
+    /// Managed bytes allocated per frame over the second half of the run, once pools and caches have grown to
+    /// what the road needs (0 when the run was too short to tell).
+    /// </summary>
     public double AllocatedBytesPerFrame
     {
         get
         {
-            if (allocatedAtWarmUp < 0 || Frames <= framesAtWarmUp)
+            var half = Frames / 2;
+            for (var i = checkpoints.Count - 1; i >= 0; i--)
             {
-                return 0;
+                var (frame, bytes) = checkpoints[i];
+                if (frame <= half && frame >= WarmUpFrames)
+                {
+                    var end = finalBytes >= 0 ? finalBytes : GC.GetAllocatedBytesForCurrentThread();
+                    return (double)(end - bytes) / (Frames - frame);
+                }
             }
 
-            return (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (Frames - framesAtWarmUp);
+            return 0;
         }
     }
+
+    /// <summary>Marks the end of the measured frames (what the report itself allocates is left out).</summary>
+    public void Finish() => finalBytes = GC.GetAllocatedBytesForCurrentThread();
 
     public (double Mean, double P50, double P99, double Max) FrameCost()
     {
@@ -66,6 +78,7 @@ internal sealed class RunRecorder
     /// <summary>Writes the report; a path that cannot be written gives one error line and nothing else.</summary>
     public void Write(string path, IReadOnlyDictionary<string, object?> game, Engine engine)
     {
+        var allocated = AllocatedBytesPerFrame;
         var (mean, p50, p99, max) = FrameCost();
         var report = new Dictionary<string, object?>(game)
         {
@@ -81,7 +94,7 @@ internal sealed class RunRecorder
                 ["p99"] = Math.Round(p99, 4),
                 ["max"] = Math.Round(max, 4),
             },
-            ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 2),
+            ["allocatedBytesPerFrame"] = Math.Round(allocated, 2),
         };
         try
         {

@@ -46,6 +46,7 @@ public sealed class LevelManager : Behaviour
     public bool newRecordShown;
     public bool destroyNewRecord;
     public float totalDistance;
+    private bool prewarmed;
     public GamePlayController? gamePlayController;
     public float xSpeed;
     public float zSpeed;
@@ -88,6 +89,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>A run starts: a fresh road with the vehicle in the inner right lane.</summary>
     public void StartGame()
     {
+        PrewarmBlocks();
         FindPlayer();
         Reset();
         posDelta = new Vector3(StartLaneOffset, 0f, 0f);
@@ -97,6 +99,31 @@ public sealed class LevelManager : Behaviour
         }
 
         currentSection = startSectionIndex;
+    }
+
+    /// <summary>
+    /// Builds, once, as many parked copies of every block kind as the road can show at a time, so that a run never
+    /// builds a block while it is driven.
+    /// </summary>
+    public void PrewarmBlocks()
+    {
+        if (prewarmed)
+        {
+            return;
+        }
+
+        prewarmed = true;
+        var seen = new HashSet<Template>();
+        foreach (var section in levelSections)
+        {
+            foreach (var template in section.Templates)
+            {
+                if (seen.Add(template))
+                {
+                    ObjectPool.Prewarm(template, MaxBlocks + 1);
+                }
+            }
+        }
     }
 
     public override void Update()

@@ -10,6 +10,9 @@ namespace Zantrel.Game.Session;
 /// </summary>
 public abstract class LevelSection : Behaviour
 {
+    /// <summary>The block templates this section builds from (so the pool can hold copies of them before the run).</summary>
+    public virtual IEnumerable<Template> Templates => Array.Empty<Template>();
+
     /// <summary>A new row of road starts at <paramref name="zPos"/>; advances the section's counters.</summary>
     public abstract void StartNewBlockRow(float zPos);
 
@@ -34,6 +37,9 @@ public abstract class LevelSection : Behaviour
 /// <summary>The same block, <see cref="length"/> rows long, or for the rest of the run when infinite.</summary>
 public sealed class ConstantSection : LevelSection
 {
+    public override IEnumerable<Template> Templates => block2 is null ? Array.Empty<Template>() : new[] { block2 };
+
+
     public Template? block2;
     public int length = 3;
     public bool isInfinite;
@@ -52,6 +58,9 @@ public sealed class ConstantSection : LevelSection
 /// <summary>A random block of <see cref="blocks2"/> for every row, <see cref="length"/> rows long.</summary>
 public sealed class RandomSection : LevelSection
 {
+    public override IEnumerable<Template> Templates => blocks2;
+
+
     public Template[] blocks2 = Array.Empty<Template>();
     public int length = 10;
     public int rowCount;
@@ -79,6 +88,9 @@ public sealed class RandomSection : LevelSection
 /// </summary>
 public sealed class SectionSequence : LevelSection
 {
+    public override IEnumerable<Template> Templates => blockSequence2;
+
+
     public Template[] blockSequence2 = Array.Empty<Template>();
     public int rowsPerBlock = 3;
     public int repeats = 1;
