@@ -26,7 +26,7 @@ internal sealed class TextPainter : IDisposable
 
     public void Draw(in UiDrawItem item)
     {
-        if (item.Text is not { Length: > 0 } value || item.Color.a <= 0f)
+        if (item.TextSpan.IsEmpty || item.Color.a <= 0f)
         {
             return;
         }
@@ -39,9 +39,9 @@ internal sealed class TextPainter : IDisposable
         }
 
         layout.LastFrame = frame;
-        if (!layout.Matches(value, item, font))
+        if (!layout.Matches(item, font))
         {
-            layout.Build(value, item, font);
+            layout.Build(item, font);
         }
 
         var tint = GpuCache.ToRaylib(item.Color);
@@ -86,6 +86,7 @@ internal sealed class TextPainter : IDisposable
     internal sealed class Layout
     {
         private string? text;
+        private int charactersVersion = -1;
         private Rect rect;
         private float requested;
         private TextAnchor alignment;
@@ -103,13 +104,15 @@ internal sealed class TextPainter : IDisposable
 
         public int LastFrame { get; set; }
 
-        public bool Matches(string value, in UiDrawItem item, FontAtlas face) =>
-            ReferenceEquals(value, text) && face == font && item.Rect.Equals(rect) && item.FontSize == requested
+        public bool Matches(in UiDrawItem item, FontAtlas face) =>
+            ReferenceEquals(item.Text, text) && (item.Text is not null || item.CharactersVersion == charactersVersion)
+            && face == font && item.Rect.Equals(rect) && item.FontSize == requested
             && item.Alignment == alignment && item.Wrap == wrap && item.BestFit == bestFit;
 
-        public void Build(string value, in UiDrawItem item, FontAtlas face)
+        public void Build(in UiDrawItem item, FontAtlas face)
         {
-            text = value;
+            text = item.Text;
+            charactersVersion = item.CharactersVersion;
             rect = item.Rect;
             requested = item.FontSize;
             alignment = item.Alignment;
@@ -118,7 +121,7 @@ internal sealed class TextPainter : IDisposable
             font = face;
 
             var count = 0;
-            foreach (var rune in value.EnumerateRunes())
+            foreach (var rune in item.TextSpan.EnumerateRunes())
             {
                 if (count == Codepoints.Length)
                 {

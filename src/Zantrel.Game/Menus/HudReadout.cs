@@ -22,7 +22,6 @@ public sealed class HudReadout : Behaviour
     private int shownSpeed = -1;
     private int shownGear = -1;
     private int shownDistance = -1;
-    private string[] distanceCache = new string[64];
     private float unitMult = 1f;
     private Localization? subscribed;
 
@@ -66,7 +65,7 @@ public sealed class HudReadout : Behaviour
         if (tenths != shownDistance && distanceText is not null)
         {
             shownDistance = tenths;
-            distanceText.Value = Distance(tenths);
+            distanceText.SetNumber(tenths / 10f, "F1");
         }
     }
 
@@ -97,20 +96,5 @@ public sealed class HudReadout : Behaviour
         }
 
         return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private string Distance(int tenths)
-    {
-        if (tenths < 0)
-        {
-            tenths = 0;
-        }
-
-        if (tenths >= distanceCache.Length)
-        {
-            Array.Resize(ref distanceCache, Math.Max(tenths + 1, distanceCache.Length * 2));
-        }
-
-        return distanceCache[tenths] ??= (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture);
     }
 }

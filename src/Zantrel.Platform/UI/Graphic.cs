@@ -141,12 +141,68 @@ public sealed class Text : Graphic
 {
     private string value = string.Empty;
     private int fontSize = 32;
+    private char[] chars = Array.Empty<char>();
+    private int charCount;
+    private bool fromChars;
 
     /// <summary>The text shown (null reads as empty).</summary>
     public string Value
     {
-        get => value;
-        set => this.value = value ?? string.Empty;
+        get
+        {
+            if (fromChars)
+            {
+                value = new string(chars, 0, charCount);
+                fromChars = false;
+            }
+
+            return value;
+        }
+
+        set
+        {
+            this.value = value ?? string.Empty;
+            fromChars = false;
+        }
+    }
+
+    /// <summary>Bumped whenever the shown characters change through <see cref="SetCharacters"/>.</summary>
+    public int CharactersVersion { get; private set; }
+
+    /// <summary>
+    /// Shows these characters without making a string: readouts that change every frame (speed, distance, time)
+    /// write into the text's own buffer.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> text)
+    {
+        if (fromChars && text.SequenceEqual(chars.AsSpan(0, charCount)))
+        {
+            return;
+        }
+
+        if (text.Length > chars.Length)
+        {
+            chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        }
+
+        text.CopyTo(chars);
+        charCount = text.Length;
+        fromChars = true;
+        CharactersVersion++;
+    }
+
+    /// <summary>Shows a number in a format ("F1", "0", "0,0"), with the invariant culture, without making a string.</summary>
+    public void SetNumber(float number, string format)
+    {
+        Span<char> buffer = stackalloc char[48];
+        if (number.TryFormat(buffer, out var written, format, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            SetCharacters(buffer[..written]);
+        }
+        else
+        {
+            Value = number.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Size in canvas units (at least 1).</summary>
@@ -175,7 +231,9 @@ public sealed class Text : Graphic
     internal override void Describe(ref UiDrawItem item, RectTransform box)
     {
         item.Kind = UiDrawKind.Text;
-        item.Text = value;
+        item.Text = fromChars ? null : value;
+        item.Characters = fromChars ? new ReadOnlyMemory<char>(chars, 0, charCount) : default;
+        item.CharactersVersion = CharactersVersion;
         item.FontSize = fontSize * item.PixelsPerUnit;
         item.MinFontSize = MinSize * item.PixelsPerUnit;
         item.MaxFontSize = MaxSize * item.PixelsPerUnit;

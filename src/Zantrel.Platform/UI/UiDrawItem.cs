@@ -61,7 +61,17 @@ public struct UiDrawItem
     public Rect UvRect { get; internal set; }
 
     // Texts.
+    /// <summary>The text, or null when it is given as <see cref="Characters"/>.</summary>
     public string? Text { get; internal set; }
+
+    /// <summary>The text's characters when it was set without a string (see <c>Text.SetCharacters</c>).</summary>
+    public ReadOnlyMemory<char> Characters { get; internal set; }
+
+    /// <summary>Changes whenever <see cref="Characters"/> change.</summary>
+    public int CharactersVersion { get; internal set; }
+
+    /// <summary>The text's characters, whichever way they were given.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => Text is not null ? Text.AsSpan() : Characters.Span;
 
     /// <summary>Font size in window pixels.</summary>
     public float FontSize { get; internal set; }
