@@ -1,21 +1,320 @@
+using System.Collections;
+using System.Numerics;
+using Zantrel.Game.Traffic;
+using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Session;
 
-/// <summary>The traffic spawner of a road scene; it sits on the same object as the road scroller.</summary>
+/// <summary>
+/// The traffic spawner of a road scene; it sits on the same object as the road scroller. A routine sends a wave of
+/// cars ahead of the player (and behind when the player is slow) at an interval that shrinks with the player's speed;
+/// each car takes a lane among those of its direction. In the police chase it also sends the fleeing car.
+/// </summary>
 public sealed class GamePlayController : Behaviour
 {
+    /// <summary>Player speed below which every wave also sends cars from behind.</summary>
+    public const float SlowPlayerSpeed = 50f;
+
+    private const int DefaultRangeForCreation = 150;
+    private const int DefaultRangeForCreationBack = -50;
+
+    /// <summary>Traffic cars created in the present run (for the run report).</summary>
+    public static int trafficSpawned;
+
+    /// <summary>Most traffic cars on the road at once in the present run (for the run report).</summary>
+    public static int trafficMaxActive;
+
+    /// <summary>Fleeing-car templates (police chase only).</summary>
+    public Template[] rabbitCars = Array.Empty<Template>();
+
+    /// <summary>Traffic car templates; when the scene gives none, those of <see cref="TrafficCatalog"/> that are registered.</summary>
+    public Template[] trafficCars2 = Array.Empty<Template>();
+
+    public PlayerControl? playerControl;
+    public int clearedRabbitCount;
+
+    /// <summary>Distance factor of cars faster than the player: cycles 1 to 5 over the run's cars.</summary>
+    public float generatedVehicleCount;
+
+    public Transform? mapRoot;
+    public GameObject? trafficObj;
+    public GameObject? rabbitCar;
+
+    /// <summary>The lanes' sideways positions, left to right; 0 and 1 are the left lanes, 2 and 3 the right lanes.</summary>
+    public float[] trafficPositions = { -5.6f, -1.8f, 1.8f, 5.6f };
+
+    /// <summary>Template index drawn last (shared by traffic and fleeing cars).</summary>
+    public int lastRandom;
+
     /// <summary>Cars per wave; the road scroller raises it with distance.</summary>
     public int trafficDensity = 1;
 
-    public void ChangeTrafficDensity(int density) => trafficDensity = density;
+    /// <summary>Player speed at the last wave.</summary>
+    public float vehicleSpeed;
 
-    public void GenerateRabbitCar()
+    public Coroutine? generateIEnum;
+
+    private readonly List<GameObject> activeCars = new(64);
+
+    public float[] TrafficPositions => trafficPositions;
+
+    private static int RangeForCreation => GameManager.instance?.rangeForCreation ?? DefaultRangeForCreation;
+
+    private static int RangeForCreationBack => GameManager.instance?.rangeForCreationBack ?? DefaultRangeForCreationBack;
+
+    /// <summary>Forgets the run's traffic counts.</summary>
+    public static void ResetRunCounts()
     {
+        trafficSpawned = 0;
+        trafficMaxActive = 0;
     }
 
+    public override void Start()
+    {
+        playerControl ??= GameManager.Player ?? GameObject.FindObjectOfType<PlayerControl>(includeInactive: true);
+        mapRoot ??= GameObject.GetComponent<LevelManager>()?.MapRoot ?? GameObject.FindWithName("MapRoot")?.Transform;
+        if (trafficCars2.Length == 0)
+        {
+            trafficCars2 = LoadCatalog();
+        }
+
+        trafficDensity = 1;
+        vehicleSpeed = 0f;
+        clearedRabbitCount = 0;
+        generatedVehicleCount = 0f;
+        activeCars.Clear();
+        ResetRunCounts();
+        StopCoroutine(generateIEnum);
+        generateIEnum = StartCoroutine(GenerateVehicles());
+        if (GameManager.gameMode == GameMode.PoliceChase && rabbitCars.Length > 0)
+        {
+            GenerateRabbitCar();
+        }
+    }
+
+    public void ChangeTrafficDensity(int density) => trafficDensity = density;
+
+    /// <summary>The spawning routine: a wave, then a pause of 2.5 − speed / 100 seconds of game time, for the scene's life.</summary>
+    public IEnumerator GenerateVehicles()
+    {
+        yield return null;
+        while (true)
+        {
+            vehicleSpeed = playerControl is null ? 0f : playerControl.speed * playerControl.speedMultiplier;
+            GenerateTrafficVehicles(trafficDensity, vehicleSpeed);
+
+            // Waiting frame by frame on the game clock keeps the routine free of a new wait object per wave.
+            var until = Time.time + WaveInterval(vehicleSpeed);
+            do
+            {
+                yield return null;
+            }
+            while (Time.time < until);
+        }
+    }
+
+    /// <summary>Seconds between waves at a player speed: 1.5 at 100, 0.6 at 190, none (next frame) from 250 on.</summary>
+    public static float WaveInterval(float vehicleSpeed) => 2.5f - vehicleSpeed / 100f;
+
+    /// <summary>One wave of <paramref name="count"/> cars per direction at player speed <paramref name="speed"/>.</summary>
+    public void GenerateTrafficVehicles(int count, float speed)
+    {
+        if (RunOptions.noTraffic || trafficCars2.Length == 0)
+        {
+            return;
+        }
+
+        PruneActiveCars();
+        if (GameManager.gameMode == GameMode.TwoWay)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                CreateFrontCar(2, 4, speed);
+            }
+
+            // Before each oncoming car a fresh draw in 0..count; the first draw not above the car's number ends them.
+            for (var i = 0; i < GameRandom.Range(0, count + 1); i++)
+            {
+                CreateFrontCar(0, 2, speed)?.ReverseDirection();
+            }
+
+            if (speed < SlowPlayerSpeed)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    CreateBackCar(2);
+                }
+            }
+        }
+        else if (count > 0)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                CreateFrontCar(0, 4, speed);
+            }
+
+            if (speed < SlowPlayerSpeed)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    CreateBackCar(0);
+                }
+            }
+        }
+
+        if (activeCars.Count > trafficMaxActive)
+        {
+            trafficMaxActive = activeCars.Count;
+        }
+    }
+
+    /// <summary>
+    /// How far beyond the creation range a new car goes: a car faster than the player − 10 goes its speed × a factor
+    /// cycling 1..5 plus the player's speed ahead, spreading fast cars out; a slower one between speed − 10 and + 20.
+    /// </summary>
+    public float CalculateRangeSolution(float trafficCarSpeed, float vehicleSpeed)
+    {
+        if (trafficCarSpeed > vehicleSpeed - 10f)
+        {
+            generatedVehicleCount = generatedVehicleCount % 5f + 1f;
+            return trafficCarSpeed * generatedVehicleCount + vehicleSpeed;
+        }
+
+        return GameRandom.Range(vehicleSpeed - 10f, vehicleSpeed + 20f);
+    }
+
+    /// <summary>
+    /// Lets the car pick a lane among indexes <paramref name="xMinIndex"/> up to <paramref name="xMaxIndex"/> − 1, puts
+    /// it under the road root and places it at (lane, 0, <paramref name="zLoc"/>) in the scene.
+    /// </summary>
+    public void VehicleLocationArrangementLogic(GameObject trafficObj, int xMinIndex, int xMaxIndex, float zLoc)
+    {
+        var car = trafficObj.GetComponent<TrafficCar>();
+        var x = car is not null
+            ? car.SetSuitablePositionsReturnRandomVal(trafficPositions, xMinIndex, xMaxIndex)
+            : trafficPositions[GameRandom.Range(xMinIndex, xMaxIndex)];
+        var t = trafficObj.Transform;
+        if (t.Parent != mapRoot)
+        {
+            t.SetParent(mapRoot, worldPositionStays: true);
+        }
+
+        t.Position = new Vector3(x, 0f, zLoc);
+    }
+
+    /// <summary>A random template index that is not the last one drawn (unless that was the list's last entry).</summary>
+    public int GetRandomVehicle(Template[] list)
+    {
+        var r = GameRandom.Range(0, list.Length);
+        if (r == lastRandom)
+        {
+            r = Math.Min(r + 1, list.Length - 1);
+        }
+
+        lastRandom = r;
+        return r;
+    }
+
+    /// <summary>Sends a fleeing car 150 to 199 ahead, a little faster with every one cleared (police chase).</summary>
+    public void GenerateRabbitCar()
+    {
+        if (RunOptions.noTraffic || rabbitCars.Length == 0)
+        {
+            return;
+        }
+
+        rabbitCar = TakeCar(rabbitCars[GetRandomVehicle(rabbitCars)]);
+        VehicleLocationArrangementLogic(rabbitCar, 0, 4, RangeForCreation + GameRandom.Range(0, 50));
+        if (rabbitCar.GetComponent<TrafficCar>() is { } car)
+        {
+            var playerSpeed = playerControl?.speed ?? 0f;
+            car.InitialActualSpeed = MathF.Max(MathF.Min(50f + 5f * clearedRabbitCount, 120f), playerSpeed - 40f);
+        }
+    }
+
+    /// <summary>Clears the present fleeing car (caught or lost), if there is one.</summary>
     public void DestroyRabbitCar(int fromWhere)
     {
-        _ = fromWhere;
+        if (rabbitCar is null)
+        {
+            return;
+        }
+
+        clearedRabbitCount++;
+        SpawnerBridges.DestroyRabbitJobs(rabbitCar, fromWhere);
+    }
+
+    private TrafficCar? CreateFrontCar(int laneFrom, int laneTo, float speed)
+    {
+        var go = TakeTrafficCar();
+        var car = go.GetComponent<TrafficCar>();
+        var offset = CalculateRangeSolution(car?.actualSpeed ?? 0f, speed);
+        VehicleLocationArrangementLogic(go, laneFrom, laneTo, offset + RangeForCreation);
+        return car;
+    }
+
+    private void CreateBackCar(int laneFrom)
+    {
+        var go = TakeTrafficCar();
+        VehicleLocationArrangementLogic(go, laneFrom, 4, RangeForCreationBack - GameRandom.Range(0, 50));
+    }
+
+    private GameObject TakeTrafficCar()
+    {
+        var go = TakeCar(trafficCars2[GetRandomVehicle(trafficCars2)]);
+        trafficObj = go;
+        trafficSpawned++;
+        if (!activeCars.Contains(go))
+        {
+            activeCars.Add(go);
+        }
+
+        return go;
+    }
+
+    private GameObject TakeCar(Template template) => ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity, mapRoot);
+
+    /// <summary>Forgets the cars that have gone back to the pool since the last wave.</summary>
+    private void PruneActiveCars()
+    {
+        for (var i = activeCars.Count - 1; i >= 0; i--)
+        {
+            var car = activeCars[i];
+            if (car.IsDestroyed || !ObjectPool.IsSpawned(car))
+            {
+                activeCars.RemoveAt(i);
+            }
+        }
+    }
+
+    private static Template[] LoadCatalog()
+    {
+        var names = TrafficCatalog.TemplateNames;
+        var resources = Engine.Current.Resources;
+        var found = new List<Template>(names.Length);
+        var missing = new List<string>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (resources.IsRegistered(names[i]) && resources.LoadTemplate(names[i]) is { } template)
+            {
+                found.Add(template);
+            }
+            else
+            {
+                missing.Add(names[i]);
+            }
+        }
+
+        // A road with no traffic content at all is a traffic-free set-up; a partly missing catalogue is a content error.
+        if (found.Count > 0)
+        {
+            for (var i = 0; i < missing.Count; i++)
+            {
+                Log.Warning("No traffic car template found with name " + missing[i]);
+            }
+        }
+
+        return found.ToArray();
     }
 }
