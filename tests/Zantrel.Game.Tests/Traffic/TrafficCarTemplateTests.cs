@@ -1,0 +1,232 @@
+using System.Numerics;
+using Zantrel.Content.Traffic;
+using Zantrel.Game.Session;
+using Zantrel.Game.Traffic;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Tests.Traffic;
+
+public sealed class TrafficCarTemplateTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in TrafficCatalog.TemplateNames)
+        {
+            data.Add(name);
+        }
+
+        return data;
+    }
+
+    private static HeadlessHost Host()
+    {
+        GameManager.ResetSession();
+        var host = new HeadlessHost();
+        TrafficCarsContent.Register(host.Engine);
+        return host;
+    }
+
+    private static Template TemplateOf(string name) => Engine.Current.Resources.LoadTemplate(name)!;
+
+    private static BoxCollider ColliderOf(GameObject car, string child) => car.Find(child)!.GetComponent<BoxCollider>()!;
+
+    private static List<MeshRenderer> RenderersUnder(GameObject car, string child) =>
+        new(car.Find(child)!.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+
+    [Fact]
+    public void Register_provides_every_catalogue_name()
+    {
+        using var host = Host();
+        Assert.Equal(TrafficCatalog.TemplateNames.Length, TrafficCarsContent.Count);
+        Assert.True(TrafficCatalog.TemplateNames.Length >= 10);
+        foreach (var name in TrafficCatalog.TemplateNames)
+        {
+            Assert.True(host.Engine.Resources.IsRegistered(name), name);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_car_builds_and_runs_without_warnings_with_every_part_the_game_looks_up(string name)
+    {
+        using var host = Host();
+        using var log = Log.Capture();
+        var car = ObjectPool.Spawn(TemplateOf(name), new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        host.RunFrames(3);
+        Assert.Empty(log.Warnings);
+        Assert.Empty(log.Errors);
+
+        Assert.Equal(name, car.Name);
+        foreach (var child in TrafficCarsContent.ChildNames)
+        {
+            var go = car.Find(child);
+            Assert.True(go is not null, name + " lacks " + child);
+            Assert.Same(car.Transform, go!.Transform.Parent); // the game reaches the car as the collider's parent
+        }
+
+        var traffic = car.GetComponent<TrafficCar>();
+        Assert.NotNull(traffic);
+        Assert.Equal(TrafficCarsContent.CruiseSpeed(name), traffic!.actualSpeed);
+        Assert.NotNull(car.GetComponent<Body>());
+        Assert.NotNull(car.GetComponent<BlobShadow>());
+        Assert.True(car.GetComponent<ChangeColor>()!.colorList.Length >= 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Colliders_have_the_tags_trigger_flags_and_placement_the_contacts_rely_on(string name)
+    {
+        using var host = Host();
+        var car = ObjectPool.Spawn(TemplateOf(name), new Vector3(1.8f, 0f, 40f), Quaternion.Identity);
+        var body = ColliderOf(car, TrafficCarsContent.BodyColliderName);
+        var logic = ColliderOf(car, TrafficCarsContent.LogicColliderName);
+        var close = ColliderOf(car, TrafficCarsContent.CloseCallColliderName);
+
+        Assert.False(body.IsTrigger);
+        Assert.True(body.GameObject.CompareTag("TrafficCarCollider"));
+        Assert.True(logic.IsTrigger);
+        Assert.True(close.IsTrigger);
+
+        // Both volumes are given back with the car by the garbage volume, yet never taken for a car's body.
+        foreach (var volume in new[] { logic, close })
+        {
+            Assert.True(volume.GameObject.CompareTag("TrafficCar"), volume.GameObject.Name);
+            Assert.False(volume.GameObject.CompareTag("TrafficCarCollider"), volume.GameObject.Name);
+            Assert.False(volume.GameObject.CompareTag("Player"), volume.GameObject.Name);
+        }
+
+        var b = body.Bounds;
+        var l = logic.Bounds;
+        var c = close.Bounds;
+
+        // The forward trigger starts at the front bumper, stays inside the car's own lane and covers the horn's ray height.
+        Assert.InRange(l.Min.Z, b.Max.Z - 0.01f, b.Max.Z + 0.5f);
+        Assert.True(l.Max.Z - l.Min.Z >= 4f);
+        Assert.True(l.Max.X - l.Min.X < b.Max.X - b.Min.X);
+        Assert.InRange(0.5f, b.Min.Y, b.Max.Y);
+
+        // The close-call volume holds the body with room on both flanks, but not into the middle of the next lane.
+        Assert.True(c.Min.X < b.Min.X - 0.5f && c.Max.X > b.Max.X + 0.5f);
+        Assert.True(c.Max.X - c.Min.X < 3.8f + 1.9f);
+        Assert.True(c.Min.Z <= b.Min.Z && c.Max.Z >= b.Max.Z);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Lamp_groups_start_dark_glow_through_intensity_and_sit_on_their_sides(string name)
+    {
+        using var host = Host();
+        var car = ObjectPool.Spawn(TemplateOf(name), Vector3.Zero, Quaternion.Identity);
+        var head = RenderersUnder(car, TrafficCarsContent.HeadLightsName);
+        Assert.NotEmpty(head);
+        Assert.True(head[0].SharedMaterial!.HasFloat(Material.IntensityName));
+
+        var length = ColliderOf(car, TrafficCarsContent.BodyColliderName).Size.Z;
+        foreach (var group in new[] { TrafficCarsContent.BrakeLightsName, TrafficCarsContent.RightSignalsName, TrafficCarsContent.LeftSignalsName })
+        {
+            var renderers = RenderersUnder(car, group);
+            Assert.NotEmpty(renderers);
+            foreach (var r in renderers)
+            {
+                Assert.Equal(0f, r.SharedMaterial!.GetFloat(Material.IntensityName, -1f));
+                Assert.NotNull(r.Mesh);
+            }
+        }
+
+        // Brake lamps face backwards; each side's indicators stay on that side of the car.
+        Assert.True(RenderersUnder(car, TrafficCarsContent.BrakeLightsName)[0].WorldBounds.Min.Z < (-length * 0.5f) + 0.1f);
+        Assert.True(RenderersUnder(car, TrafficCarsContent.RightSignalsName)[0].WorldBounds.Min.X > 0.3f);
+        Assert.True(RenderersUnder(car, TrafficCarsContent.LeftSignalsName)[0].WorldBounds.Max.X < -0.3f);
+    }
+
+    [Fact]
+    public void Switching_on_one_cars_brake_lights_leaves_the_other_copies_dark()
+    {
+        using var host = Host();
+        var template = TemplateOf("Traffic_Saloon");
+        var first = ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var second = ObjectPool.Spawn(template, new Vector3(3.8f, 0f, 0f), Quaternion.Identity);
+
+        // The car sets the value on the material as it stands, so each copy must have materials of its own.
+        RenderersUnder(first, TrafficCarsContent.BrakeLightsName)[0].SharedMaterial!.SetFloat(Material.IntensityName, 1f);
+        Assert.Equal(0f, RenderersUnder(second, TrafficCarsContent.BrakeLightsName)[0].SharedMaterial!.GetFloat(Material.IntensityName));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Wheels_stand_on_the_road_on_both_sides_and_turn_about_their_own_axle(string name)
+    {
+        using var host = Host();
+        var car = ObjectPool.Spawn(TemplateOf(name), Vector3.Zero, Quaternion.Identity);
+        var wheels = car.Find(TrafficCarsContent.WheelsName)!.Transform;
+        Assert.True(wheels.ChildCount >= 4);
+        var left = 0;
+        for (var i = 0; i < wheels.ChildCount; i++)
+        {
+            var wheel = wheels.GetChild(i);
+            Assert.StartsWith(TrafficCarsContent.WheelPrefix, wheel.GameObject.Name, StringComparison.Ordinal);
+            var renderer = wheel.GameObject.GetComponent<MeshRenderer>()!;
+            var bounds = renderer.WorldBounds;
+            Assert.InRange(bounds.Min.Y, -0.02f, 0.05f);
+            Assert.Equal(wheel.Position.Y, bounds.Center.Y, 2);
+            Assert.Equal(wheel.Position.Z, bounds.Center.Z, 2);
+            left += wheel.Position.X < 0f ? 1 : 0;
+        }
+
+        Assert.Equal(wheels.ChildCount / 2, left);
+    }
+
+    [Theory]
+    [InlineData("Traffic_SmallCar", 1.75f, 1.85f, 3.4f, 3.9f)]
+    [InlineData("Traffic_Hatchback", 1.75f, 1.9f, 3.9f, 4.3f)]
+    [InlineData("Traffic_Saloon", 1.8f, 1.95f, 4.5f, 5f)]
+    [InlineData("Traffic_Estate", 1.8f, 1.95f, 4.5f, 5f)]
+    [InlineData("Traffic_Suv", 1.85f, 2f, 4.4f, 5f)]
+    [InlineData("Traffic_Pickup", 1.9f, 2f, 5f, 5.8f)]
+    [InlineData("Traffic_Van", 1.9f, 2f, 5f, 6f)]
+    [InlineData("Traffic_Bus", 2.5f, 2.5f, 10f, 13f)]
+    [InlineData("Traffic_BoxLorry", 2.5f, 2.5f, 9f, 12f)]
+    [InlineData("Traffic_ArticLorry", 2.5f, 2.5f, 14f, 16.5f)]
+    public void Body_collider_has_the_vehicles_real_size(string name, float minWidth, float maxWidth, float minLength, float maxLength)
+    {
+        using var host = Host();
+        var car = ObjectPool.Spawn(TemplateOf(name), Vector3.Zero, Quaternion.Identity);
+        var size = ColliderOf(car, TrafficCarsContent.BodyColliderName).Size;
+        Assert.InRange(size.X, minWidth, maxWidth);
+        Assert.InRange(size.Z, minLength, maxLength);
+
+        // The model fills the collider: what the player hits is what the player sees.
+        var model = RenderersUnder(car, TrafficCarsContent.ModelName);
+        var drawn = model[0].WorldBounds;
+        foreach (var r in model)
+        {
+            drawn = Bounds.FromMinMax(Vector3.Min(drawn.Min, r.WorldBounds.Min), Vector3.Max(drawn.Max, r.WorldBounds.Max));
+        }
+
+        Assert.InRange(drawn.Size.X, size.X - 0.15f, size.X + 0.1f);
+        Assert.InRange(drawn.Size.Z, size.Z - 0.1f, size.Z + 0.15f);
+    }
+
+    [Fact]
+    public void Heavy_vehicles_cruise_slower_than_every_car_and_all_speeds_are_road_speeds()
+    {
+        float slowestCar = float.MaxValue, fastestHeavy = 0f;
+        foreach (var name in TrafficCatalog.TemplateNames)
+        {
+            var speed = TrafficCarsContent.CruiseSpeed(name);
+            Assert.InRange(speed, 60f, 130f);
+            if (name is "Traffic_Bus" or "Traffic_BoxLorry" or "Traffic_ArticLorry")
+            {
+                fastestHeavy = MathF.Max(fastestHeavy, speed);
+            }
+            else
+            {
+                slowestCar = MathF.Min(slowestCar, speed);
+            }
+        }
+
+        Assert.True(fastestHeavy < slowestCar);
+        Assert.Equal(0f, TrafficCarsContent.CruiseSpeed("Vehicle00"));
+    }
+}
