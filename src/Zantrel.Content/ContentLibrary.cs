@@ -3,6 +3,7 @@ using Zantrel.Content.Controls;
 using Zantrel.Content.Menus;
 using Zantrel.Content.Roads;
 using Zantrel.Content.Scenes;
+using Zantrel.Content.Traffic;
 using Zantrel.Content.Vehicles;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
@@ -30,6 +31,8 @@ public static class ContentLibrary
             AudioContent.Register(engine);
             ControlsContent.Register(engine);
             VehiclesContent.Register(engine);
+            TrafficPartsContent.Register(engine);
+            TrafficCarsContent.Register(engine);
             RoadsContent.Register(engine);
             MenusContent.Register(engine);
             GameScenes.Register(engine);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zantrel.Content.Audio;
 using Zantrel.Content.Menus;
 using Zantrel.Content.Roads;
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Services;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -24,6 +25,7 @@ public static class GameScenes
         engine.Scenes.Register(Level01, new SceneDefinition()
             .Step("road", _ => RoadsContent.BuildLevel01(engine))
             .Step("player", _ => Player())
+            .Step("powerups", _ => new GameObject("PowerupManager").AddComponent<PowerupManager>())
             .Step("screens", _ => RoadScreens(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
     }

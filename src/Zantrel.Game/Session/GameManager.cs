@@ -1,6 +1,7 @@
 using System.Collections;
 using Zantrel.Game.Audio;
 using Zantrel.Game.Menus;
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -258,6 +259,7 @@ public sealed class GameManager : Behaviour
 
         AccountPlayTime();
         menuManager?.DeactivatePowerUpButtons();
+        PowerupManager.CancelAllPowerups();
         if (gameMode is GameMode.OneWay or GameMode.TwoWay or GameMode.TimeAttack or GameMode.PoliceChase)
         {
             GameOverJob();
