@@ -90,9 +90,15 @@ internal sealed class TrafficCarMeshes
         }
     }
 
-    /// <summary>Where the wheels stand sideways: their outer faces just proud of a car's flanks, tucked under a lorry.</summary>
-    public static float WheelTrack(TrafficCarDesign d) =>
-        d.Width <= 2.1f ? (d.Width * 0.5f) - (d.WheelWidth * 0.5f) + 0.02f : (d.Width * 0.5f) - (d.WheelWidth * 0.5f) - 0.05f;
+    /// <summary>Where the wheels stand sideways: their outer faces just proud of the flanks, tucked under a lorry's load.</summary>
+    public static float WheelTrack(TrafficCarDesign d) => d.Shape switch
+    {
+        TrafficShape.BoxLorry or TrafficShape.ArticLorry => (d.Width * 0.5f) - (d.WheelWidth * 0.5f) - 0.05f,
+
+        // The bus's skirt reaches the ground's side, so its wheels stand out of it.
+        TrafficShape.Bus => (d.Width * 0.5f) - (d.WheelWidth * 0.5f) + 0.015f,
+        _ => (d.Width * 0.5f) - (d.WheelWidth * 0.5f) + 0.02f,
+    };
 
     private static void CarBody(TrafficCarDesign d, MeshBuilder paint, MeshBuilder trim)
     {

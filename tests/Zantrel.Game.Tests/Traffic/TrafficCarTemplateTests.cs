@@ -178,23 +178,25 @@ public sealed class TrafficCarTemplateTests
     }
 
     [Theory]
-    [InlineData("Traffic_SmallCar", 1.75f, 1.85f, 3.4f, 3.9f)]
-    [InlineData("Traffic_Hatchback", 1.75f, 1.9f, 3.9f, 4.3f)]
-    [InlineData("Traffic_Saloon", 1.8f, 1.95f, 4.5f, 5f)]
-    [InlineData("Traffic_Estate", 1.8f, 1.95f, 4.5f, 5f)]
-    [InlineData("Traffic_Suv", 1.85f, 2f, 4.4f, 5f)]
-    [InlineData("Traffic_Pickup", 1.9f, 2f, 5f, 5.8f)]
-    [InlineData("Traffic_Van", 1.9f, 2f, 5f, 6f)]
-    [InlineData("Traffic_Bus", 2.5f, 2.5f, 10f, 13f)]
-    [InlineData("Traffic_BoxLorry", 2.5f, 2.5f, 9f, 12f)]
-    [InlineData("Traffic_ArticLorry", 2.5f, 2.5f, 14f, 16.5f)]
-    public void Body_collider_has_the_vehicles_real_size(string name, float minWidth, float maxWidth, float minLength, float maxLength)
+    [InlineData("Traffic_SmallCar", 1.75f, 1.85f, 3.4f, 3.9f, 1.4f, 1.6f)]
+    [InlineData("Traffic_Hatchback", 1.75f, 1.9f, 3.9f, 4.3f, 1.4f, 1.6f)]
+    [InlineData("Traffic_Saloon", 1.8f, 1.95f, 4.5f, 5f, 1.35f, 1.55f)]
+    [InlineData("Traffic_Estate", 1.8f, 1.95f, 4.5f, 5f, 1.4f, 1.6f)]
+    [InlineData("Traffic_Suv", 1.85f, 2f, 4.4f, 5f, 1.6f, 1.9f)]
+    [InlineData("Traffic_Pickup", 1.9f, 2f, 5f, 5.8f, 1.7f, 1.95f)]
+    [InlineData("Traffic_Van", 1.9f, 2f, 5f, 6f, 2.2f, 2.7f)]
+    [InlineData("Traffic_Bus", 2.5f, 2.5f, 10f, 13f, 2.9f, 3.5f)]
+    [InlineData("Traffic_BoxLorry", 2.5f, 2.5f, 9f, 12f, 3.3f, 4f)]
+    [InlineData("Traffic_ArticLorry", 2.5f, 2.5f, 14f, 16.5f, 3.8f, 4.1f)]
+    public void Body_collider_has_the_vehicles_real_size(string name, float minWidth, float maxWidth, float minLength, float maxLength, float minHeight, float maxHeight)
     {
         using var host = Host();
         var car = ObjectPool.Spawn(TemplateOf(name), Vector3.Zero, Quaternion.Identity);
         var size = ColliderOf(car, TrafficCarsContent.BodyColliderName).Size;
         Assert.InRange(size.X, minWidth, maxWidth);
         Assert.InRange(size.Z, minLength, maxLength);
+        var top = ColliderOf(car, TrafficCarsContent.BodyColliderName).Bounds.Max.Y;
+        Assert.InRange(top, minHeight, maxHeight);
 
         // The model fills the collider: what the player hits is what the player sees.
         var model = RenderersUnder(car, TrafficCarsContent.ModelName);
