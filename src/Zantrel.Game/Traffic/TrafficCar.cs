@@ -11,6 +11,13 @@ namespace Zantrel.Game.Traffic;
 /// lane after probing the neighbouring lane, brakes to a stop with hazard lights, blinks out, and reacts when it
 /// runs into another traffic car or a lane-change marker. The fleeing car of the police chase derives from it.
 /// </summary>
+/// <remarks>
+/// A car template has, under its root: "TrafficCollider" (a solid box tagged "TrafficCarCollider", the body),
+/// "LogicCollider" (a trigger box ahead of the body with a <see cref="LogicCollision"/>), a child with a trigger
+/// box and a <see cref="CloseCallCollision"/> around the body, "Lights" with "BrakeLights", "RightSignals" and
+/// "LeftSignals" below it, and wheels named "Wheel…". The root gets a <see cref="Body"/> and the colliders their
+/// layers (<see cref="TrafficLayers"/>) when the template does not give them.
+/// </remarks>
 public class TrafficCar : Behaviour
 {
     public const string TrafficColliderName = "TrafficCollider";
@@ -573,7 +580,14 @@ public class TrafficCar : Behaviour
         var toRight = target > positionIndex;
         positionIndex = target;
         endValue = lanes[target];
-        StopCoroutine(instanceIEnumChangeLaneSignals);
+        if (instanceIEnumChangeLaneSignals is { IsRunning: true })
+        {
+            // A signal cut short must not stay lit.
+            StopCoroutine(instanceIEnumChangeLaneSignals);
+            TurnOffRightSignal();
+            TurnOffLeftSignal();
+        }
+
         instanceIEnumChangeLaneSignals = StartCoroutine(toRight ? SignalToRight() : SignalToLeft());
         return true;
     }
