@@ -117,7 +117,7 @@ public sealed class CollisionDetector : Behaviour
         }
     }
 
-    /// <summary>Ends the run: the session controller's crash.</summary>
+    /// <summary>Ends the run: the game manager's crash.</summary>
     public void FinishTheGame()
     {
         TrafficStats.crashes++;

@@ -60,9 +60,9 @@ public sealed class LogicCollision : Behaviour
 
     private static bool OutOfRange(float z)
     {
-        var session = GameManager.instance;
-        var ahead = session?.rangeForCreation ?? 150;
-        var behind = session?.rangeForCreationBack ?? -50;
+        var game = GameManager.instance;
+        var ahead = game?.rangeForCreation ?? 150;
+        var behind = game?.rangeForCreationBack ?? -50;
         return z > ahead || z < behind;
     }
 

@@ -212,9 +212,9 @@ public class TrafficCar : Behaviour
 
         otherTrafficCar = other2;
         var z = BodyZ - PlayerZ();
-        var session = GameManager.instance;
-        var ahead = session?.rangeForCreation ?? 150;
-        var behind = session?.rangeForCreationBack ?? -50;
+        var game = GameManager.instance;
+        var ahead = game?.rangeForCreation ?? 150;
+        var behind = game?.rangeForCreationBack ?? -50;
         if (z > ahead || z < behind)
         {
             // Created overlapping far away: drop it.

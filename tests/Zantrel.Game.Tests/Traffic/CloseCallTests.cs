@@ -15,7 +15,7 @@ public sealed class CloseCallTests
     {
         using var rig = new TrafficCarRig();
         var calls = new List<bool>();
-        rig.Session.OnCloseCall += calls.Add;
+        rig.Manager.OnCloseCall += calls.Add;
         rig.Player.speed = v;
         rig.Spawn(lane: 2, z: 0f, speed: 95f, x: carX);
         rig.Host.RunSeconds(0.5);
@@ -37,7 +37,7 @@ public sealed class CloseCallTests
     {
         using var rig = new TrafficCarRig();
         var calls = 0;
-        rig.Session.OnCloseCall += _ => calls++;
+        rig.Manager.OnCloseCall += _ => calls++;
         rig.Player.speed = 80f;
         var car = rig.Spawn(lane: 2, z: 0f, speed: 95f, x: 3.2f);
         rig.Host.RunSeconds(0.5);
@@ -57,7 +57,7 @@ public sealed class CloseCallTests
     {
         using var rig = new TrafficCarRig();
         var calls = 0;
-        rig.Session.OnCloseCall += _ => calls++;
+        rig.Manager.OnCloseCall += _ => calls++;
         rig.Player.speed = 80f;
         var pooled = rig.Spawn(lane: 2, z: 0f, speed: 0f, x: 3.2f);
         var disabled = rig.Spawn(lane: 0, z: 0f, speed: 0f, x: -3.2f);
@@ -73,7 +73,7 @@ public sealed class CloseCallTests
     {
         using var rig = new TrafficCarRig();
         var calls = 0;
-        rig.Session.OnCloseCall += _ => calls++;
+        rig.Manager.OnCloseCall += _ => calls++;
         rig.Player.speed = 150f;
         rig.Spawn(lane: 2, z: 0f, speed: 150f, x: 3.2f);
         rig.Host.Step();

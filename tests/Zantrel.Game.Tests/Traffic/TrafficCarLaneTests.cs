@@ -128,7 +128,7 @@ public sealed class TrafficCarLaneTests
     {
         using var rig = new TrafficCarRig();
         rig.Spawn(lane: 2, z: 50f + dz, speed: 0f, x: otherX);
-        var template = rig.Session.SideCheckerTemplate!;
+        var template = rig.Manager.SideCheckerTemplate!;
         var probe = ObjectPool.Spawn(template, new System.Numerics.Vector3(1.8f, 0f, 50f), System.Numerics.Quaternion.Identity)
             .GetComponent<SideChecker>()!;
 

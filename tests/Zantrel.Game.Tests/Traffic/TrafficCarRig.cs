@@ -7,7 +7,7 @@ using Zantrel.Platform;
 namespace Zantrel.Game.Tests.Traffic;
 
 /// <summary>
-/// A road without blocks: the session controller, a road root, a lane-probe template, a traffic-car template with
+/// A road without blocks: the game manager, a road root, a lane-probe template, a traffic-car template with
 /// the child names traffic cars look up, and a player whose vehicle ("Visuals/VehicleCollider", 2 × 4.4) sits at
 /// the origin with a collision detector. Speeds are set by hand; the road does not scroll.
 /// </summary>
@@ -30,7 +30,7 @@ internal sealed class TrafficCarRig : IDisposable
         Host.Engine.Resources.Register(new Template(TrafficCar.SideCheckerTemplateName, BuildProbe));
         CarTemplate = new Template("TestCar", () => BuildCar<TrafficCar>("TestCar", TrafficCar.TrafficCarTag));
         RabbitTemplate = new Template("TestRabbit", () => BuildCar<RecordingRabbit>("TestRabbit", "RabbitCar"));
-        Session = new GameObject("GameManager").AddComponent<GameManager>();
+        Manager = new GameObject("GameManager").AddComponent<GameManager>();
         GameManager.gameMode = mode;
         MapRoot = new GameObject("MapRoot").Transform;
 
@@ -49,13 +49,13 @@ internal sealed class TrafficCarRig : IDisposable
         PlayerCollider.Size = new Vector3(2f, 1.4f, PlayerHalf * 2f);
         Player.vehicleEngine = Engine;
         Player.speed = 0f;
-        Session.player = Player;
+        Manager.player = Player;
         Detector = CollisionDetector.AttachTo(Vehicle);
 
         if (withRoad)
         {
             Road = new GameObject("LevelManager").AddComponent<LevelManager>();
-            Session.levelManager = Road;
+            Manager.levelManager = Road;
         }
 
         Host.Step();
@@ -67,7 +67,7 @@ internal sealed class TrafficCarRig : IDisposable
 
     public Template RabbitTemplate { get; }
 
-    public GameManager Session { get; }
+    public GameManager Manager { get; }
 
     public Transform MapRoot { get; }
 
@@ -83,7 +83,7 @@ internal sealed class TrafficCarRig : IDisposable
 
     public LevelManager? Road { get; }
 
-    /// <summary>Whether the run was ended by a crash (the session controller switched the vehicle off).</summary>
+    /// <summary>Whether the run was ended by a crash (the game manager switched the vehicle off).</summary>
     public bool Crashed => !Vehicle.ActiveSelf;
 
     /// <summary>Uses a random source whose first draw from 1 to 99 satisfies the condition (a lane change's refusal draw).</summary>
