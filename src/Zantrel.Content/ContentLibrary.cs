@@ -28,6 +28,7 @@ public static class ContentLibrary
         try
         {
             engine.Resources.ContentRoot = ContentRoot;
+            Zantrel.Game.Traffic.TrafficLayers.Configure(engine);
             AudioContent.Register(engine);
             ControlsContent.Register(engine);
             VehiclesContent.Register(engine);

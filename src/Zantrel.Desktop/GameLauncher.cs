@@ -178,6 +178,12 @@ internal static class GameLauncher
             ["rpm"] = Math.Round(vehicleEngine?.RPM ?? 0f, 1),
             ["maxSpeed"] = Math.Round(maxSpeed, 2),
             ["distance"] = Math.Round(GameManager.LevelManager?.TotalDistance ?? 0f, 1),
+            ["trafficSpawned"] = GamePlayController.trafficSpawned,
+            ["trafficMaxActive"] = GamePlayController.trafficMaxActive,
+            ["laneChanges"] = Zantrel.Game.Traffic.TrafficStats.laneChanges,
+            ["closeCalls"] = Zantrel.Game.Traffic.TrafficStats.closeCalls,
+            ["softHits"] = Zantrel.Game.Traffic.TrafficStats.softHits,
+            ["crashes"] = Zantrel.Game.Traffic.TrafficStats.crashes,
         };
     }
 }

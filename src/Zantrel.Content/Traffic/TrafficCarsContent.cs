@@ -103,6 +103,7 @@ public static class TrafficCarsContent
         logicBox.IsTrigger = true;
         logicBox.Center = new Vector3(0f, bodyCentreY, hl + (d.LookAhead * 0.5f));
         logicBox.Size = new Vector3(d.Width * 0.6f, bodyHeight, d.LookAhead);
+        logic.AddComponent<LogicCollision>();
 
         var closeCall = Child(CloseCallColliderName, root.Transform);
         closeCall.Tag = CloseCallColliderTag;
@@ -110,6 +111,7 @@ public static class TrafficCarsContent
         closeBox.IsTrigger = true;
         closeBox.Center = new Vector3(0f, bodyCentreY, 0f);
         closeBox.Size = new Vector3(d.Width + (2f * CloseCallMargin), bodyHeight, d.Length + 1f);
+        closeCall.AddComponent<CloseCallCollision>();
 
         Lamp(HeadLightsName, root.Transform, meshes.HeadLights, "TrafficHeadLights", 0.5f);
         LampGroup(BrakeLightsName, root.Transform, meshes.BrakeLights, "TrafficBrakeLights");

@@ -195,6 +195,7 @@ public sealed class GameManager : Behaviour
         }
 
         levelManager?.StartGame();
+        Zantrel.Game.Traffic.TrafficStats.Reset();
         state = GameState.Playing;
     }
 

@@ -1,15 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Traffic;
 
-/// <summary>A computer-driven car on the road (the members the traffic spawner uses).</summary>
+/// <summary>
+/// A computer-driven car. It has no physics of its own: it lives under the road root and moves itself along the
+/// road by its own speed every frame, keeping its sideways position in road coordinates. It signals and changes
+/// lane after probing the neighbouring lane, brakes to a stop with hazard lights, blinks out, and reacts when it
+/// runs into another traffic car or a lane-change marker. The fleeing car of the police chase derives from it.
+/// </summary>
+/// <remarks>
+/// A car template has, under its root: "TrafficCollider" (a solid box tagged "TrafficCarCollider", the body),
+/// "LogicCollider" (a trigger box ahead of the body with a <see cref="LogicCollision"/>), a child with a trigger
+/// box and a <see cref="CloseCallCollision"/> around the body, "Lights" with "BrakeLights", "RightSignals" and
+/// "LeftSignals" below it, and wheels named "Wheel…". The root gets a <see cref="Body"/> and the colliders their
+/// layers (<see cref="TrafficLayers"/>) when the template does not give them.
+/// </remarks>
 public class TrafficCar : Behaviour
 {
-    /// <summary>Current speed; the template value is the car's cruising speed.</summary>
-    public float actualSpeed;
+    public const string TrafficColliderName = "TrafficCollider";
+    public const string LogicColliderName = "LogicCollider";
+    public const string LightsName = "Lights";
+    public const string BrakeLightsName = "BrakeLights";
+    public const string RightSignalsName = "RightSignals";
+    public const string LeftSignalsName = "LeftSignals";
+    public const string TrafficCarTag = "TrafficCarCollider";
+    public const string ChangeLaneTag = "ChangeLane";
+    public const string SideCheckerTemplateName = "SideChecker";
 
-    /// <summary>Speed given when the car is taken from the pool.</summary>
+    /// <summary>How far a car may drift from the middle of its lane, either way.</summary>
+    public const float LaneOffset = 0.7f;
+
+    /// <summary>Seconds a lane-change request blocks the next one.</summary>
+    public const float LaneChangeLockSeconds = 2f;
+
+    /// <summary>Draws from 1 to 99 below this refuse a lane change.</summary>
+    public const int LaneChangeRefusalBelow = 15;
+
+    private const float DefaultSpeedDecreaserRatio = 0.5f;
+    private const float DefaultBrakingFactor = 20f / 3.7f;
+    private const float BlinkSeconds = 0.2f;
+
+    public TrafficCar? otherTrafficCar;
+    public float[]? suitablePositions;
+    public int positionIndex;
+    public float halfSizeOfTheCar;
+
+    /// <summary>The present speed; the template's value is the car's cruising speed.</summary>
+    public float actualSpeed = 80f;
+    public bool crashOccured;
     public float initialActualSpeed;
+    public float calculatedSpeed;
+    public Transform[] wheelObjs = Array.Empty<Transform>();
+    public float activeSpeed;
+    public GameObject? lights;
+    public MeshRenderer[] rearLights = Array.Empty<MeshRenderer>();
+    public MeshRenderer[] rightSignalLights = Array.Empty<MeshRenderer>();
+    public MeshRenderer[] leftSignalLights = Array.Empty<MeshRenderer>();
+    public GameObject? logicColliderObject;
+    public GameObject? trafficCarColliderObject;
+    public float rigidBodyPosX;
+    public float signalDuration = 0.5f;
+    public Coroutine? instanceIEnum;
+    public Coroutine? instanceIEnumMovePosition;
+    public Coroutine? instanceIEnumChangeLaneSignals;
+    public Coroutine? instanceIEnumChangeLaneLock;
+    public float startTime;
+    public float startValue;
+    public float endValue;
+    public float overTime;
+    public float overTimeMult = 1f;
+    public Quaternion _targetRotation = Quaternion.Identity;
+
+    private readonly List<MeshRenderer> shownRenderers = new();
+    private readonly List<BlobShadow> shadows = new();
+    private Material[] rearMaterials = Array.Empty<Material>();
+    private Material[] rightMaterials = Array.Empty<Material>();
+    private Material[] leftMaterials = Array.Empty<Material>();
+    private BoxCollider? trafficCarCollider;
+    private BoxCollider? logicCollider;
+    private Template? probeTemplate;
+    private Coroutine? flashersIEnum;
+    private WaitForSeconds? signalWait;
+    private WaitForSeconds? lockWait;
+    private WaitForSeconds? blinkWait;
+
+    public bool CrashOccured
+    {
+        get => crashOccured;
+        set => crashOccured = value;
+    }
+
+    /// <summary>The car's body collider ("TrafficCollider").</summary>
+    public BoxCollider? TrafficCarCollider => trafficCarCollider;
+
+    public float HalfSizeOfTheCarZ => halfSizeOfTheCar;
 
     public float InitialActualSpeed
     {
@@ -17,20 +104,636 @@ public class TrafficCar : Behaviour
         set => initialActualSpeed = value;
     }
 
-    public override void Awake() => initialActualSpeed = actualSpeed;
+    /// <summary>Whether a lane move is running.</summary>
+    public bool IsChangingLane => instanceIEnumMovePosition is not null;
 
-    public override void OnEnable() => ChangeSpeed(initialActualSpeed);
+    /// <summary>Whether the 2-second lane-change lock is held.</summary>
+    public bool LaneChangeLocked => instanceIEnumChangeLaneLock is not null;
 
-    public virtual void ChangeSpeed(float actualSpeed) => this.actualSpeed = actualSpeed;
+    /// <summary>Whether the braking-to-a-stop routine is running.</summary>
+    public bool IsSlowingDown => instanceIEnum is not null;
 
-    /// <summary>Picks a lane among <paramref name="positionList"/>[start .. end − 1]; returns its position.</summary>
-    public float SetSuitablePositionsReturnRandomVal(float[] positionList, int indexStart, int indexEnd) =>
-        positionList[GameRandom.Range(indexStart, indexEnd)];
+    /// <summary>The forward coordinate of the body collider's centre (the car's own position when it has none).</summary>
+    public float BodyZ => trafficCarCollider is not null ? trafficCarCollider.Bounds.Center.Z : Transform.Position.Z;
 
-    /// <summary>Turns the car into an oncoming one: slower, backwards, facing the player.</summary>
+    /// <summary>The sideways coordinate of the body collider's centre.</summary>
+    public float BodyX => trafficCarCollider is not null ? trafficCarCollider.Bounds.Center.X : Transform.Position.X;
+
+    private static float SpeedDecreaserRatio => GameManager.instance?.speedDecreaserRatio ?? DefaultSpeedDecreaserRatio;
+
+    private static bool LateMode => (int)GameManager.gameMode >= (int)GameMode.TimeAttack;
+
+    // Creation of the copy (once per pooled copy).
+    public override void Awake()
+    {
+        TrafficLayers.EnsureConfigured(Engine.Current);
+        if (GameObject.GetComponent<Body>() is null)
+        {
+            GameObject.AddComponent<Body>();
+        }
+
+        trafficCarColliderObject = Transform.Find(TrafficColliderName)?.GameObject;
+        logicColliderObject = Transform.Find(LogicColliderName)?.GameObject;
+        trafficCarCollider = trafficCarColliderObject?.GetComponent<BoxCollider>();
+        logicCollider = logicColliderObject?.GetComponent<BoxCollider>();
+        TrafficLayers.AssignIfDefault(trafficCarColliderObject, TrafficLayers.Traffic);
+        TrafficLayers.AssignIfDefault(logicColliderObject, TrafficLayers.TrafficLogic);
+        var closeCalls = GameObject.GetComponentsInChildren<CloseCallCollision>(includeInactive: true);
+        for (var i = 0; i < closeCalls.Length; i++)
+        {
+            TrafficLayers.AssignIfDefault(closeCalls[i].GameObject, TrafficLayers.CloseCall);
+        }
+
+        halfSizeOfTheCar = trafficCarCollider is not null ? trafficCarCollider.Bounds.Extents.Z : 0f;
+        rigidBodyPosX = Transform.LocalPosition.X;
+        if (wheelObjs.Length == 0)
+        {
+            wheelObjs = CollectWheels();
+        }
+
+        initialActualSpeed = actualSpeed;
+        calculatedSpeed = actualSpeed * SpeedDecreaserRatio;
+        activeSpeed = calculatedSpeed;
+        FindLights();
+        GameObject.GetComponentsInChildren(shownRenderers, includeInactive: true);
+        for (var i = shownRenderers.Count - 1; i >= 0; i--)
+        {
+            if (!shownRenderers[i].Enabled)
+            {
+                shownRenderers.RemoveAt(i);
+            }
+        }
+
+        GameObject.GetComponentsInChildren(shadows, includeInactive: true);
+        probeTemplate = Resources.LoadTemplate(SideCheckerTemplateName);
+    }
+
+    /// <summary>The activation step: the car has been taken from the pool.</summary>
+    public override void OnEnable()
+    {
+        crashOccured = false;
+        TurnOffBrakes();
+        TurnOffRightSignal();
+        TurnOffLeftSignal();
+        SetBodyVisible(true);
+        if (trafficCarCollider is not null)
+        {
+            trafficCarCollider.Enabled = true;
+        }
+
+        if (logicCollider is not null)
+        {
+            logicCollider.Enabled = true;
+        }
+
+        positionIndex = 0;
+        suitablePositions = null;
+        instanceIEnum = null;
+        instanceIEnumMovePosition = null;
+        instanceIEnumChangeLaneLock = null;
+        instanceIEnumChangeLaneSignals = null;
+        flashersIEnum = null;
+        ChangeSpeed(initialActualSpeed);
+    }
+
+    /// <summary>The collision step for bodies: another traffic car's body touched this one.</summary>
+    public override void OnCollisionEnter(BoxCollider other)
+    {
+        if (!other.GameObject.CompareTag(TrafficCarTag))
+        {
+            return;
+        }
+
+        var other2 = CarOf(other);
+        if (other2 is null || other2 == this)
+        {
+            return;
+        }
+
+        otherTrafficCar = other2;
+        var z = BodyZ - PlayerZ();
+        var game = GameManager.instance;
+        var ahead = game?.rangeForCreation ?? 150;
+        var behind = game?.rangeForCreationBack ?? -50;
+        if (z > ahead || z < behind)
+        {
+            // Created overlapping far away: drop it.
+            DestroyTheTrafficCar();
+            return;
+        }
+
+        if (other2.BodyZ > BodyZ)
+        {
+            ChangeSpeed(other2.actualSpeed - 1f);
+            SlowDownTheTrafficCar(0f);
+        }
+        else
+        {
+            other2.ChangeSpeed(other2.actualSpeed + 1f);
+            other2.SlowDownTheTrafficCar(0f);
+        }
+    }
+
+    /// <summary>The collision step for volumes: a lane-change marker makes the car change lane at random.</summary>
+    public override void OnTriggerEnter(BoxCollider other)
+    {
+        if (!other.GameObject.CompareTag(ChangeLaneTag))
+        {
+            return;
+        }
+
+        TrafficBridges.CollectMarker(other.GameObject);
+        ChangeLane(GameRandom.Range(-1, 2));
+    }
+
+    /// <summary>Returns the car to the object pool.</summary>
+    public virtual void DestroyTheTrafficCar() => ObjectPool.Despawn(GameObject);
+
+    /// <summary>Brakes to <paramref name="endValue"/> with hazard lights (only while the car is active).</summary>
+    public virtual void SlowDownTheTrafficCar(float endValue)
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        StopCoroutine(instanceIEnum);
+        instanceIEnum = StartCoroutine(SlowDownTrafficCar(endValue));
+        StartFlashers();
+    }
+
+    /// <summary>
+    /// The braking routine: three quarters of the speed difference go linearly over three quarters of the braking
+    /// time, then the rest down to just above the target until the braking time ends; in the later modes a slow
+    /// car can no longer be hit and blinks out at three quarters of the braking time.
+    /// </summary>
+    public virtual IEnumerator SlowDownTrafficCar(float endValue)
+    {
+        var s = actualSpeed;
+        var brakingTime = BrakingTime();
+        crashOccured = true;
+        TurnOnBrakes();
+        var late = LateMode;
+        if (late && s < 80f && trafficCarCollider is not null)
+        {
+            trafficCarCollider.Enabled = false;
+        }
+
+        var start = Time.time;
+        var t = 0f;
+        while (t < brakingTime * 0.75f)
+        {
+            ChangeSpeed(s + (0.75f * (endValue - s) * Mathf.Clamp01(t / brakingTime)));
+            yield return null;
+            t = Time.time - start;
+        }
+
+        if (late)
+        {
+            StartCoroutine(FlashObject());
+        }
+
+        var s2 = s + (0.75f * (endValue - s));
+        while (t < brakingTime)
+        {
+            ChangeSpeed(s2 + ((endValue + 0.1f - s2) * Mathf.Clamp01(t / brakingTime)));
+            yield return null;
+            t = Time.time - start;
+        }
+
+        ChangeSpeed(endValue);
+        instanceIEnum = null;
+    }
+
+    /// <summary>Sets the speed and the speed the car moves through the road root by.</summary>
+    public virtual void ChangeSpeed(float actualSpeed)
+    {
+        this.actualSpeed = actualSpeed;
+        calculatedSpeed = actualSpeed * SpeedDecreaserRatio;
+    }
+
+    /// <summary>Blinks the car out (twice off and on for 0.2 s each) and returns it to the pool.</summary>
+    public virtual IEnumerator FlashObject()
+    {
+        if (trafficCarCollider is not null)
+        {
+            trafficCarCollider.Enabled = false;
+        }
+
+        if (logicCollider is not null)
+        {
+            logicCollider.Enabled = false;
+        }
+
+        blinkWait ??= new WaitForSeconds(BlinkSeconds);
+        for (var i = 0; i < 2; i++)
+        {
+            SetBodyVisible(false);
+            yield return blinkWait;
+            SetBodyVisible(true);
+            yield return blinkWait;
+        }
+
+        DestroyTheTrafficCar();
+    }
+
+    /// <summary>Damage taken when the player rams the car; plain traffic has no health.</summary>
+    public virtual void DecreaseHealth(int healthVal, int fromWhere)
+    {
+    }
+
+    /// <summary>The player is this close behind; plain traffic does not care.</summary>
+    public virtual void PlayerIsClose(float value)
+    {
+    }
+
+    /// <summary>
+    /// Asks for a lane change to the right (1), to the left (−1) or to either side, right first (0); true when a
+    /// lane move has started.
+    /// </summary>
+    public bool ChangeLane(int rightOrLeft)
+    {
+        var probe = SpawnProbe();
+        if (!GameObject.ActiveInHierarchy || instanceIEnumMovePosition is not null || instanceIEnumChangeLaneLock is not null)
+        {
+            ObjectPool.Despawn(probe?.GameObject);
+            return false;
+        }
+
+        instanceIEnumChangeLaneLock = StartCoroutine(ChangeLaneLock());
+        var moving = CheckSidesOfTrafficCar(rightOrLeft, probe);
+        ObjectPool.Despawn(probe?.GameObject);
+        if (!moving)
+        {
+            return false;
+        }
+
+        TrafficStats.laneChanges++;
+        instanceIEnumMovePosition = StartCoroutine(MoveToPosition(endValue));
+        return true;
+    }
+
+    /// <summary>Picks a lane among entries <paramref name="indexStart"/> to <paramref name="indexEnd"/> − 1 of the list; returns its position.</summary>
+    public float SetSuitablePositionsReturnRandomVal(float[] positionList, int indexStart, int indexEnd)
+    {
+        ArgumentNullException.ThrowIfNull(positionList);
+        indexStart = Math.Clamp(indexStart, 0, positionList.Length);
+        indexEnd = Math.Clamp(indexEnd, indexStart, positionList.Length);
+        var count = indexEnd - indexStart;
+        if (count == 0)
+        {
+            suitablePositions = Array.Empty<float>();
+            positionIndex = 0;
+            return rigidBodyPosX;
+        }
+
+        if (suitablePositions is null || suitablePositions.Length != count)
+        {
+            suitablePositions = new float[count];
+        }
+
+        Array.Copy(positionList, indexStart, suitablePositions, 0, count);
+        positionIndex = GameRandom.Range(0, count);
+        var lane = suitablePositions[positionIndex];
+        rigidBodyPosX = lane + (GameManager.gameMode == GameMode.PoliceChase ? 0f : GameRandom.Range(-LaneOffset, LaneOffset));
+        return lane;
+    }
+
+    /// <summary>Turns the car into an oncoming one: 0.8 of its speed backwards and a half turn.</summary>
     public void ReverseDirection()
     {
         ChangeSpeed(actualSpeed * -0.8f);
-        Transform.Rotate(0f, 180f, 0f);
+        Transform.LocalRotation *= Mathf.Euler(0f, 180f, 0f);
+    }
+
+    public void TurnOnBrakes() => SetIntensity(rearMaterials, 1f);
+
+    public void TurnOffBrakes() => SetIntensity(rearMaterials, 0f);
+
+    public void TurnOnRightSignal() => SetIntensity(rightMaterials, 1f);
+
+    public void TurnOffRightSignal() => SetIntensity(rightMaterials, 0f);
+
+    public void TurnOnLeftSignal() => SetIntensity(leftMaterials, 1f);
+
+    public void TurnOffLeftSignal() => SetIntensity(leftMaterials, 0f);
+
+    /// <summary>Starts the hazard lights unless they already blink.</summary>
+    public void StartFlashers()
+    {
+        if (GameObject.ActiveInHierarchy && flashersIEnum is not { IsRunning: true })
+        {
+            flashersIEnum = StartCoroutine(TurnFlashersOn());
+        }
+    }
+
+    /// <summary>Hazard lights: after one frame both signals on and off in turns until the car goes.</summary>
+    public IEnumerator TurnFlashersOn()
+    {
+        yield return null;
+        while (true)
+        {
+            TurnOnRightSignal();
+            TurnOnLeftSignal();
+            yield return SignalWait();
+            TurnOffRightSignal();
+            TurnOffLeftSignal();
+            yield return SignalWait();
+        }
+    }
+
+    /// <summary>After one frame, the right signal blinks 4 times.</summary>
+    public IEnumerator SignalToRight()
+    {
+        yield return null;
+        for (var i = 0; i < 4; i++)
+        {
+            TurnOnRightSignal();
+            yield return SignalWait();
+            TurnOffRightSignal();
+            yield return SignalWait();
+        }
+
+        instanceIEnumChangeLaneSignals = null;
+    }
+
+    /// <summary>After one frame, the left signal blinks 5 times.</summary>
+    public IEnumerator SignalToLeft()
+    {
+        yield return null;
+        for (var i = 0; i < 5; i++)
+        {
+            TurnOnLeftSignal();
+            yield return SignalWait();
+            TurnOffLeftSignal();
+            yield return SignalWait();
+        }
+
+        instanceIEnumChangeLaneSignals = null;
+    }
+
+    public override void Update()
+    {
+        var dt = Time.deltaTime;
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(rigidBodyPosX, 0f, p.Z + (activeSpeed * dt));
+
+        var multiplier = GameManager.Player?.speedMultiplier ?? 1f;
+        activeSpeed = multiplier < 1f ? calculatedSpeed * multiplier * 0.75f : calculatedSpeed;
+
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, activeSpeed * dt * 16f * Mathf.Deg2Rad);
+        for (var i = 0; i < wheelObjs.Length; i++)
+        {
+            var wheel = wheelObjs[i];
+            wheel.LocalRotation *= turn;
+        }
+    }
+
+    /// <summary>The car on a body collider's parent (or the collider's own object).</summary>
+    internal static TrafficCar? CarOf(BoxCollider collider)
+    {
+        var parent = collider.Transform.Parent;
+        return parent?.GameObject.GetComponent<TrafficCar>() ?? collider.GameObject.GetComponent<TrafficCar>();
+    }
+
+    internal static float PlayerZ()
+    {
+        var player = GameManager.Player;
+        return player is not null && !player.IsDestroyed ? player.Transform.Position.Z : 0f;
+    }
+
+    /// <summary>Turns a rotation towards another by at most <paramref name="maxDegrees"/>.</summary>
+    internal static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
+        var angle = 2f * MathF.Acos(dot) * Mathf.Rad2Deg;
+        if (angle <= maxDegrees || angle < 1e-4f)
+        {
+            return to;
+        }
+
+        return maxDegrees <= 0f ? from : Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
+    private static void SetIntensity(Material[] materials, float value)
+    {
+        for (var i = 0; i < materials.Length; i++)
+        {
+            materials[i].SetFloat(Material.IntensityName, value);
+        }
+    }
+
+    private static Material[] MaterialsOf(MeshRenderer[] renderers)
+    {
+        var materials = new Material[renderers.Length];
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            materials[i] = renderers[i].Material;
+        }
+
+        return materials;
+    }
+
+    private static float BrakingTime()
+    {
+        var engine = GameManager.Player?.vehicleEngine;
+        var factor = engine is not null && !engine.IsDestroyed ? engine.GetBrakingDistanceAccelerationMatrix() : DefaultBrakingFactor;
+        return factor > 0f && float.IsFinite(factor) ? factor : DefaultBrakingFactor;
+    }
+
+    /// <summary>
+    /// Decides a lane change: sets up the move's timing, may refuse at random, then takes the asked side when that
+    /// lane exists and the probe finds it free (right first when either side will do) and starts the signals.
+    /// </summary>
+    private bool CheckSidesOfTrafficCar(int rightOrLeft, SideChecker? probe)
+    {
+        startTime = Time.time;
+        startValue = rigidBodyPosX;
+        overTime = (actualSpeed > 150f ? 2f : 4f - (actualSpeed / 75f)) * overTimeMult;
+        if (GameRandom.Range(1, 100) < LaneChangeRefusalBelow)
+        {
+            return false;
+        }
+
+        var lanes = suitablePositions;
+        if (lanes is null || lanes.Length == 0)
+        {
+            return false;
+        }
+
+        var target = -1;
+        if (rightOrLeft >= 0 && positionIndex < lanes.Length - 1 && !(probe?.AnyCarOnRight() ?? false))
+        {
+            target = positionIndex + 1;
+        }
+
+        if (target < 0 && rightOrLeft <= 0 && positionIndex > 0 && !(probe?.AnyCarOnLeft() ?? false))
+        {
+            target = positionIndex - 1;
+        }
+
+        if (target < 0)
+        {
+            return false;
+        }
+
+        var toRight = target > positionIndex;
+        positionIndex = target;
+        endValue = lanes[target];
+        if (instanceIEnumChangeLaneSignals is { IsRunning: true })
+        {
+            // A signal cut short must not stay lit.
+            StopCoroutine(instanceIEnumChangeLaneSignals);
+            TurnOffRightSignal();
+            TurnOffLeftSignal();
+        }
+
+        instanceIEnumChangeLaneSignals = StartCoroutine(toRight ? SignalToRight() : SignalToLeft());
+        return true;
+    }
+
+    /// <summary>The lane move: slides to the target lane over <see cref="overTime"/> while the body steers in and straightens.</summary>
+    private IEnumerator MoveToPosition(float endValue)
+    {
+        if (GameManager.gameMode != GameMode.PoliceChase)
+        {
+            endValue += GameRandom.Range(-LaneOffset, LaneOffset);
+        }
+
+        this.endValue = endValue;
+        var remembered = Transform.LocalRotation;
+        var rev = actualSpeed < 0f;
+        var right = endValue > startValue;
+        _targetRotation = Mathf.Euler(-1f, right ? (rev ? 179f : 1f) : (rev ? 181f : -1f), right || rev ? 0.5f : -0.5f);
+
+        var duration = overTime > 0f ? overTime : 1e-3f;
+        var now = Time.time;
+        while (now < startTime + (duration * 0.25f))
+        {
+            Slide(now, duration);
+            Turn(4f * (now - startTime) / duration);
+            yield return null;
+            now = Time.time;
+        }
+
+        while (now < startTime + (duration * 0.75f))
+        {
+            Slide(now, duration);
+            yield return null;
+            now = Time.time;
+        }
+
+        _targetRotation = Mathf.Euler(rev ? -1f : 0f, right ? (rev ? 180.5f : -0.5f) : (rev ? 179.5f : 0.5f), rev ? 0.5f : 0f);
+        while (now < startTime + duration)
+        {
+            Slide(now, duration);
+            Turn(4f * (now - startTime - (duration * 0.75f)) / duration);
+            yield return null;
+            now = Time.time;
+        }
+
+        if (rev)
+        {
+            _targetRotation = Mathf.Euler(0f, 180f, 0f);
+        }
+
+        while (now < startTime + (duration * 1.25f))
+        {
+            Slide(now, duration);
+            Turn(4f * (now - startTime - duration) / duration);
+            yield return null;
+            now = Time.time;
+        }
+
+        Slide(now, duration);
+        Transform.LocalRotation = remembered;
+        yield return null;
+        instanceIEnumMovePosition = null;
+    }
+
+    private void Slide(float now, float duration) =>
+        rigidBodyPosX = startValue + ((endValue - startValue) * Mathf.Clamp01((now - startTime) / duration));
+
+    private void Turn(float maxDegrees) => Transform.LocalRotation = RotateTowards(Transform.LocalRotation, _targetRotation, maxDegrees);
+
+    private IEnumerator ChangeLaneLock()
+    {
+        lockWait ??= new WaitForSeconds(LaneChangeLockSeconds);
+        yield return lockWait;
+        instanceIEnumChangeLaneLock = null;
+    }
+
+    private WaitForSeconds SignalWait()
+    {
+        if (signalWait is null || signalWait.Seconds != signalDuration)
+        {
+            signalWait = new WaitForSeconds(signalDuration);
+        }
+
+        return signalWait;
+    }
+
+    private SideChecker? SpawnProbe()
+    {
+        var template = GameManager.instance?.SideCheckerTemplate ?? probeTemplate;
+        if (template is null)
+        {
+            return null;
+        }
+
+        var probe = ObjectPool.Spawn(template, Transform.Position, Quaternion.Identity);
+        return probe.GetComponent<SideChecker>();
+    }
+
+    private void SetBodyVisible(bool visible)
+    {
+        for (var i = 0; i < shownRenderers.Count; i++)
+        {
+            shownRenderers[i].Enabled = visible;
+        }
+
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            shadows[i].Enabled = visible;
+        }
+    }
+
+    private void FindLights()
+    {
+        lights = Transform.Find(LightsName)?.GameObject;
+        if (lights is null)
+        {
+            return;
+        }
+
+        rearLights = RenderersUnder(lights, BrakeLightsName);
+        rightSignalLights = RenderersUnder(lights, RightSignalsName);
+        leftSignalLights = RenderersUnder(lights, LeftSignalsName);
+        rearMaterials = MaterialsOf(rearLights);
+        rightMaterials = MaterialsOf(rightSignalLights);
+        leftMaterials = MaterialsOf(leftSignalLights);
+    }
+
+    private static MeshRenderer[] RenderersUnder(GameObject lights, string child)
+    {
+        var group = lights.Transform.Find(child)?.GameObject;
+        return group is null ? Array.Empty<MeshRenderer>() : group.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+    }
+
+    /// <summary>The wheels: descendants whose names begin with "Wheel" and that draw something.</summary>
+    private Transform[] CollectWheels()
+    {
+        var renderers = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var wheels = new List<Transform>();
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var t = renderers[i].Transform;
+            if (t.GameObject.Name.StartsWith("Wheel", StringComparison.Ordinal) && !wheels.Contains(t))
+            {
+                wheels.Add(t);
+            }
+        }
+
+        return wheels.ToArray();
     }
 }

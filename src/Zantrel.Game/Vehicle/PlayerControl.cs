@@ -167,6 +167,7 @@ public sealed class PlayerControl : Behaviour
         }
 
         vehicleModel = template.Instantiate(Transform.Position, Transform.Rotation, Transform);
+        Zantrel.Game.Traffic.CollisionDetector.AttachTo(vehicleModel);
         vehicleCameraController = vehicleModel.GetComponentInChildren<VehicleCameraControllerClass>(includeInactive: true);
         vehicleLightManager = vehicleModel.GetComponentInChildren<VehicleLightManager>(includeInactive: true);
     }

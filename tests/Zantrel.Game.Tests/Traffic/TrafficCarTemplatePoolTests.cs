@@ -13,6 +13,7 @@ public sealed class TrafficCarTemplatePoolTests
     {
         GameManager.ResetSession();
         var host = new HeadlessHost();
+        TrafficPartsContent.Register(host.Engine);
         TrafficCarsContent.Register(host.Engine);
         return host;
     }
@@ -88,13 +89,16 @@ public sealed class TrafficCarTemplatePoolTests
         volume.Size = new Vector3(40f, 20f, 1f);
         garbage.AddComponent<MapGarbage>();
 
-        // Turned round, the forward trigger reaches furthest towards the volume: only it overlaps.
+        // Turned round, the forward trigger reaches the volume first; the layers keep triggers apart, so the car is
+        // given back once its body gets there, whole.
         var car = ObjectPool.Spawn(Engine.Current.Resources.LoadTemplate("Traffic_BoxLorry")!, new Vector3(1.8f, 0f, 30f), Mathf.Euler(0f, 180f, 0f));
         var logic = car.Find(TrafficCarsContent.LogicColliderName)!.GetComponent<BoxCollider>()!;
-        var close = car.Find(TrafficCarsContent.CloseCallColliderName)!.GetComponent<BoxCollider>()!;
+        var body = car.Find(TrafficCarsContent.BodyColliderName)!.GetComponent<BoxCollider>()!;
         car.Transform.Position -= new Vector3(0f, 0f, logic.Bounds.Min.Z - 0.2f);
-        Assert.True(close.Bounds.Min.Z > 0.5f);
+        host.RunFrames(3);
+        Assert.True(ObjectPool.IsSpawned(car));
 
+        car.Transform.Position -= new Vector3(0f, 0f, body.Bounds.Min.Z - 0.2f);
         host.RunFrames(3);
         Assert.False(ObjectPool.IsSpawned(car));
         Assert.True(logic.GameObject.ActiveSelf);

@@ -23,6 +23,7 @@ public sealed class TrafficCarTemplateTests
     {
         GameManager.ResetSession();
         var host = new HeadlessHost();
+        TrafficPartsContent.Register(host.Engine);
         TrafficCarsContent.Register(host.Engine);
         return host;
     }
