@@ -79,6 +79,7 @@ public sealed class GamePlayController : Behaviour
             trafficCars2 = LoadCatalog();
         }
 
+        PrewarmTraffic();
         trafficDensity = 1;
         vehicleSpeed = 0f;
         clearedRabbitCount = 0;
@@ -94,6 +95,23 @@ public sealed class GamePlayController : Behaviour
     }
 
     public void ChangeTrafficDensity(int density) => trafficDensity = density;
+
+    /// <summary>How many parked copies of each traffic car the pool holds before the first wave.</summary>
+    public const int PrewarmedCopies = 8;
+
+    /// <summary>Builds parked copies of every traffic car up front, so a running road does not build cars.</summary>
+    public void PrewarmTraffic()
+    {
+        if (RunOptions.noTraffic)
+        {
+            return;
+        }
+
+        foreach (var template in trafficCars2)
+        {
+            ObjectPool.Prewarm(template, PrewarmedCopies);
+        }
+    }
 
     /// <summary>The spawning routine: a wave, then a pause of 2.5 − speed / 100 seconds of game time, for the scene's life.</summary>
     public IEnumerator GenerateVehicles()
