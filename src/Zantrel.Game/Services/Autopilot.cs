@@ -35,9 +35,13 @@ public sealed class Autopilot : Behaviour
     private const float NoCar = float.PositiveInfinity;
     private const float TimeCap = 10f;
     private const float FindInterval = 1f;
+    private const float CruiseForgetting = 1f;
+    private const float DirectionSpeed = 3f;
+    private const float DefaultOncomingSpeed = 30f;
+    private const float ClearOfLane = 2.2f;
 
     /// <summary>How far ahead of the nose the rays reach.</summary>
-    public float lookAhead = 180f;
+    public float lookAhead = 250f;
 
     /// <summary>Height of the rays above the road.</summary>
     public float rayHeight = 0.6f;
@@ -66,8 +70,23 @@ public sealed class Autopilot : Behaviour
     /// <summary>A lane giving fewer seconds than this is left for a better one as soon as there is one.</summary>
     public float comfortTime = 3f;
 
-    /// <summary>Lanes crossed on the way to the target must give at least this many seconds.</summary>
+    /// <summary>Seconds added to the time a lane change takes when checking that the lanes on the way stay clear.</summary>
+    public float crossingMargin = 0.4f;
+
+    /// <summary>How hard the vehicle is taken to brake (road units per second per second at the scroll speed).</summary>
+    public float brakeDeceleration = 25f;
+
+    /// <summary>A car just seen in the target lane farther than this many seconds lets the vehicle wait a frame to measure it.</summary>
     public float crossingTime = 0.9f;
+
+    /// <summary>Seconds an oncoming lane counts worse than a lane going the vehicle's way with the same time.</summary>
+    public float oncomingPenalty = 1.5f;
+
+    /// <summary>In an oncoming lane, fewer seconds than this send the vehicle back to its own side into any gap it can brake in.</summary>
+    public float escapeTime = 2.5f;
+
+    /// <summary>Seconds an oncoming lane must give before the vehicle moves into it to overtake.</summary>
+    public float oncomingEntryTime = 3f;
 
     /// <summary>The layers the rays look at; set in <c>Awake</c> (see <see cref="ResolveMask"/>).</summary>
     public LayerMask trafficMask = LayerMask.Everything;
@@ -97,6 +116,16 @@ public sealed class Autopilot : Behaviour
     /// <summary>Distance to the next car straight ahead of the vehicle, and how fast it shrinks.</summary>
     public float aheadGap = NoCar;
     public float aheadClosing;
+
+    /// <summary>
+    /// The road speed the vehicle keeps on a free road (the highest recent one, slowly forgotten); lanes are judged
+    /// as if driven at it, so that a lane where the vehicle is held up behind a slow car does not look free.
+    /// </summary>
+    public float cruiseSpeed;
+
+    /// <summary>Per lane: whether the last car measured in it came towards the vehicle (two-way traffic), and how fast.</summary>
+    public readonly bool[] laneOncoming = new bool[LaneCount];
+    public readonly float[] oncomingSpeed = { DefaultOncomingSpeed, DefaultOncomingSpeed, DefaultOncomingSpeed, DefaultOncomingSpeed };
 
     // Per lane and straight ahead: in how many frames running the next car has been seen (0: none).
     private readonly int[] laneSeen = new int[LaneCount];
@@ -153,13 +182,16 @@ public sealed class Autopilot : Behaviour
         var scrollX = levelManager!.CurrentScrollX;
         var roadX = -scrollX;
         var ownSpeed = MathF.Max(0f, player!.Speed * (GameManager.instance?.speedDecreaserRatio ?? 0.5f));
+        cruiseSpeed = MathF.Max(ownSpeed, cruiseSpeed - (CruiseForgetting * dt));
 
+        var twoWay = GameManager.gameMode == GameMode.TwoWay;
         for (var i = 0; i < LaneCount; i++)
         {
             var gap = LaneGap(Lanes[i] + scrollX);
             laneClosing[i] = Closing(laneGap[i], gap, laneClosing[i], ref laneSeen[i], ownSpeed, dt);
             laneGap[i] = gap;
-            laneTime[i] = TimeTo(gap, laneClosing[i]);
+            Learn(i, ownSpeed, twoWay);
+            laneTime[i] = LaneTime(i, ownSpeed);
         }
 
         var ahead = PathGap(0f);
@@ -208,18 +240,22 @@ public sealed class Autopilot : Behaviour
             targetLane = current;
         }
 
-        var targetOk = Reachable(current, targetLane);
-        var targetScore = targetOk ? Score(targetLane, current) : float.NegativeInfinity;
+        // In an oncoming lane, any lane going the vehicle's way is preferred as soon as it can be reached; with
+        // little time left, even a short gap the vehicle can brake in will do.
+        var urgent = laneOncoming[current];
+        var panic = urgent && laneTime[current] < escapeTime;
+        var targetOk = Reachable(current, targetLane, panic);
+        var targetScore = targetOk ? Score(targetLane, current, urgent) : float.NegativeInfinity;
         var best = targetLane;
         var bestScore = targetScore;
         for (var lane = 0; lane < LaneCount; lane++)
         {
-            if (lane == targetLane || !Reachable(current, lane))
+            if (lane == targetLane || !Reachable(current, lane, panic) || (!urgent && !MayEnter(lane, current)))
             {
                 continue;
             }
 
-            var score = Score(lane, current);
+            var score = Score(lane, current, urgent);
             if (score > bestScore)
             {
                 best = lane;
@@ -234,35 +270,76 @@ public sealed class Autopilot : Behaviour
 
         // A car just seen in the target lane is taken as standing; wait one frame for its measured speed before
         // leaving the lane for it, unless it is already close.
-        if (targetOk && laneSeen[targetLane] == 1 && laneTime[targetLane] >= crossingTime)
+        if (targetOk && !urgent && laneSeen[targetLane] == 1 && laneTime[targetLane] >= crossingTime)
         {
             return;
         }
 
         // A change needs a clear gain, unless the target has become unusable or tight.
-        var margin = laneTime[targetLane] < comfortTime ? 0.2f : laneChangeMargin;
+        var margin = urgent || laneTime[targetLane] < comfortTime ? 0.2f : laneChangeMargin;
         if (!targetOk || bestScore > targetScore + margin)
         {
             targetLane = best;
         }
     }
 
-    private float Score(int lane, int current) => laneTime[lane] - (0.12f * Math.Abs(lane - current));
+    /// <summary>
+    /// The seconds a lane gives, less a little for each lane to cross and a penalty for oncoming lanes (three times
+    /// for the outer one when the inner one is oncoming too: two lanes to cross back). When escaping, the time alone
+    /// counts, and a lane going the vehicle's way beats any oncoming one.
+    /// </summary>
+    private float Score(int lane, int current, bool urgent)
+    {
+        var score = laneTime[lane] - (0.12f * Math.Abs(lane - current));
+        if (urgent)
+        {
+            // Escaping: only the time counts, and any lane going the vehicle's way beats every oncoming one.
+            return laneOncoming[lane] ? score : score + TimeCap;
+        }
 
-    /// <summary>A lane can be reached when it and every lane crossed on the way are free beside the vehicle.</summary>
-    private bool Reachable(int from, int to)
+        if (laneOncoming[lane])
+        {
+            var inner = lane == 0 ? 1 : lane == LaneCount - 1 ? LaneCount - 2 : lane;
+            score -= oncomingPenalty * (inner != lane && laneOncoming[inner] ? 3f : 1f);
+        }
+        return score;
+    }
+
+    /// <summary>
+    /// A lane can be reached when it and every lane crossed on the way are free beside the vehicle and their next
+    /// cars are still ahead by the time the vehicle is through them (at its sideways speed, with a margin). When
+    /// escaping, a lane going the vehicle's way needs only room to brake in behind its next car.
+    /// </summary>
+    private bool Reachable(int from, int to, bool urgent)
     {
         if (to == from)
         {
             return true;
         }
 
+        var sideways = MathF.Max(1f, SteerSpeed());
         var step = to > from ? 1 : -1;
         for (var lane = from + step; ; lane += step)
         {
-            if (laneGap[lane] < 0f || laneTime[lane] < crossingTime)
+            var gap = laneGap[lane];
+            if (gap < 0f)
             {
                 return false;
+            }
+
+            if (!float.IsPositiveInfinity(gap))
+            {
+                var closing = MathF.Max(0f, laneClosing[lane]);
+                // Through a lane means a car's width past its centre, out of its cars' way.
+                var through = lane == to ? 0f : ClearOfLane;
+                var arrive = ((MathF.Abs(Lanes[lane] - RoadX) + through) / sideways) + crossingMargin;
+                var needed = urgent && !laneOncoming[lane]
+                    ? (closing * arrive * 0.5f) + (closing * closing / (2f * brakeDeceleration)) + (minGap * 0.5f)
+                    : (closing * arrive) + (lane == to ? minGap : 0f);
+                if (gap < needed)
+                {
+                    return false;
+                }
             }
 
             if (lane == to)
@@ -272,6 +349,27 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// <summary>
+    /// An oncoming lane is taken (other than to escape) only with <see cref="oncomingEntryTime"/> seconds to spare,
+    /// and the outer one only while the inner one is not oncoming too: from there, the way back is two lanes long.
+    /// </summary>
+    private bool MayEnter(int lane, int current)
+    {
+        if (lane == current || !laneOncoming[lane])
+        {
+            return true;
+        }
+
+        var inner = lane == 0 ? 1 : lane == LaneCount - 1 ? LaneCount - 2 : lane;
+        return laneTime[lane] >= oncomingEntryTime && (inner == lane || !laneOncoming[inner]);
+    }
+
+    private float SteerSpeed()
+    {
+        var mult = player!.speedMultiplier;
+        return player.steerSpeed * (mult + ((1f - mult) * 0.5f));
+    }
+
     private float Steering(float error)
     {
         if (MathF.Abs(error) < 0.05f)
@@ -279,8 +377,7 @@ public sealed class Autopilot : Behaviour
             return 0f;
         }
 
-        var mult = player!.speedMultiplier;
-        var steerSpeed = player.steerSpeed * (mult + ((1f - mult) * 0.5f));
+        var steerSpeed = SteerSpeed();
         if (steerSpeed <= 0f)
         {
             return 0f;
@@ -303,6 +400,13 @@ public sealed class Autopilot : Behaviour
         {
             braking = wasBraking;
             return throttle;
+        }
+
+        // Braking does not help against an oncoming car (a standing vehicle is a sitting target): keep going, so
+        // that the slower cars beside fall behind and open the way back.
+        if (aheadSeen >= 2 && ownSpeed - aheadClosing < -DirectionSpeed)
+        {
+            return 1f;
         }
 
         var closing = MathF.Max(0f, aheadClosing);
@@ -419,8 +523,49 @@ public sealed class Autopilot : Behaviour
         return closing + ((measured - closing) * 0.35f);
     }
 
-    private static float TimeTo(float gap, float closing)
+    /// <summary>
+    /// Notes which way the traffic in a lane goes: in two-way runs the two left lanes are oncoming; otherwise it is
+    /// learned from the measured speed of the lane's next car.
+    /// </summary>
+    private void Learn(int lane, float ownSpeed, bool twoWay)
     {
+        if (twoWay)
+        {
+            laneOncoming[lane] = lane < LaneCount / 2;
+        }
+
+        if (laneSeen[lane] < 3)
+        {
+            return;
+        }
+
+        // The car's speed along the road: the vehicle's own less the closing speed.
+        var carSpeed = ownSpeed - laneClosing[lane];
+        if (twoWay)
+        {
+            if (carSpeed < -DirectionSpeed)
+            {
+                oncomingSpeed[lane] = -carSpeed;
+            }
+        }
+        else if (carSpeed < -DirectionSpeed)
+        {
+            laneOncoming[lane] = true;
+            oncomingSpeed[lane] = -carSpeed;
+        }
+        else if (carSpeed > DirectionSpeed)
+        {
+            laneOncoming[lane] = false;
+        }
+    }
+
+    /// <summary>
+    /// Seconds before the vehicle, at its cruising speed, would reach the next car in the lane (capped). An empty
+    /// lane of oncoming traffic is only as good as the time an unseen car needs to come out of the rays' reach.
+    /// </summary>
+    private float LaneTime(int lane, float ownSpeed)
+    {
+        var gap = laneGap[lane];
         if (gap < 0f)
         {
             return 0f;
@@ -428,11 +573,19 @@ public sealed class Autopilot : Behaviour
 
         if (float.IsPositiveInfinity(gap))
         {
+            if (laneOncoming[lane])
+            {
+                var closing = cruiseSpeed + oncomingSpeed[lane];
+                return closing > 0.5f ? MathF.Min(TimeCap, lookAhead / closing) : TimeCap;
+            }
+
             return TimeCap + 1f;
         }
 
+        var atCruise = laneClosing[lane] + (cruiseSpeed - ownSpeed);
+
         // A car that is not closing costs little: not worth a lane change on its own.
-        return closing <= 0.5f ? TimeCap + 0.5f : MathF.Min(TimeCap, gap / closing);
+        return atCruise <= 0.5f ? TimeCap + 0.5f : MathF.Min(TimeCap, gap / atCruise);
     }
 
     private static int NearestLane(float roadX)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zantrel.Game.Services;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Road;
@@ -8,6 +9,10 @@ public sealed class AutopilotTests
 {
     private const float StartSpeed = 100f;
     private const float SpeedChangePerSecond = 60f;
+
+    // Each lane's traffic keeps one speed, so that its cars never run into each other.
+    private static readonly float[] TwoWaySpeeds = { -35f, -25f, 20f, 32f };
+    private static readonly float[] OneWaySpeeds = { 14f, 22f, 28f, 36f };
 
     /// <summary>A traffic car that drives slowly down its lane (along the road root).</summary>
     private sealed class Crawler : Behaviour
@@ -47,7 +52,72 @@ public sealed class AutopilotTests
 
         public bool Collided { get; private set; }
 
+        /// <summary>Cars that touched the vehicle, each counted once.</summary>
+        public int Crashes => crashed.Count;
+
+        /// <summary>How many cars the traffic stream has sent.</summary>
+        public int Sent { get; private set; }
+
+        public float Distance { get; private set; }
+
+        private readonly HashSet<GameObject> crashed = new();
+        private RandomSource? traffic;
+        private float[] speeds = Array.Empty<float>();
+        private float interval;
+        private float nextCar;
+
+        /// <summary>
+        /// A stream of traffic from ahead, sent at random into random lanes, each lane's cars at that lane's speed
+        /// along the road (negative: oncoming).
+        /// </summary>
+        public void Traffic(int seed, float everySeconds, float[] laneSpeeds)
+        {
+            traffic = new RandomSource(seed);
+            interval = everySeconds;
+            speeds = laneSpeeds;
+        }
+
+        private void SendTraffic(float dt)
+        {
+            if (traffic is null)
+            {
+                return;
+            }
+
+            nextCar -= dt;
+            if (nextCar <= 0f)
+            {
+                nextCar = interval * traffic.Range(0.5f, 1.5f);
+                var lane = (int)traffic.Range(0f, 3.999f);
+                var z = 260f;
+                var free = true;
+                foreach (var car in Cars)
+                {
+                    var p = car.Transform.Position;
+                    free &= MathF.Abs(p.X - (Autopilot.Lanes[lane] + Rig.MapRoot.Position.X)) > 1f || MathF.Abs(p.Z - z) > 25f;
+                }
+
+                if (free)
+                {
+                    Car(lane, z, speeds[lane]);
+                    Sent++;
+                }
+            }
+
+            for (var i = Cars.Count - 1; i >= 0; i--)
+            {
+                var z = Cars[i].Transform.Position.Z;
+                if (z < -30f || z > 330f)
+                {
+                    GameObject.Destroy(Cars[i]);
+                    Cars.RemoveAt(i);
+                }
+            }
+        }
+
         public float MinSpeed { get; private set; } = float.MaxValue;
+
+        public float[] SecondsInLane { get; } = new float[4];
 
         public GameObject Car(int lane, float z, float speed = 10f, int layer = 0, string tag = Autopilot.TrafficTag)
         {
@@ -74,12 +144,19 @@ public sealed class AutopilotTests
                 var player = Rig.Player;
                 player.steer = input.GetAxis("Horizontal") * player.steerSpeed;
                 player.speed = Math.Clamp(player.speed + (input.GetAxis("Vertical") * SpeedChangePerSecond * Rig.Host.FrameTime), 0f, 150f);
+                SendTraffic(Rig.Host.FrameTime);
                 Rig.Host.RunFrames(1);
                 MinSpeed = MathF.Min(MinSpeed, player.speed);
+                SecondsInLane[Pilot.CurrentLane] += Rig.Host.FrameTime;
+                Distance = Rig.Road.TotalDistance;
                 foreach (var car in Cars)
                 {
                     var p = car.Transform.Position;
-                    Collided |= MathF.Abs(p.X) < 2f && MathF.Abs(p.Z) < 4.5f;
+                    if (MathF.Abs(p.X) < 2f && MathF.Abs(p.Z) < 4.5f)
+                    {
+                        Collided = true;
+                        crashed.Add(car);
+                    }
                 }
             }
         }
@@ -138,6 +215,22 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    public void InTwoWayTrafficItUsesTheFreeOncomingLaneAndReturnsToItsOwnSide()
+    {
+        using var drive = new Drive();
+        GameManager.gameMode = GameMode.TwoWay;
+        drive.Car(2, 90f);
+        drive.Car(3, 90f);
+
+        drive.Run(6f);
+
+        Assert.False(drive.Collided);
+        Assert.True(drive.SecondsInLane[1] > 0.2f);
+        Assert.Equal(0f, drive.SecondsInLane[0]);
+        Assert.Contains(drive.Pilot.CurrentLane, new[] { 2, 3 });
+    }
+
+    [Fact]
     public void AFasterCarAheadNeedsNoBrakingAndNoLaneChange()
     {
         using var drive = new Drive();
@@ -185,5 +278,31 @@ public sealed class AutopilotTests
 
         Assert.NotEqual(0f, drive.Pilot.steering);
         Assert.Contains(probe.read, v => v != 0f);
+    }
+
+    [Theory]
+    [InlineData(GameMode.TwoWay, 30, 0.5f)]
+    [InlineData(GameMode.TwoWay, 31, 0.35f)]
+    [InlineData(GameMode.TwoWay, 34, 0.35f)]
+    [InlineData(GameMode.OneWay, 32, 0.5f)]
+    [InlineData(GameMode.OneWay, 33, 0.35f)]
+    public void ItDrivesMinutesThroughTrafficWithoutTouchingACar(GameMode mode, int seed, float everySeconds)
+    {
+        using var drive = new Drive();
+        GameManager.gameMode = mode;
+        drive.Rig.Player.speed = 150f;
+        drive.Traffic(seed, everySeconds, mode == GameMode.TwoWay ? TwoWaySpeeds : OneWaySpeeds);
+
+        drive.Run(180f);
+
+        Assert.True(drive.Sent > 150);
+        Assert.Equal(0, drive.Crashes);
+        Assert.True(drive.Distance > 180f * 60f, "distance " + drive.Distance);
+
+        // In one-way traffic the whole road is used.
+        for (var lane = 0; lane < 4 && mode == GameMode.OneWay; lane++)
+        {
+            Assert.True(drive.SecondsInLane[lane] > 1f, "lane " + lane + ": " + drive.SecondsInLane[lane] + " s");
+        }
     }
 }
