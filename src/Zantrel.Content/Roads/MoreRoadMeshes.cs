@@ -115,7 +115,7 @@ internal static class MoreRoadMeshes
                 var h = r.Range(14f, 26f);
                 var d = r.Range(24f, 40f);
                 var at = new Vector3(side * r.Range(55f, 85f), 0f, -HalfLength / 2f + i * HalfLength + r.Range(-8f, 8f));
-                Mesa(b, at, new Vector3(w, h, d), r);
+                Mesa(b, at, new Vector3(w, h, d));
             }
         }
 
@@ -155,7 +155,7 @@ internal static class MoreRoadMeshes
         WoodenPoles(b, -1);
     }
 
-    private static void Mesa(MeshBuilder b, Vector3 at, Vector3 size, RandomSource r)
+    private static void Mesa(MeshBuilder b, Vector3 at, Vector3 size)
     {
         var bands = new[] { new Color(0.66f, 0.34f, 0.22f), new Color(0.74f, 0.44f, 0.28f), new Color(0.60f, 0.30f, 0.20f) };
         var y = 0f;
@@ -168,8 +168,7 @@ internal static class MoreRoadMeshes
         }
 
         // Scree at the foot.
-        b.Sphere(1f, 1, bands[0], MeshBuilder.Place(at + new Vector3(0f, 0f, 0f), Quaternion.Identity, new Vector3(size.X * 0.65f, size.Y * 0.2f, size.Z * 0.65f)));
-        _ = r;
+        b.Sphere(1f, 1, bands[0], MeshBuilder.Place(at, Quaternion.Identity, new Vector3(size.X * 0.65f, size.Y * 0.2f, size.Z * 0.65f)));
     }
 
     private static void Cacti(MeshBuilder b, RandomSource r, int count, float near, float far)

@@ -8,14 +8,17 @@ namespace Zantrel.Game.Services;
 /// <summary>
 /// Drives the player's vehicle by itself, through the same two input axes the on-screen controls feed. Every frame
 /// it looks down the four lanes with rays against the traffic bodies, keeps to the lane with the most time before
-/// the next car (the opposing lanes too when they are clear), changes lanes only across lanes that are free beside
-/// it, and brakes behind a slower car when no lane is free.
+/// the next car, changes lanes only across lanes that are free beside it and stay clear while it crosses, and
+/// brakes behind a slower car when no lane is better. An oncoming lane (the two left ones in two-way runs, or any
+/// lane whose cars are measured coming towards the vehicle) is taken to overtake only when clear for a few seconds,
+/// and left for the vehicle's own side at the first gap there it can brake in.
 /// </summary>
 /// <remarks>
 /// The control sets write the axes in <c>Update</c> and the player control reads them in the next frame's fixed
 /// step, so this writes in <c>LateUpdate</c>: its values are the last ones written before they are read, and stay
 /// until the next frame. The axes still take whichever of this value, the keyboard and the gamepad is furthest from
-/// zero, so a held key or stick overrides the autopilot while it is held.
+/// zero, so a held key or stick overrides the autopilot while it is held. The player control reads the axes through
+/// the control-set manager, which gives 0 while no control set is installed: a set must be installed as usual.
 /// The vehicle stays at x = 0 and the road moves: the vehicle's sideways place on the road is the negated sideways
 /// offset of the road scroller, and a lane's centre lies at its road position plus that offset.
 /// </remarks>
@@ -76,7 +79,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>How hard the vehicle is taken to brake (road units per second per second at the scroll speed).</summary>
     public float brakeDeceleration = 25f;
 
-    /// <summary>A car just seen in the target lane farther than this many seconds lets the vehicle wait a frame to measure it.</summary>
+    /// <summary>A car just seen in the target lane more than this many seconds away is measured for a frame before the vehicle leaves the lane for it.</summary>
     public float crossingTime = 0.9f;
 
     /// <summary>Seconds an oncoming lane counts worse than a lane going the vehicle's way with the same time.</summary>
