@@ -10,7 +10,7 @@ namespace Zantrel.Content.Roads;
 /// The road content: the road-block kinds, the record marker, the lane-change trigger's stand-in, and the road part of
 /// "Level01" (the road root, the road scroller with its sections, the sparks, the garbage volume, the sun and sky).
 /// </summary>
-public static class RoadsContent
+public static partial class RoadsContent
 {
     public const string LineChangerName = "ChangeLaneForTraffic";
     public const string RecordMarkerName = "NewRecordMarker";
