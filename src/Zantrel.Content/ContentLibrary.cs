@@ -35,6 +35,7 @@ public static class ContentLibrary
             TrafficPartsContent.Register(engine);
             TrafficCarsContent.Register(engine);
             RoadsContent.Register(engine);
+            MoreRoads.Register(engine);
             MenusContent.Register(engine);
             GameScenes.Register(engine);
             RoadRecord.totalDistanceReader = SaveManager.GetTotalDistance;

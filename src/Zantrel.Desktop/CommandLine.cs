@@ -48,6 +48,9 @@ public enum DriveMode
     None,
     Throttle,
     Brake,
+
+    /// <summary>The game's autopilot drives through the input axes.</summary>
+    Autopilot,
 }
 
 /// <summary>Reads the command line. A bad option gives one line naming it (the program then exits with code 2).</summary>
@@ -64,7 +67,7 @@ public static class CommandLine
           --play LEVEL         start a run on that road at once (Level01 ... Level04)
           --mode MODE          the run's mode: OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode
           --vehicle N          drive vehicle N (0 ... 11)
-          --drive D            none, throttle or brake: who drives
+          --drive D            none, throttle, brake or autopilot: who drives
           --no-traffic         a road without traffic
           --report FILE        write a JSON summary of the run at exit
           --dump-store         print the saved game as JSON and exit
@@ -151,8 +154,9 @@ public static class CommandLine
                         case "none": options.Drive = DriveMode.None; break;
                         case "throttle": options.Drive = DriveMode.Throttle; break;
                         case "brake": options.Drive = DriveMode.Brake; break;
+                        case "autopilot": options.Drive = DriveMode.Autopilot; break;
                         default:
-                            error = "--drive needs none, throttle or brake, not '" + drive + "'";
+                            error = "--drive needs none, throttle, brake or autopilot, not '" + drive + "'";
                             return false;
                     }
 

@@ -149,6 +149,10 @@ internal static class GameLauncher
             {
                 GameManager.levelName = level;
                 SceneManager.LoadScene(level);
+                if (options.Drive == DriveMode.Autopilot && GameManager.Player is { } player)
+                {
+                    player.GameObject.AddComponent<Zantrel.Game.Services.Autopilot>();
+                }
             }
             else
             {

@@ -134,7 +134,7 @@ internal sealed class DriverInput : IInputDevice
 
     public void Read(DeviceState state)
     {
-        if (inner is not null && mode == DriveMode.Player)
+        if (inner is not null && mode is DriveMode.Player or DriveMode.Autopilot)
         {
             inner.Read(state);
             return;

@@ -22,13 +22,20 @@ public static class GameScenes
             .Step("screens", _ => MenusContent.BuildMenuSceneUi(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
 
-        engine.Scenes.Register(Level01, new SceneDefinition()
-            .Step("road", _ => RoadsContent.BuildLevel01(engine))
+        RegisterRoad(engine, Level01, RoadsContent.BuildLevel01);
+        RegisterRoad(engine, "Level02", RoadsContent.BuildLevel02);
+        RegisterRoad(engine, "Level03", RoadsContent.BuildLevel03);
+        RegisterRoad(engine, "Level04", RoadsContent.BuildLevel04);
+    }
+
+    /// <summary>A road scene: the road itself, the player, the powerup manager, the road's screens and the sound.</summary>
+    private static void RegisterRoad(Engine engine, string name, Func<Engine, GameObject> buildRoad) =>
+        engine.Scenes.Register(name, new SceneDefinition()
+            .Step("road", _ => buildRoad(engine))
             .Step("player", _ => Player())
             .Step("powerups", _ => new GameObject("PowerupManager").AddComponent<PowerupManager>())
             .Step("screens", _ => RoadScreens(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
-    }
 
     /// <summary>The player object at the origin; its control loads the chosen vehicle when it is created.</summary>
     private static GameObject Player()
