@@ -44,32 +44,4 @@ internal static class VehicleBridges
 
     /// <summary>Tells the HUD's horn button that a truck drives (its horn's <c>isTruck</c>).</summary>
     public static void MarkTruckHorn(GameObject hornButton) => _ = hornButton;
-
-    extension(VehicleCameraControllerClass cameras)
-    {
-        /// <summary>Stand-in for the camera set's view kind: the main camera's (0).</summary>
-        public int cameraType => 0;
-
-        /// <summary>Stand-in for the camera being shown: the first switched-on driving view, else the main camera.</summary>
-        public Camera? ActiveCamera
-        {
-            get
-            {
-                var list = cameras.Transform.Find("CameraController/InGameCameras") ?? cameras.Transform.Find("InGameCameras");
-                if (list is not null)
-                {
-                    for (var i = 2; i < list.ChildCount; i++)
-                    {
-                        var child = list.GetChild(i).GameObject;
-                        if (child.ActiveInHierarchy && child.GetComponent<Camera>() is { } camera)
-                        {
-                            return camera;
-                        }
-                    }
-                }
-
-                return Camera.Main;
-            }
-        }
-    }
 }
