@@ -102,6 +102,17 @@ public sealed class Engine
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>When set, each phase of every frame is timed into <see cref="PhaseTicks"/> (for profiling runs).</summary>
+    public bool ProfilePhases { get; set; }
+
+    /// <summary>
+    /// Stopwatch ticks spent in each phase since profiling began: 0 starts and fixed updates, 1 physics, 2 updates,
+    /// 3 routines, 4 pool, scene loads and tweens, 5 late updates, 6 render.
+    /// </summary>
+    public long[] PhaseTicks { get; } = new long[7];
+
+    private long phaseStart;
+
     /// <summary>Steps one frame: input, UI events, fixed steps, starts, updates, routines, tweens, late updates, render, end of frame, destroys.</summary>
     public void Tick(float unscaledDelta)
     {
@@ -125,13 +136,16 @@ public sealed class Engine
             }
 
             RunStarts();
+            phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
             while (Time.TakeFixedStep())
             {
                 Time.InFixedTimeStep = true;
                 try
                 {
                     RunList(fixedUpdates, Behaviour.FixedUpdateList);
+                    Mark(0);
                     Physics.Step();
+                    Mark(1);
                     Routines.ResumeAfterFixedStep();
                 }
                 finally
@@ -141,13 +155,19 @@ public sealed class Engine
             }
 
             RunStarts();
+            Mark(0);
             RunList(updates, Behaviour.UpdateList);
+            Mark(2);
             Routines.ResumeFrame();
+            Mark(3);
             Pool.Advance();
             Scenes.Advance();
             Tweens.Advance();
+            Mark(4);
             RunList(lateUpdates, Behaviour.LateUpdateList);
+            Mark(5);
             RenderStep?.Invoke();
+            Mark(6);
             Routines.ResumeEndOfFrame();
             ProcessDestroys();
             updates.Compact();
@@ -655,6 +675,18 @@ public sealed class Engine
         {
             current = previous;
         }
+    }
+
+    private void Mark(int phase)
+    {
+        if (!ProfilePhases)
+        {
+            return;
+        }
+
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhaseTicks[phase] += now - phaseStart;
+        phaseStart = now;
     }
 
     private void Leave(Behaviour b)

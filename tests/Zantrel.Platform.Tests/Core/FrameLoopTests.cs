@@ -130,3 +130,24 @@ public class FrameLoopTests
         }
     }
 }
+
+public class PhaseProfileTests
+{
+    [Fact]
+    public void PhasesAreTimedOnlyWhenAsked()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        new GameObject("busy").AddComponent<Busy>();
+        host.RunFrames(5);
+        Assert.All(host.Engine.PhaseTicks, t => Assert.Equal(0, t));
+
+        host.Engine.ProfilePhases = true;
+        host.RunFrames(5);
+        Assert.True(host.Engine.PhaseTicks[2] > 0, "updates were timed");
+    }
+
+    private sealed class Busy : Behaviour
+    {
+        public override void Update() => Thread.SpinWait(2000);
+    }
+}
