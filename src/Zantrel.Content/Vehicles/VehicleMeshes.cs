@@ -375,7 +375,7 @@ internal sealed class VehicleMeshes
 
         if (d.BedFront is { } bedFront)
         {
-            b.Box(new Vector3(w - 0.16f, 0.02f, bedFront + hl - 0.12f), DarkGrey, MeshBuilder.Place(new Vector3(0f, d.TailHeight + 0.01f, (bedFront - hl) * 0.5f)));
+            b.Box(new Vector3(w - 0.16f, 0.02f, bedFront + hl - 0.12f), DarkGrey, MeshBuilder.Place(new Vector3(0f, d.TailHeight + 0.04f, (bedFront - hl) * 0.5f)));
         }
 
         switch (d.Style)
