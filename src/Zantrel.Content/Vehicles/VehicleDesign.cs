@@ -197,7 +197,7 @@ internal static class VehicleDesigns
         {
             Id = 6, Style = BodyStyle.Pickup, Paint = new(0.5f, 0.12f, 0.1f),
             Length = 5.0f, Width = 1.95f, WheelRadius = 0.4f, TyreWidth = 0.3f, FrontAxle = 1.65f, RearAxle = -1.5f, Clearance = 0.3f,
-            NoseHeight = 1.0f, BeltHeight = 1.2f, TailHeight = 1.15f, CowlZ = 0.75f,
+            NoseHeight = 1.0f, BeltHeight = 1.2f, TailHeight = 1.2f, CowlZ = 0.75f,
             CabinRearBase = -0.65f, CabinRearTop = -0.55f, CabinFrontTop = 0.2f, RoofHeight = 1.85f,
             BedFront = -0.7f, Spoiler = SpoilerKind.None, RimColor = new(0.3f, 0.3f, 0.32f), DriverZ = -0.05f,
         },
@@ -251,7 +251,7 @@ internal static class VehicleDesigns
             Id = 11, Style = BodyStyle.Truck, Paint = new(0.92f, 0.62f, 0.06f), Accent = new(0.15f, 0.15f, 0.16f),
             Length = 6.4f, Width = 2.5f, WheelRadius = 0.48f, TyreWidth = 0.36f, FrontAxle = 2.05f, RearAxle = -1.33f,
             ExtraAxle = -2.45f, Clearance = 0.38f,
-            NoseHeight = 1.25f, BeltHeight = 1.45f, TailHeight = 1.3f, CowlZ = 3.0f,
+            NoseHeight = 1.25f, BeltHeight = 1.45f, TailHeight = 1.45f, CowlZ = 3.0f,
             CabinRearBase = 1.25f, CabinRearTop = 1.3f, CabinFrontTop = 2.9f, RoofHeight = 2.75f,
             Shell = (1.22f, 2.3f), BedFront = 1.1f, Spoiler = SpoilerKind.None, RimColor = new(0.85f, 0.85f, 0.86f), DriverZ = 2.05f,
         },

@@ -375,7 +375,7 @@ internal sealed class VehicleMeshes
 
         if (d.BedFront is { } bedFront)
         {
-            b.Box(new Vector3(w - 0.16f, 0.02f, bedFront + hl - 0.12f), DarkGrey, MeshBuilder.Place(new Vector3(0f, d.TailHeight + 0.01f, (bedFront - hl) * 0.5f)));
+            b.Box(new Vector3(w - 0.16f, 0.02f, bedFront + hl - 0.12f), DarkGrey, MeshBuilder.Place(new Vector3(0f, d.TailHeight + 0.04f, (bedFront - hl) * 0.5f)));
         }
 
         switch (d.Style)
@@ -656,22 +656,22 @@ internal sealed class VehicleMeshes
         var sleeve = new Color(0.15f, 0.2f, 0.3f);
         var glove = new Color(0.08f, 0.08f, 0.09f);
         var x = d.DriverX;
-        var wheelZ = d.DriverZ + 0.42f;
+        var wheelZ = d.DriverZ + 0.56f;
         var wheelY = d.BeltHeight + 0.04f;
         var tilt = Mathf.Euler(-25f, 0f, 0f);
-        b.Pipe(0.19f, 0.16f, 0.03f, 16, glove, MeshAxis.Z, MeshBuilder.Place(new Vector3(x, wheelY, wheelZ), tilt));
+        b.Pipe(0.17f, 0.145f, 0.03f, 16, glove, MeshAxis.Z, MeshBuilder.Place(new Vector3(x, wheelY, wheelZ), tilt));
         b.Cylinder(0.025f, 0.3f, 6, DarkGrey, MeshAxis.Z, MeshBuilder.Place(new Vector3(x, wheelY - 0.05f, wheelZ + 0.15f), tilt));
         var shoulderY = d.HeadHeight - 0.2f;
         for (var side = -1; side <= 1; side += 2)
         {
-            var hand = new Vector3(x + (side * 0.17f), wheelY + 0.03f, wheelZ - 0.02f);
+            var hand = new Vector3(x + (side * 0.15f), wheelY + 0.03f, wheelZ - 0.02f);
             var arm = new Vector3[]
             {
                 new(x + (side * 0.2f), shoulderY, d.DriverZ - 0.1f),
                 new(x + (side * 0.24f), wheelY - 0.05f, d.DriverZ + 0.15f),
                 hand,
             };
-            b.Tube(arm, 0.045f, 6, sleeve);
+            b.Tube(arm, 0.04f, 6, sleeve);
             b.Sphere(0.05f, 0, glove, MeshBuilder.Place(hand));
         }
 
