@@ -351,7 +351,21 @@ public sealed class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+        // Scale then rotation: with row vectors, scaling first scales the rotation matrix's rows.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        if (localScale != Vector3.One)
+        {
+            local.M11 *= localScale.X;
+            local.M12 *= localScale.X;
+            local.M13 *= localScale.X;
+            local.M21 *= localScale.Y;
+            local.M22 *= localScale.Y;
+            local.M23 *= localScale.Y;
+            local.M31 *= localScale.Z;
+            local.M32 *= localScale.Z;
+            local.M33 *= localScale.Z;
+        }
+
         local.M41 = localPosition.X;
         local.M42 = localPosition.Y;
         local.M43 = localPosition.Z;
@@ -362,8 +376,9 @@ public sealed class Transform : Component
         }
         else
         {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            var parentToWorld = parent.LocalToWorld;
+            localToWorld = parentToWorld.IsIdentity ? local : local * parentToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
         }
 
         worldDirty = false;
