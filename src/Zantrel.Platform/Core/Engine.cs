@@ -113,6 +113,9 @@ public sealed class Engine
 
     private long phaseStart;
 
+    /// <summary>Moves on whenever an object changes parent or a body starts or stops counting (physics caches owners by it).</summary>
+    internal int HierarchyEpoch { get; set; }
+
     /// <summary>Steps one frame: input, UI events, fixed steps, starts, updates, routines, tweens, late updates, render, end of frame, destroys.</summary>
     public void Tick(float unscaledDelta)
     {

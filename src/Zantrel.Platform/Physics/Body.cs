@@ -7,4 +7,7 @@ namespace Zantrel.Platform;
 /// </summary>
 public class Body : Behaviour
 {
+    public sealed override void OnEnable() => GameObject.Engine.HierarchyEpoch++;
+
+    public sealed override void OnDisable() => GameObject.Engine.HierarchyEpoch++;
 }

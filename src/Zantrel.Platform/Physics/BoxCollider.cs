@@ -69,6 +69,11 @@ public class BoxCollider : Behaviour
         }
     }
 
+    /// <summary>The object that receives this collider's contacts, as last found, and the hierarchy epoch it was found in.</summary>
+    internal GameObject? OwnerCache { get; set; }
+
+    internal int OwnerEpoch { get; set; } = -1;
+
     /// <summary>The id of the collider's current stay in the physics world; 0 while it is out.</summary>
     internal int PhysicsId { get; set; }
 

@@ -293,7 +293,13 @@ public sealed class PhysicsWorld
 
             entry.Layer = collider.GameObject.Layer & 31;
             entry.Trigger = collider.IsTrigger;
-            entry.Owner = BodyObjectOf(collider) ?? collider.GameObject;
+            if (collider.OwnerEpoch != engine.HierarchyEpoch || collider.OwnerCache is null)
+            {
+                collider.OwnerCache = BodyObjectOf(collider) ?? collider.GameObject;
+                collider.OwnerEpoch = engine.HierarchyEpoch;
+            }
+
+            entry.Owner = collider.OwnerCache;
             entries[write++] = entry;
         }
 
