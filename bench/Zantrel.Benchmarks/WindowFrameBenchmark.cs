@@ -8,7 +8,7 @@ using Zantrel.Platform.UI;
 namespace Zantrel.Benchmarks;
 
 /// <summary>
-/// A full frame of the showroom stress scene in the window (1,000 small meshes, 200 UI elements, 40 text lines:
+/// A full frame of the stress scene in the window (1,000 small meshes, 200 UI elements, 40 text lines:
 /// frame loop, 3D, UI, text) against a bare Raylib-cs loop drawing the same geometry with raylib's own calls.
 /// Needs a display (run under xvfb-run).
 /// </summary>
@@ -35,7 +35,7 @@ public unsafe class WindowFrameBenchmark
 
         host = opened!;
         host.Uncapped = true;
-        Showroom.Build(engine, posts: 1000, uiElements: 200, textLines: 40);
+        StressScene.Build(engine, posts: 1000, uiElements: 200, textLines: 40);
         for (var i = 0; i < 120; i++)
         {
             host.Step(1f / 60f);

@@ -53,6 +53,26 @@ internal static class DisplayProbe
         return null;
     }
 
+    /// <summary>Whether an X display of this name answers (false when the X library is missing).</summary>
+    public static bool CanOpen(string name)
+    {
+        try
+        {
+            var display = XOpenDisplay(name);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
     private static extern IntPtr XOpenDisplay(string name);
 

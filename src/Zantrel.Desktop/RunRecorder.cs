@@ -119,35 +119,3 @@ internal sealed class RunRecorder
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 }
-
-/// <summary>Input that holds the throttle or the brake on top of the real devices (for tests and soak runs).</summary>
-internal sealed class DriverInput : IInputDevice
-{
-    private readonly IInputDevice? inner;
-    private readonly DriveMode mode;
-
-    public DriverInput(IInputDevice? inner, DriveMode mode)
-    {
-        this.inner = inner;
-        this.mode = mode;
-    }
-
-    public void Read(DeviceState state)
-    {
-        if (inner is not null && mode is DriveMode.Player or DriveMode.Autopilot)
-        {
-            inner.Read(state);
-            return;
-        }
-
-        if (inner is not null)
-        {
-            inner.Read(state);
-        }
-
-        state.Keys[(int)Key.Up] = mode == DriveMode.Throttle;
-        state.Keys[(int)Key.Down] = mode == DriveMode.Brake;
-        state.Keys[(int)Key.W] = false;
-        state.Keys[(int)Key.S] = false;
-    }
-}

@@ -35,7 +35,7 @@ public static class Display
         // A virtual screen left by an earlier test run is used again rather than starting one more.
         for (var number = 91; number < 200; number++)
         {
-            if (File.Exists("/tmp/.X11-unix/X" + number) && CanOpen(":" + number))
+            if (File.Exists("/tmp/.X11-unix/X" + number) && DisplayProbe.CanOpen(":" + number))
             {
                 return Use(number);
             }
@@ -101,31 +101,6 @@ public static class Display
         Environment.SetEnvironmentVariable("DISPLAY", ":" + number);
         return setenv("DISPLAY", ":" + number, 1) == 0 ? null : "the virtual screen's name could not be set in the environment";
     }
-
-    private static bool CanOpen(string name)
-    {
-        try
-        {
-            var display = XOpenDisplay(name);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            XCloseDisplay(display);
-            return true;
-        }
-        catch (DllNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern IntPtr XOpenDisplay(string name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);

@@ -19,28 +19,23 @@ internal static class Shaders
         out vec2 fragUV;
         """;
 
-    public const string LitVertex = VertexCommon + """
+    public static readonly string LitVertex = VertexCommon + """
 
         uniform mat4 uModel;
-        void main()
-        {
-            vec4 world = vec4(vertexPosition, 1.0) * uModel;
-            fragWorld = world.xyz;
-            fragNormal = (vec4(vertexNormal, 0.0) * uModel).xyz;
-            fragColor = vertexColor;
-            fragUV = vertexTexCoord * uTexScale + uTexOffset;
-            gl_Position = world * uViewProj;
-        }
-        """;
+        """ + VertexMain("uModel");
 
-    public const string InstancedVertex = VertexCommon + """
+    public static readonly string InstancedVertex = VertexCommon + """
 
         in mat4 instanceTransform;
+        """ + VertexMain("instanceTransform");
+
+    /// <summary>The lit vertex program's body, with the model matrix coming from a uniform or an instance attribute.</summary>
+    private static string VertexMain(string model) => $$"""
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * instanceTransform;
+            vec4 world = vec4(vertexPosition, 1.0) * {{model}};
             fragWorld = world.xyz;
-            fragNormal = (vec4(vertexNormal, 0.0) * instanceTransform).xyz;
+            fragNormal = (vec4(vertexNormal, 0.0) * {{model}}).xyz;
             fragColor = vertexColor;
             fragUV = vertexTexCoord * uTexScale + uTexOffset;
             gl_Position = world * uViewProj;

@@ -1,16 +1,14 @@
 using System.Numerics;
 using Zantrel.Platform;
 
-namespace Zantrel.Desktop;
+namespace Zantrel.Benchmarks;
 
 /// <summary>
-/// The desktop's own scene for trying the host out before a game scene is loaded, and the stress scene of the
-/// renderer's benchmark: a lit, fogged stretch of road with roadside posts, moving cars with shadows and sparks.
+/// The renderer benchmark's stress scene: a lit, fogged stretch of road with roadside posts, moving cars with
+/// shadows and sparks, and an overlay of panels, gauges, icons, a mirror picture and text lines.
 /// </summary>
-internal static class Showroom
+internal static class StressScene
 {
-    public const string SceneName = "Showroom";
-
     /// <summary>Builds the scene into the engine's current scene.</summary>
     public static void Build(Engine engine, int posts = 1000, int uiElements = 200, int textLines = 40)
     {
@@ -19,7 +17,7 @@ internal static class Showroom
         try
         {
             BuildWorld(engine, posts);
-            ShowroomHud.Build(uiElements, textLines);
+            StressSceneHud.Build(uiElements, textLines);
         }
         finally
         {
@@ -131,7 +129,7 @@ internal static class Showroom
         return car;
     }
 
-    /// <summary>Drives a showroom car along the road and round again.</summary>
+    /// <summary>Drives a stress scene car along the road and round again.</summary>
     private sealed class Cruise : Behaviour
     {
         public float Speed { get; set; }

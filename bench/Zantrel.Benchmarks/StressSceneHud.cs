@@ -3,13 +3,13 @@ using System.Numerics;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
 
-namespace Zantrel.Desktop;
+namespace Zantrel.Benchmarks;
 
 /// <summary>
-/// The showroom's overlay: panels, gauges, icon buttons, a rear-view picture from a second camera, and lines of
+/// The stress scene's overlay: panels, gauges, icon buttons, a rear-view picture from a second camera, and lines of
 /// text in the game's languages. The renderer's benchmark uses it as its UI load.
 /// </summary>
-internal static class ShowroomHud
+internal static class StressSceneHud
 {
     private static readonly string[] Greetings =
     {
@@ -103,7 +103,7 @@ internal static class ShowroomHud
         }
     }
 
-    /// <summary>Moves the showroom's speedometer so the overlay is seen to live.</summary>
+    /// <summary>Moves the stress scene's speedometer so the overlay is seen to live.</summary>
     private sealed class GaugeSweep : Behaviour
     {
         private string[] labels = Array.Empty<string>();
