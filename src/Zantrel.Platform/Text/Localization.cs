@@ -7,7 +7,8 @@ namespace Zantrel.Platform;
 /// <summary>
 /// The game's translated texts: one term table per language, read from <c>&lt;Language&gt;.json</c> files
 /// (UTF-8, a JSON object of strings; nested objects give terms joined with "/", so
-/// <c>{"Menu": {"Play": "Play"}}</c> holds the term <c>Menu/Play</c>).
+/// <c>{"Menu": {"Play": "Play"}}</c> holds the term <c>Menu/Play</c>), each joined by the tables of the same name
+/// in the directory's family folders (such as <c>missions/English.json</c>).
 /// A language whose table is missing or malformed is not offered; the others still are.
 /// Meant for the game's main thread.
 /// </summary>
@@ -109,6 +110,7 @@ public sealed class Localization
                 var table = LoadTable(Path.Combine(directory, language + ".json"), language, problems);
                 if (table is not null)
                 {
+                    MergeFamilies(directory, language, table, problems);
                     loaded[language] = table;
                 }
             }
@@ -290,14 +292,55 @@ public sealed class Localization
         return null;
     }
 
-    private static Dictionary<string, string>? LoadTable(string path, string language, List<string> problems)
+    /// <summary>
+    /// Adds the terms of each family folder (<c>&lt;directory&gt;/&lt;family&gt;/&lt;Language&gt;.json</c>, folders in
+    /// name order) to a language's main table. A family file that is missing or malformed is reported and
+    /// skipped; the language stays offered with the terms it has.
+    /// </summary>
+    private static void MergeFamilies(string directory, string language, Dictionary<string, string> table, List<string> problems)
     {
+        string[] families;
+        try
+        {
+            families = Directory.GetDirectories(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(problems, LogLevel.Error, "Localization: cannot list " + directory + ": " + e.Message);
+            return;
+        }
+
+        Array.Sort(families, StringComparer.Ordinal);
+        foreach (var family in families)
+        {
+            var path = Path.Combine(family, language + ".json");
+            var extra = LoadTable(path, language, problems, familyFile: true);
+            if (extra is null)
+            {
+                continue;
+            }
+
+            foreach (var (term, text) in extra)
+            {
+                if (table.ContainsKey(term))
+                {
+                    Report(problems, LogLevel.Warning, "Localization: " + path + " gives the term " + term + " that another table of " + language + " already has; the later one is used.");
+                }
+
+                table[term] = text;
+            }
+        }
+    }
+
+    private static Dictionary<string, string>? LoadTable(string path, string language, List<string> problems, bool familyFile = false)
+    {
+        var consequence = familyFile ? "; its terms are left out." : "; " + language + " is not offered.";
         byte[] bytes;
         try
         {
             if (!File.Exists(path))
             {
-                Report(problems, LogLevel.Warning, "Localization: no table for " + language + " (" + path + " is missing); " + language + " is not offered.");
+                Report(problems, LogLevel.Warning, "Localization: no table for " + language + " (" + path + " is missing)" + consequence);
                 return null;
             }
 
@@ -305,7 +348,7 @@ public sealed class Localization
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(problems, LogLevel.Error, "Localization: cannot read " + path + ": " + e.Message + "; " + language + " is not offered.");
+            Report(problems, LogLevel.Error, "Localization: cannot read " + path + ": " + e.Message + consequence);
             return null;
         }
 
@@ -313,7 +356,7 @@ public sealed class Localization
         var table = ParseTable(bytes, duplicates, out var error);
         if (table is null)
         {
-            Report(problems, LogLevel.Error, "Localization: " + path + ", " + error + "; " + language + " is not offered.");
+            Report(problems, LogLevel.Error, "Localization: " + path + ", " + error + consequence);
             return null;
         }
 

@@ -43,6 +43,30 @@ public class LocalizationTests
     }
 
     [Fact]
+    public void FamilyFoldersAddTermsAndABrokenFamilyFileLosesOnlyItsOwnTerms()
+    {
+        using var dir = new LanguageDirectory(withFixtures: false);
+        File.WriteAllText(dir.FileOf("English"), "{ \"Menu/Play\": \"Play\", \"Shared\": \"main\" }");
+        File.WriteAllText(dir.FileOf("German"), "{ \"Menu/Play\": \"Spielen\" }");
+        Directory.CreateDirectory(System.IO.Path.Combine(dir.Path, "missions"));
+        File.WriteAllText(System.IO.Path.Combine(dir.Path, "missions", "English.json"), "{ \"Mission/One\": \"Drive {0} km\", \"Shared\": \"family\" }");
+        File.WriteAllText(System.IO.Path.Combine(dir.Path, "missions", "German.json"), "{ \"Mission/One\": ");
+        using var log = Log.Capture();
+        var localization = new Localization();
+
+        localization.Load(dir.Path);
+
+        Assert.Equal(["English", "German"], localization.Languages);
+        Assert.Equal("Drive {0} km", localization.Translate("Mission/One"));
+        Assert.Equal("family", localization.Translate("Shared"));
+        localization.CurrentLanguage = "German";
+        Assert.Equal("Spielen", localization.Translate("Menu/Play"));
+        Assert.Equal(string.Empty, localization.Translate("Mission/One"));
+        Assert.Contains(log.Entries, e => e.Message.Contains("missions") && e.Message.Contains("German.json") && e.Message.Contains("left out"));
+        Assert.Contains(log.Entries, e => e.Message.Contains("Shared") && e.Message.Contains("already has"));
+    }
+
+    [Fact]
     public void ByteOrderMarkAndDeepNestingAreRead()
     {
         using var dir = new LanguageDirectory(withFixtures: false);
