@@ -34,6 +34,9 @@ public sealed class LaunchOptions
 
     public bool NoTraffic { get; set; }
 
+    /// <summary>A traffic density (1 ... 4) held for the whole run instead of the mode's schedule.</summary>
+    public int? Density { get; set; }
+
     public string? ReportPath { get; set; }
 
     public bool DumpStore { get; set; }
@@ -69,6 +72,7 @@ public static class CommandLine
           --vehicle N          drive vehicle N (0 ... 11)
           --drive D            none, throttle, brake or autopilot: who drives
           --no-traffic         a road without traffic
+          --density N          hold the traffic density at N (1 ... 4) for the whole run
           --report FILE        write a JSON summary of the run at exit
           --dump-store         print the saved game as JSON and exit
           --help               show this text
@@ -128,6 +132,20 @@ public static class CommandLine
                     }
 
                     options.Mode = parsed;
+                    break;
+                case "--density":
+                    if (!TakeValue(args, ref i, inline, arg, out var densityText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(densityText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var density) || density < 1 || density > 4)
+                    {
+                        error = "--density needs a traffic density from 1 to 4, not '" + densityText + "'";
+                        return false;
+                    }
+
+                    options.Density = density;
                     break;
                 case "--vehicle":
                     if (!TakeValue(args, ref i, inline, arg, out var vehicleText, out error))

@@ -37,12 +37,12 @@ internal static class GameLauncher
                 engine.Input.Device = new DriverInput(engine.Input.Device, options.Drive);
             }
 
-            var recorder = new RunRecorder();
+            var recorder = new RunRecorder(ExpectedFrames(options.Frames, options.Seconds, 200));
             var maxSpeed = 0f;
             host!.FrameStarted = recorder.BeginFrame;
             host.FrameEnded = () =>
             {
-                recorder.EndFrame();
+                recorder.EndFrame(Driving(), engine.Time.FrameTime);
                 maxSpeed = MathF.Max(maxSpeed, GameManager.Player?.Speed ?? 0f);
             };
             host.Run(h => Reached(options, h.Frames + 1, h.RealTime), options.ScreenshotPath);
@@ -71,17 +71,19 @@ internal static class GameLauncher
             return code;
         }
 
+        // Timing each phase of the frame costs a little; profiling runs ask for it.
+        host.Engine.ProfilePhases = options.ReportPath is not null && Environment.GetEnvironmentVariable("ZANTREL_PROFILE") == "1";
         var driver = new ScriptedInput();
         host.Engine.Input.Device = new DriverInput(driver, options.Drive == DriveMode.Player ? DriveMode.None : options.Drive);
-        var recorder = new RunRecorder();
-        var maxSpeed = 0f;
         var seconds = options.Frames is null && options.Seconds is null ? DefaultHeadlessSeconds : options.Seconds;
+        var recorder = new RunRecorder(ExpectedFrames(options.Frames, seconds, 60));
+        var maxSpeed = 0f;
         var limits = new LaunchOptions { Frames = options.Frames, Seconds = seconds };
         while (!Reached(limits, recorder.Frames, host.RealTime) && !host.StopRequested)
         {
             recorder.BeginFrame();
             host.Step();
-            recorder.EndFrame();
+            recorder.EndFrame(Driving(), host.Engine.Time.FrameTime);
             maxSpeed = MathF.Max(maxSpeed, GameManager.Player?.Speed ?? 0f);
         }
 
@@ -145,6 +147,7 @@ internal static class GameLauncher
             }
 
             RunOptions.noTraffic = options.NoTraffic;
+            RunOptions.fixedDensity = options.Density ?? 0;
             if (options.Play is { } level)
             {
                 GameManager.levelName = level;
@@ -166,6 +169,13 @@ internal static class GameLauncher
             Engine.Current = previous;
         }
     }
+
+    /// <summary>How many frames a run with these limits takes at most (at <paramref name="fps"/> frames a second for a time limit).</summary>
+    private static int ExpectedFrames(int? frames, double? seconds, int fps) =>
+        frames ?? (seconds is { } s ? (int)Math.Min(10_000_000, (s * fps) + fps) : 16_384);
+
+    /// <summary>Whether a run on a road is going on (a menu scene or a finished run is not driving).</summary>
+    private static bool Driving() => GameManager.CurrentState is GameState.Playing or GameState.Paused;
 
     private static Dictionary<string, object?> Describe(Engine engine, float maxSpeed)
     {

@@ -13,22 +13,41 @@ internal sealed class RunRecorder
     private const int WarmUpFrames = 300;
     private const int CheckpointEvery = 500;
 
-    private readonly List<double> frameMs = new(16_384);
+    private readonly List<double> frameMs;
+    private double drivingMs;
+    private int drivingFrames;
     private readonly List<(int Frame, long Bytes)> checkpoints = new();
     private long started;
     private long finalBytes = -1;
+
+    /// <summary>A recorder with room for <paramref name="expectedFrames"/> frame times, so that measuring does not allocate.</summary>
+    public RunRecorder(int expectedFrames = 16_384) => frameMs = new List<double>(Math.Clamp(expectedFrames, 1024, 10_000_000));
 
     public int Frames { get; private set; }
 
     public void BeginFrame() => started = Stopwatch.GetTimestamp();
 
-    public void EndFrame()
+    /// <summary>Game seconds at which the run ended (the player's car out of play), or null while it goes on.</summary>
+    public double? RunEndSeconds { get; private set; }
+
+    /// <summary>Ends a frame; <paramref name="driving"/> tells whether the run was still going during it.</summary>
+    public void EndFrame(bool driving = true, double gameSeconds = 0)
     {
         var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Frames++;
         if (Frames > WarmUpFrames)
         {
             frameMs.Add(elapsed);
+            if (driving)
+            {
+                drivingMs += elapsed;
+                drivingFrames++;
+            }
+        }
+
+        if (!driving && RunEndSeconds is null && gameSeconds > 0)
+        {
+            RunEndSeconds = Math.Round(gameSeconds, 2);
         }
 
         if (Frames % CheckpointEvery == 0)
@@ -63,6 +82,24 @@ internal sealed class RunRecorder
     /// <summary>Marks the end of the measured frames (what the report itself allocates is left out).</summary>
     public void Finish() => finalBytes = GC.GetAllocatedBytesForCurrentThread();
 
+    /// <summary>Mean milliseconds per frame of each phase of the frame loop, when the engine timed them.</summary>
+    private Dictionary<string, double>? PhaseMeans(Engine engine)
+    {
+        if (!engine.ProfilePhases || Frames == 0)
+        {
+            return null;
+        }
+
+        string[] names = ["fixedUpdate", "physics", "update", "routines", "poolScenesTweens", "lateUpdate", "render"];
+        var result = new Dictionary<string, double>();
+        for (var i = 0; i < names.Length && i < engine.PhaseTicks.Length; i++)
+        {
+            result[names[i]] = Math.Round(engine.PhaseTicks[i] * 1000.0 / Stopwatch.Frequency / Frames, 4);
+        }
+
+        return result;
+    }
+
     public (double Mean, double P50, double P99, double Max) FrameCost()
     {
         if (frameMs.Count == 0)
@@ -94,6 +131,9 @@ internal sealed class RunRecorder
                 ["p99"] = Math.Round(p99, 4),
                 ["max"] = Math.Round(max, 4),
             },
+            ["phaseMs"] = PhaseMeans(engine),
+            ["drivingFrameMs"] = drivingFrames == 0 ? null : Math.Round(drivingMs / drivingFrames, 4),
+            ["runEndSeconds"] = RunEndSeconds,
             ["allocatedBytesPerFrame"] = Math.Round(allocated, 2),
         };
         try

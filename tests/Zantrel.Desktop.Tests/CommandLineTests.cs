@@ -11,6 +11,8 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot --headless", "--screenshot needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--density 5", "--density needs a traffic density from 1 to 4, not '5'")]
+    [InlineData("--density=x", "--density needs a traffic density from 1 to 4, not 'x'")]
     public void BadOptionsGetOneLineNamingThem(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -21,7 +23,7 @@ public class CommandLineTests
     public void GoodOptionsAreRead()
     {
         Assert.True(CommandLine.TryParse(
-            new[] { "--headless", "--seed", "42", "--seconds=2.5", "--frames", "10", "--data-dir", "/tmp/d", "--screenshot", "a.png" },
+            new[] { "--headless", "--seed", "42", "--seconds=2.5", "--frames", "10", "--data-dir", "/tmp/d", "--screenshot", "a.png", "--density", "4" },
             out var o,
             out _));
         Assert.True(o.Headless);
@@ -30,6 +32,7 @@ public class CommandLineTests
         Assert.Equal(10, o.Frames);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal(4, o.Density);
     }
 
     [Theory]

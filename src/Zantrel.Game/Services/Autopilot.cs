@@ -7,7 +7,7 @@ namespace Zantrel.Game.Services;
 
 /// <summary>
 /// Drives the player's vehicle by itself, through the same two input axes the on-screen controls feed. Every frame
-/// it looks down the four lanes with rays against the traffic bodies, keeps to the lane with the most time before
+/// it takes the boxes of the traffic bodies down the four lanes, keeps to the lane with the most time before
 /// the next car, changes lanes only across lanes that are free beside it and stay clear while it crosses, and
 /// brakes behind a slower car when no lane is better. An oncoming lane (the two left ones in two-way runs, or any
 /// lane whose cars are measured coming towards the vehicle) is taken to overtake only when clear for a few seconds,
@@ -34,7 +34,6 @@ public sealed class Autopilot : Behaviour
     public static readonly float[] Lanes = { -5.6f, -1.8f, 1.8f, 5.6f };
 
     private const int LaneCount = 4;
-    private const int MaxSkippedHits = 4;
     private const float NoCar = float.PositiveInfinity;
     private const float TimeCap = 10f;
     private const float FindInterval = 1f;
@@ -43,16 +42,16 @@ public sealed class Autopilot : Behaviour
     private const float DefaultOncomingSpeed = 30f;
     private const float ClearOfLane = 2.2f;
 
-    /// <summary>How far ahead of the nose the rays reach.</summary>
+    /// <summary>How far ahead of the nose the vehicle looks.</summary>
     public float lookAhead = 250f;
 
-    /// <summary>Height of the rays above the road.</summary>
+    /// <summary>Height of the sight line above the road: traffic bodies it crosses count.</summary>
     public float rayHeight = 0.6f;
 
     /// <summary>Where the vehicle's nose is, ahead of its centre.</summary>
     public float noseZ = 2.5f;
 
-    /// <summary>Half the width of the vehicle's path the rays cover (a ray at each side and one in the middle).</summary>
+    /// <summary>Half the width of the vehicle's path.</summary>
     public float halfWidth = 1.05f;
 
     /// <summary>The stretch beside the vehicle that must be empty before it moves into a lane: from its tail to its nose.</summary>
@@ -91,7 +90,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>Seconds an oncoming lane must give before the vehicle moves into it to overtake.</summary>
     public float oncomingEntryTime = 3f;
 
-    /// <summary>The layers the rays look at; set in <c>Awake</c> (see <see cref="ResolveMask"/>).</summary>
+    /// <summary>The layers the vehicle looks at; set in <c>Awake</c> (see <see cref="ResolveMask"/>).</summary>
     public LayerMask trafficMask = LayerMask.Everything;
 
     public PlayerControl? player;
@@ -134,7 +133,11 @@ public sealed class Autopilot : Behaviour
     private readonly int[] laneSeen = new int[LaneCount];
     private int aheadSeen;
 
-    private readonly List<BoxCollider> overlaps = new(8);
+    private readonly List<BoxCollider> overlaps = new(64);
+
+    // This frame's traffic boxes near the lanes (see Survey).
+    private readonly Bounds[] seen = new Bounds[128];
+    private int seenCount;
     private float nextFind;
 
     /// <summary>The vehicle's sideways place on the road.</summary>
@@ -188,6 +191,7 @@ public sealed class Autopilot : Behaviour
         cruiseSpeed = MathF.Max(ownSpeed, cruiseSpeed - (CruiseForgetting * dt));
 
         var twoWay = GameManager.gameMode == GameMode.TwoWay;
+        Survey(scrollX);
         for (var i = 0; i < LaneCount; i++)
         {
             var gap = LaneGap(Lanes[i] + scrollX);
@@ -429,60 +433,70 @@ public sealed class Autopilot : Behaviour
         return 1f;
     }
 
-    /// <summary>The gap in the lane centred at world x: negative if a car is beside the vehicle.</summary>
-    private float LaneGap(float worldX)
+    /// <summary>
+    /// Takes the boxes of the traffic cars near the road's lanes, from the vehicle's tail to the end of its look
+    /// ahead, at the height of its sight line: one query a frame, from which every lane's gap is read.
+    /// </summary>
+    private void Survey(float scrollX)
     {
-        var centre = new Vector3(worldX, rayHeight, (noseZ - besideBack) * 0.5f);
-        var half = new Vector3(halfWidth, 0.5f, (noseZ + besideBack) * 0.5f);
+        var left = Lanes[0] + scrollX - halfWidth - 2f;
+        var right = Lanes[LaneCount - 1] + scrollX + halfWidth + 2f;
+        var back = -besideBack;
+        var front = noseZ + lookAhead;
+        var centre = new Vector3((left + right) * 0.5f, rayHeight, (back + front) * 0.5f);
+        var half = new Vector3((right - left) * 0.5f, 0.01f, (front - back) * 0.5f);
         var count = Physics.OverlapBox(centre, half, trafficMask, overlaps);
-        for (var i = 0; i < count; i++)
+        seenCount = 0;
+        for (var i = 0; i < count && seenCount < seen.Length; i++)
         {
             if (IsTraffic(overlaps[i]))
             {
-                overlaps.Clear();
-                return -1f;
+                seen[seenCount++] = overlaps[i].Bounds;
             }
         }
 
         overlaps.Clear();
+    }
+
+    /// <summary>The gap in the lane centred at world x: negative if a car is beside the vehicle.</summary>
+    private float LaneGap(float worldX)
+    {
+        var left = worldX - halfWidth;
+        var right = worldX + halfWidth;
+        for (var i = 0; i < seenCount; i++)
+        {
+            ref readonly var box = ref seen[i];
+            if (box.Max.X >= left && box.Min.X <= right && box.Max.Z >= -besideBack && box.Min.Z <= noseZ)
+            {
+                return -1f;
+            }
+        }
+
         return PathGap(worldX);
     }
 
     /// <summary>The nearest traffic car ahead of the nose in a vehicle-wide path centred at world x.</summary>
     private float PathGap(float worldX)
     {
-        var gap = Ray(worldX);
-        gap = MathF.Min(gap, Ray(worldX - halfWidth));
-        return MathF.Min(gap, Ray(worldX + halfWidth));
-    }
-
-    private float Ray(float worldX)
-    {
-        var origin = new Vector3(worldX, rayHeight, noseZ);
-        var travelled = 0f;
-        for (var i = 0; i <= MaxSkippedHits; i++)
+        var left = worldX - halfWidth;
+        var right = worldX + halfWidth;
+        var gap = NoCar;
+        for (var i = 0; i < seenCount; i++)
         {
-            if (!Physics.Raycast(origin, Vector3.UnitZ, lookAhead - travelled, trafficMask, out var hit))
+            ref readonly var box = ref seen[i];
+            if (box.Max.X < left || box.Min.X > right || box.Max.Z <= noseZ)
             {
-                return NoCar;
+                continue;
             }
 
-            travelled += hit.Distance;
-            if (IsTraffic(hit.Collider))
+            var distance = MathF.Max(0f, box.Min.Z - noseZ);
+            if (distance <= lookAhead && distance < gap)
             {
-                return travelled;
-            }
-
-            // Something else (a barrier post, the player's own body): look on past it.
-            origin.Z += hit.Distance + 0.05f;
-            travelled += 0.05f;
-            if (travelled >= lookAhead)
-            {
-                return NoCar;
+                gap = distance;
             }
         }
 
-        return NoCar;
+        return gap;
     }
 
     private bool IsTraffic(BoxCollider collider) =>

@@ -96,8 +96,8 @@ public sealed class GamePlayController : Behaviour
 
     public void ChangeTrafficDensity(int density) => trafficDensity = density;
 
-    /// <summary>How many parked copies of each traffic car the pool holds before the first wave.</summary>
-    public const int PrewarmedCopies = 8;
+    /// <summary>Copies of each traffic car built before a run: enough for the busiest two-way road at density 4.</summary>
+    public const int PrewarmedCopies = 16;
 
     /// <summary>Builds parked copies of every traffic car up front, so a running road does not build cars.</summary>
     public void PrewarmTraffic()
@@ -111,7 +111,26 @@ public sealed class GamePlayController : Behaviour
         {
             ObjectPool.Prewarm(template, PrewarmedCopies);
         }
+
+        // Each copy wakes up once now, far below the road, so that what a car sets up at its first trip (its own
+        // paint materials, its part lists) is done before the run rather than while it is driven.
+        var woken = new List<GameObject>(PrewarmedCopies);
+        foreach (var template in trafficCars2)
+        {
+            woken.Clear();
+            for (var i = 0; i < PrewarmedCopies; i++)
+            {
+                woken.Add(ObjectPool.Spawn(template, ParkingPlace, Quaternion.Identity));
+            }
+
+            for (var i = 0; i < woken.Count; i++)
+            {
+                ObjectPool.Despawn(woken[i]);
+            }
+        }
     }
+
+    private static readonly Vector3 ParkingPlace = new(0f, -1000f, 0f);
 
     /// <summary>The spawning routine: a wave, then a pause of 2.5 − speed / 100 seconds of game time, for the scene's life.</summary>
     public IEnumerator GenerateVehicles()
@@ -293,14 +312,27 @@ public sealed class GamePlayController : Behaviour
 
     private GameObject TakeCar(Template template) => ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity, mapRoot);
 
-    /// <summary>Forgets the cars that have gone back to the pool since the last wave.</summary>
+    /// <summary>
+    /// How far from the player a car may get before it goes back to the pool. The garbage volume only catches cars
+    /// that fall behind; while the player stands (after a crash, on the results screen) the cars ahead would
+    /// otherwise drive off for ever and every wave would build new ones.
+    /// </summary>
+    public const float FarAwayDistance = 1500f;
+
+    /// <summary>Forgets the cars that have gone back to the pool since the last wave, and returns those far away.</summary>
     private void PruneActiveCars()
     {
+        var playerZ = playerControl is { IsDestroyed: false } p ? p.Transform.Position.Z : 0f;
         for (var i = activeCars.Count - 1; i >= 0; i--)
         {
             var car = activeCars[i];
             if (car.IsDestroyed || !ObjectPool.IsSpawned(car))
             {
+                activeCars.RemoveAt(i);
+            }
+            else if (MathF.Abs(car.Transform.Position.Z - playerZ) > FarAwayDistance)
+            {
+                ObjectPool.Despawn(car);
                 activeCars.RemoveAt(i);
             }
         }

@@ -258,6 +258,12 @@ public sealed class LevelManager : Behaviour
             return;
         }
 
+        if (RunOptions.fixedDensity is >= 1 and <= 4)
+        {
+            gamePlayController.ChangeTrafficDensity(RunOptions.fixedDensity);
+            return;
+        }
+
         var d = totalDistance;
         switch (GameManager.gameMode)
         {

@@ -5,4 +5,7 @@ public static class RunOptions
 {
     /// <summary>A road without traffic: the traffic spawner creates no cars.</summary>
     public static bool noTraffic;
+
+    /// <summary>When 1 ... 4, the traffic density for the whole run in place of the mode's schedule; 0 keeps the schedule.</summary>
+    public static int fixedDensity;
 }

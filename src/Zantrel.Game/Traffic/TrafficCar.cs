@@ -45,6 +45,8 @@ public class TrafficCar : Behaviour
 
     public TrafficCar? otherTrafficCar;
     public float[]? suitablePositions;
+
+    private readonly float[]?[] laneBuffers = new float[]?[8];
     public int positionIndex;
     public float halfSizeOfTheCar;
 
@@ -387,10 +389,8 @@ public class TrafficCar : Behaviour
             return rigidBodyPosX;
         }
 
-        if (suitablePositions is null || suitablePositions.Length != count)
-        {
-            suitablePositions = new float[count];
-        }
+        // One buffer per lane count, kept across the car's trips out of the pool.
+        suitablePositions = laneBuffers[count] ??= new float[count];
 
         Array.Copy(positionList, indexStart, suitablePositions, 0, count);
         positionIndex = GameRandom.Range(0, count);
@@ -472,6 +472,9 @@ public class TrafficCar : Behaviour
         instanceIEnumChangeLaneSignals = null;
     }
 
+    /// <summary>How far ahead of or behind the player a car's wheels are seen to turn.</summary>
+    public const float WheelSpinReach = 120f;
+
     public override void Update()
     {
         var dt = Time.deltaTime;
@@ -480,6 +483,12 @@ public class TrafficCar : Behaviour
 
         var multiplier = GameManager.Player?.speedMultiplier ?? 1f;
         activeSpeed = multiplier < 1f ? calculatedSpeed * multiplier * 0.75f : calculatedSpeed;
+
+        // Far down the road a wheel is a few pixels: only cars near the player turn theirs.
+        if (MathF.Abs(Transform.Position.Z - PlayerZ()) > WheelSpinReach)
+        {
+            return;
+        }
 
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, activeSpeed * dt * 16f * Mathf.Deg2Rad);
         for (var i = 0; i < wheelObjs.Length; i++)

@@ -351,6 +351,20 @@ public sealed class Transform : Component
             return;
         }
 
+        if (parent is not null && localRotation.IsIdentity && localScale == Vector3.One)
+        {
+            // Only moved from the parent (most parts of a model): the parent's matrix with the position carried over.
+            var parentToWorld = parent.LocalToWorld;
+            var origin = Vector3.Transform(localPosition, parentToWorld);
+            localToWorld = parentToWorld;
+            localToWorld.M41 = origin.X;
+            localToWorld.M42 = origin.Y;
+            localToWorld.M43 = origin.Z;
+            worldRotation = parent.worldRotation;
+            worldDirty = false;
+            return;
+        }
+
         // Scale then rotation: with row vectors, scaling first scales the rotation matrix's rows.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
         if (localScale != Vector3.One)

@@ -5,14 +5,17 @@ namespace Zantrel.Platform;
 /// <summary>The handle of a running timed routine.</summary>
 public sealed class Coroutine
 {
-    internal readonly List<IEnumerator> Stack = new(2);
+    // The routine and the routines it waits inside, innermost last; the first lives in a field so that a routine
+    // that nests nothing costs no list.
+    private IEnumerator? bottom;
+    private List<IEnumerator>? nestedRoutines;
 
     internal Coroutine(Behaviour? owner, IEnumerator? routine)
     {
         Owner = owner;
         if (routine is not null)
         {
-            Stack.Add(routine);
+            bottom = routine;
         }
         else
         {
@@ -49,6 +52,30 @@ public sealed class Coroutine
     internal Func<bool>? Condition { get; set; }
 
     internal int Slot { get; set; } = -1;
+
+    /// <summary>The innermost routine being stepped, or null when none is left.</summary>
+    internal IEnumerator? Top => nestedRoutines is { Count: > 0 } list ? list[^1] : bottom;
+
+    internal void Push(IEnumerator nested) => (nestedRoutines ??= new List<IEnumerator>(2)).Add(nested);
+
+    /// <summary>Drops the innermost routine; false when none is left.</summary>
+    internal bool Pop()
+    {
+        if (nestedRoutines is { Count: > 0 } list)
+        {
+            list.RemoveAt(list.Count - 1);
+            return true;
+        }
+
+        bottom = null;
+        return false;
+    }
+
+    internal void ClearRoutines()
+    {
+        bottom = null;
+        nestedRoutines?.Clear();
+    }
 }
 
 /// <summary>Steps the timed routines of one engine at the points of the frame their yields ask for.</summary>
@@ -247,7 +274,7 @@ public sealed class CoroutineScheduler
         var time = engine.Time;
         while (!co.IsDone)
         {
-            var top = co.Stack[^1];
+            var top = co.Top!;
             bool moved;
             try
             {
@@ -267,8 +294,7 @@ public sealed class CoroutineScheduler
 
             if (!moved)
             {
-                co.Stack.RemoveAt(co.Stack.Count - 1);
-                if (co.Stack.Count == 0)
+                if (!co.Pop())
                 {
                     Finish(co);
                     return;
@@ -299,7 +325,7 @@ public sealed class CoroutineScheduler
                     fixedStep.Add(co);
                     return;
                 case IEnumerator nested:
-                    co.Stack.Add(nested);
+                    co.Push(nested);
                     continue;
                 case Coroutine other when other.IsDone:
                     continue;
@@ -327,7 +353,7 @@ public sealed class CoroutineScheduler
 
         co.IsDone = true;
         co.Waiting = Coroutine.Wait.None;
-        co.Stack.Clear();
+        co.ClearRoutines();
         co.Owner?.Routines?.Remove(co);
         if (co.Slot >= 0 && co.Slot < count && all[co.Slot] == co)
         {

@@ -134,6 +134,27 @@ public sealed class SpawnerWaveTests
     }
 
     [Fact]
+    public void CarsThatDroveFarFromAStandingPlayerGoBackToThePoolAtTheNextWave()
+    {
+        using var rig = new SpawnerRig(playerSpeed: 100f);
+        rig.Spawner.GenerateTrafficVehicles(2, 100f);
+        var cars = rig.CarsOnRoad();
+        var far = cars[0].Car.GameObject;
+        var near = cars[1].Car.GameObject;
+        far.Transform.Position = new Vector3(1.8f, 0f, GamePlayController.FarAwayDistance + 1f);
+        near.Transform.Position = new Vector3(1.8f, 0f, GamePlayController.FarAwayDistance - 1f);
+
+        rig.Spawner.GenerateTrafficVehicles(1, 100f);
+
+        // The far car went back to the pool and came out again as the wave's new car.
+        Assert.Same(far, rig.Spawner.trafficObj);
+        Assert.True(ObjectPool.IsSpawned(near));
+        var onRoad = rig.CarsOnRoad();
+        Assert.Equal(2, onRoad.Count);
+        Assert.All(onRoad, c => Assert.True(c.Z < GamePlayController.FarAwayDistance));
+    }
+
+    [Fact]
     public void RunCountsKeepTheMostCarsOnTheRoadAtOnce()
     {
         using var rig = new SpawnerRig(playerSpeed: 100f);
