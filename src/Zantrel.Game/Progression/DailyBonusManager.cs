@@ -1,4 +1,5 @@
 using System.Collections;
+using Zantrel.Game.Menus;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
 
@@ -87,6 +88,14 @@ public sealed class DailyBonusManager : Behaviour
     {
         subscribed = Localization.Current;
         subscribed.LanguageChanged += languageChanged;
+
+        // Screens exist, active, before their navigation registers and hides them; only a shown screen counts
+        // as a visit (a visit may restart the streak in the store).
+        if (GameObject.GetComponentInParent<MenuSystem>() is { IsInitialized: false })
+        {
+            return;
+        }
+
         InitializeBonusses();
     }
 

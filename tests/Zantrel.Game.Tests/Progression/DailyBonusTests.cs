@@ -58,6 +58,44 @@ public sealed class DailyBonusTests : IDisposable
         return PressDailyBonusButton();
     }
 
+    [Fact]
+    public void TheScreenOnlyCountsAVisitOnceShownAndSpeaksThePlayersLanguage()
+    {
+        var previous = Localization.Current;
+        try
+        {
+            var localization = new Localization(Path.Combine(Zantrel.Content.ContentLibrary.ContentRoot, "lang")) { CurrentLanguage = "English" };
+            Localization.Current = localization;
+            SaveManager.SetDateTime(HoursBeforeVisit(60));
+            SaveManager.SetBonusIndex(3);
+
+            SceneManager.Register(MenuManager.MenuSceneName, new SceneDefinition(_ => MenusContent.BuildMenuSceneUi(host.Engine)));
+            SceneManager.LoadScene(MenuManager.MenuSceneName);
+            host.RunFrames(2);
+            // Loading the menu scene is no visit: the missed day has not restarted the streak yet.
+            Assert.Equal(3, SaveManager.GetBonusIndex());
+            Assert.Equal(HoursBeforeVisit(60), SaveManager.GetDateTime());
+
+            GameManager.state = GameState.InMenus;
+            var manager = PressDailyBonusButton();
+            Assert.Equal(0, SaveManager.GetBonusIndex());
+            Assert.Equal("Day 1", manager.TodayEntry!.dayNumberText!.Value);
+            Assert.Equal("2,000", manager.TodayEntry.coinValueText!.Value);
+
+            localization.CurrentLanguage = "German";
+            Assert.Equal("Tag 1", manager.TodayEntry.dayNumberText.Value);
+            Assert.Equal("Tag 5", manager.dailyBonusses[6].dayNumberText!.Value);
+            Assert.Equal("Tagesbonus", manager.GameObject.Find("Title")!.GetComponent<Text>()!.Value);
+
+            localization.CurrentLanguage = "Russian";
+            Assert.Equal("День 1", manager.TodayEntry.dayNumberText.Value);
+        }
+        finally
+        {
+            Localization.Current = previous;
+        }
+    }
+
     private static void Claim(DailyBonusManager manager) => manager.TodayEntry!.button!.Press();
 
     [Theory]
