@@ -84,6 +84,7 @@ public static class MenusContent
     {
         var root = Root(out var rootObject);
         BuildStartScreen(root);
+        DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
         TopMenuBar(root);
@@ -149,6 +150,7 @@ public static class MenusContent
             chooser.roadButtons.Add(button);
         }
 
+        DailyBonusContent.BuildDailyBonusButton(box);
         Button(box, "DriveButton", "Drive", "play", BottomCenter, new Vector2(0f, 60f), new Vector2(560f, 120f), PrimaryColor, chooser.OnDrivePressed);
     }
 

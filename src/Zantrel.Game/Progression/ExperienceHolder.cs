@@ -1,3 +1,5 @@
+using Zantrel.Platform;
+
 namespace Zantrel.Game.Progression;
 
 /// <summary>
@@ -12,11 +14,13 @@ public sealed class ExperienceHolder
     /// <summary>The level-curve factor.</summary>
     public float increaseAmount = 1.75f;
 
+    /// <summary>Lifetime points, the mirror of the store's "ExperiencePoints".</summary>
     public float experiencePoints;
 
     /// <summary>Progress within the current level: 0 to 1, and 1 or above at a level's end.</summary>
     public float experiencePercentage;
 
+    /// <summary>The computed level, 1 to <see cref="MaxLevel"/> (the shown level is <see cref="GetExperienceLevel"/>).</summary>
     public int level = 1;
 
     /// <summary>Levels gained by the last recalculation; the top bar's experience animation counts it down.</summary>
@@ -38,6 +42,12 @@ public sealed class ExperienceHolder
     {
         levelUp = 0;
         experiencePoints = SaveManager.GetExperiencePoints();
+        if (!float.IsFinite(experiencePoints))
+        {
+            Log.Warning("ExperienceHolder - stored experience points " + experiencePoints + " are not a number; counting them as 0.");
+            experiencePoints = 0f;
+        }
+
         level = CalculateLevel(experiencePoints);
         CalculateExperiencePercentage();
     }
@@ -45,6 +55,13 @@ public sealed class ExperienceHolder
     /// <summary>Adds points, saves the total at once and recomputes the bar (and <see cref="levelUp"/>).</summary>
     public void AddExperiencePoints(float amount)
     {
+        // A broken amount would be saved over the player's lifetime total; it is refused instead.
+        if (!float.IsFinite(amount))
+        {
+            Log.Warning("ExperienceHolder - ignoring experience amount " + amount + ".");
+            return;
+        }
+
         experiencePoints += amount;
         SaveManager.SetExperiencePoints(experiencePoints);
         CalculateExperiencePercentage();

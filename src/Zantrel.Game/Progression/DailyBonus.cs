@@ -1,0 +1,167 @@
+using System.Globalization;
+using Zantrel.Game.Menus;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Progression;
+
+/// <summary>
+/// One day entry of the daily-bonus screen: a button showing the streak day and its coin reward. Today's entry
+/// claims the reward; the entries before it show the days already claimed and those after it the days to come.
+/// </summary>
+public sealed class DailyBonus : Behaviour
+{
+    public const string DayNumberPath = "DayNumber";
+    public const string CoinValuePath = "ImageAndCoinText/TextAndCoinIcon/CoinValueText";
+    public const string CheckImagePath = "CheckImage";
+    public const string RemainingTimePath = "RemainingTime";
+
+    /// <summary>An optional "claim" caption of today's entry, hidden while the countdown shows.</summary>
+    public const string ClaimLabelPath = "ClaimLabel";
+
+    /// <summary>The countdown text when "RemainingTime" is a strip holding a caption as well.</summary>
+    public const string TimerTextPath = "RemainingTime/Time";
+
+    /// <summary>The reward of the first streak day; each later day doubles it up to the fifth.</summary>
+    public const int FirstDayReward = 2000;
+
+    /// <summary>The streak day from which the reward stops growing.</summary>
+    public const int LastGrowingDay = 4;
+
+    /// <summary>The streak day, from 0.</summary>
+    public int dayId;
+
+    /// <summary>The coins this day pays.</summary>
+    public int dayReward = FirstDayReward;
+
+    public Button? button;
+    public CanvasGroup? canvasGroup;
+    public Text? dayNumberText;
+    public Text? coinValueText;
+    public GameObject? checkImage;
+    public GameObject? remainingTime;
+    public GameObject? claimLabel;
+
+    /// <summary>The screen this entry belongs to (found above it when not set).</summary>
+    public DailyBonusManager? manager;
+
+    private bool partsFound;
+
+    /// <summary>The coins a streak day pays: 2000, 4000, 8000, 16000, then 32000 for every later day; nothing below day 0.</summary>
+    public static int RewardForDay(int day)
+    {
+        if (day < 0)
+        {
+            return 0;
+        }
+
+        return FirstDayReward << Math.Min(day, LastGrowingDay);
+    }
+
+    public override void Awake() => FindParts();
+
+    /// <summary>Sets the streak day and its reward and shows them.</summary>
+    public void SetBonusDetails(int day)
+    {
+        dayId = day;
+        dayReward = RewardForDay(day);
+        SetVisuals();
+    }
+
+    /// <summary>Writes the day ("Day 3", translated) and the reward into the entry's texts.</summary>
+    public void SetVisuals()
+    {
+        FindParts();
+        if (dayNumberText is not null)
+        {
+            dayNumberText.Value = RunFigures.Translate("Day") + " " + (dayId + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (coinValueText is not null)
+        {
+            coinValueText.Value = dayReward.ToString("0,0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows or hides the entry together with its check mark (the days already claimed).</summary>
+    public void SetAsCompleted(bool condition)
+    {
+        FindParts();
+        GameObject.SetActive(condition);
+        checkImage?.SetActive(condition);
+    }
+
+    /// <summary>Shows the entry as a day still to be claimed: visible, without a check mark.</summary>
+    public void SetAsOpen()
+    {
+        FindParts();
+        GameObject.SetActive(true);
+        checkImage?.SetActive(false);
+    }
+
+    public void SetOpacity(float value)
+    {
+        FindParts();
+        if (canvasGroup is not null)
+        {
+            canvasGroup.Alpha = value;
+        }
+    }
+
+    public void ActivateDeactivateTimeText(bool condition)
+    {
+        FindParts();
+        remainingTime?.SetActive(condition);
+        claimLabel?.SetActive(!condition);
+    }
+
+    /// <summary>Enables or disables the entry's button.</summary>
+    public void SetInteractable(bool condition)
+    {
+        FindParts();
+        if (button is not null)
+        {
+            button.Interactable = condition;
+        }
+    }
+
+    /// <summary>
+    /// The button's action: stores the claim time and the next streak day, pays the reward and sets the screen up
+    /// again (it then counts down to the next day). Only today's entry of a screen whose bonus is due pays.
+    /// </summary>
+    public void ClaimBonus()
+    {
+        FindParts();
+        var owner = manager;
+        if (owner is null || !owner.IsClaimable || owner.TodayEntry != this)
+        {
+            return;
+        }
+
+        SaveManager.SetDateTime(DailyBonusManager.EncodeTime(DailyBonusManager.Now));
+        SaveManager.SetBonusIndex(dayId + 1);
+        SaveManager.AddCoins(dayReward);
+        SetInteractable(false);
+        SetOpacity(0.5f);
+        owner.InitializeBonusses();
+    }
+
+    private void FindParts()
+    {
+        if (partsFound)
+        {
+            return;
+        }
+
+        partsFound = true;
+        button ??= GameObject.GetComponent<Button>();
+        canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        dayNumberText ??= GameObject.Find(DayNumberPath)?.GetComponent<Text>();
+        coinValueText ??= GameObject.Find(CoinValuePath)?.GetComponent<Text>();
+        checkImage ??= GameObject.Find(CheckImagePath);
+        remainingTime ??= GameObject.Find(RemainingTimePath);
+        claimLabel ??= GameObject.Find(ClaimLabelPath);
+        manager ??= GameObject.GetComponentInParent<DailyBonusManager>();
+        button?.OnClick.AddListener(ClaimBonus);
+    }
+}
