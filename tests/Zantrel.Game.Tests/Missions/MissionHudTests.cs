@@ -129,6 +129,22 @@ public class MissionHudTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedLayoutHasEveryPartTheHudLooksFor()
+    {
+        using var log = Log.Capture();
+        var (mission, _) = Build(Goal("speed", 100f), Goal("deltaTime", 20f, incremental: true));
+        GameManager.Mission = mission;
+        var hud = Zantrel.Content.Menus.MissionHudContent.BuildMissionHud(Ui.CreateCanvas("Hud").RectTransform);
+
+        Assert.Empty(log.Warnings);
+        Assert.Equal("Hold 100 for 20 s", hud.descriptionText!.Value);
+        Assert.NotNull(hud.positiveImage);
+        Assert.NotNull(hud.negativeImage);
+        Assert.NotNull(hud.missionCompletedText);
+        Assert.False(hud.badge!.ActiveSelf);
+    }
+
+    [Fact]
     public void AMissingPartIsReportedAndTheRestStillWorks()
     {
         using var log = Log.Capture();

@@ -151,4 +151,18 @@ public class MissionRunTests : IDisposable
         Assert.Equal(GameState.Playing, GameManager.CurrentState);
         Assert.Null(GameManager.Player!.GameObject.GetComponent<MissionRunFeed>());
     }
+
+    [Fact]
+    public void ChoosingAnOrdinaryRoadLeavesTheCareer()
+    {
+        var (_, _) = StartRun(CareerMission(Goal("score", 10f)));
+        var chooser = new GameObject("Chooser").AddComponent<Zantrel.Game.Menus.StartMenuChooser>();
+        chooser.modes.Add(GameMode.TwoWay);
+        chooser.roads.Add("TestRoad");
+        chooser.SelectRoad(0);
+
+        chooser.OnDrivePressed();
+        Assert.Null(GameManager.Mission);
+        Assert.Equal(GameMode.TwoWay, GameManager.gameMode);
+    }
 }

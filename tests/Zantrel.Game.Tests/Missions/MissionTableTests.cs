@@ -185,6 +185,7 @@ public class MissionTableTests : IDisposable
         Assert.Equal(2, goals.Select(g => g.requirement.type).Distinct().Count());
         Assert.Contains(missions, m => m.IsTimeAttack && m.timeAttackDuration != 100f);
         Assert.Contains(missions, m => m.MinTopSpeed > 0);
+        Assert.All(missions, m => Assert.Contains(Zantrel.Content.Menus.RoadTable.Roads, r => r.SceneName == m.LevelName));
         Assert.All(goals.Where(g => g.key.StartsWith("wrongWay", StringComparison.Ordinal)), g =>
             Assert.Equal(GameMode.TwoWay, missions.First(m => m.Achievements.Contains(g)).GameMode));
 
