@@ -63,6 +63,25 @@ public class MissionRunTests : IDisposable
     }
 
     [Fact]
+    public void ACrashSoonAfterTheAccomplishmentEndsTheRunOnceOnItsOwnShorterDelay()
+    {
+        var mission = CareerMission(Goal("closeCall", 1f, incremental: true));
+        var (manager, _) = StartRun(mission);
+        manager.RaiseCloseCall(true);
+        host.RunSeconds(0.2);
+        manager.OnCrash();
+        Assert.Equal(GameState.BeforeDead, GameManager.CurrentState);
+
+        host.RunSeconds(0.6);
+        Assert.Equal(GameState.Dead, GameManager.CurrentState);
+
+        // The mission's pending finish was replaced: nothing ends the run a second time.
+        GameManager.state = GameState.Playing;
+        host.RunSeconds(2);
+        Assert.Equal(GameState.Playing, GameManager.CurrentState);
+    }
+
+    [Fact]
     public void ANewRunOfTheMissionStartsFromNothingAndEndsOnce()
     {
         var mission = CareerMission(Goal("closeCall", 2f, incremental: true));
