@@ -76,6 +76,7 @@ public sealed class StartMenuChooser : Behaviour
 
         SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
         GameManager.gameMode = SelectedMode;
+        GameManager.Mission = null;
         GameManager.levelName = road;
         if (GameManager.instance is { } session)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Zantrel.Game.Audio;
 using Zantrel.Game.Menus;
+using Zantrel.Game.Missions;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Vehicle;
@@ -59,6 +60,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Raised by the timed powerups with their kind and seconds.</summary>
     public event Action<int, float>? OnPowerUpClicked;
 
+    /// <summary>The career mission being played; none outside the career (the mode menu clears it).</summary>
+    public static Mission? Mission { get; set; }
+
     public static PlayerControl? Player => instance?.player;
 
     public static LevelManager? LevelManager => instance?.levelManager;
@@ -111,6 +115,7 @@ public sealed class GameManager : Behaviour
         gameFinish = false;
         instance = null;
         vehicleIdList = Array.Empty<int>();
+        Mission = null;
     }
 
     public override void Awake()
@@ -192,6 +197,14 @@ public sealed class GameManager : Behaviour
         {
             player.GameObject.SetActive(true);
             player.Reset();
+        }
+
+        if (Mission is { } mission)
+        {
+            mission.Reset();
+            mission.OnAccomplished -= OnMissionAccomplished;
+            mission.OnAccomplished += OnMissionAccomplished;
+            MissionBridges.StartRunFeed(player);
         }
 
         levelManager?.StartGame();
@@ -295,10 +308,10 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Passes a progress report to the current career mission; nothing happens while no mission is set.</summary>
-    public void OnAchievementUpdate(Dictionary<string, float> values)
-    {
-        _ = values;
-    }
+    public void OnAchievementUpdate(Dictionary<string, float> values) => Mission?.Update(values);
+
+    /// <summary>An accomplished mission ends the run two seconds later.</summary>
+    public void OnMissionAccomplished() => FinishGameWithDelay(2f);
 
     public void ActivateQuitPopUp() => menuManager?.ShowQuitPopUp();
 

@@ -9,12 +9,6 @@ namespace Zantrel.Game.Traffic;
 /// </summary>
 internal static class TrafficBridges
 {
-    extension(GameManager)
-    {
-        /// <summary>Stand-in for the career mission being played: none.</summary>
-        public static object? Mission => null;
-    }
-
     /// <summary>Uses up a lane-change marker a traffic car ran into (its collectable's <c>OnCollected()</c>).</summary>
     public static void CollectMarker(GameObject marker)
     {
