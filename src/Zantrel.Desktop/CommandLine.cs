@@ -34,6 +34,9 @@ public sealed class LaunchOptions
 
     public bool NoTraffic { get; set; }
 
+    /// <summary>The career mission to play (its road, mode and time budget), numbered from 0.</summary>
+    public int? Mission { get; set; }
+
     /// <summary>A traffic density (1 ... 4) held for the whole run instead of the mode's schedule.</summary>
     public int? Density { get; set; }
 
@@ -69,6 +72,7 @@ public static class CommandLine
           --screenshot FILE    write the last frame as a PNG before exiting
           --play LEVEL         start a run on that road at once (Level01 ... Level04)
           --mode MODE          the run's mode: OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode
+          --mission N          play career mission N (from 0) on its road, in its mode and time
           --vehicle N          drive vehicle N (0 ... 11)
           --drive D            none, throttle, brake or autopilot: who drives
           --no-traffic         a road without traffic
@@ -146,6 +150,20 @@ public static class CommandLine
                     }
 
                     options.Density = density;
+                    break;
+                case "--mission":
+                    if (!TakeValue(args, ref i, inline, arg, out var missionText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(missionText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mission) || mission < 0)
+                    {
+                        error = "--mission needs a mission number from 0, not '" + missionText + "'";
+                        return false;
+                    }
+
+                    options.Mission = mission;
                     break;
                 case "--vehicle":
                     if (!TakeValue(args, ref i, inline, arg, out var vehicleText, out error))

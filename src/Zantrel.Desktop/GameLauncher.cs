@@ -148,7 +148,19 @@ internal static class GameLauncher
 
             RunOptions.noTraffic = options.NoTraffic;
             RunOptions.fixedDensity = options.Density ?? 0;
-            if (options.Play is { } level)
+            var firstRoad = options.Play;
+            if (options.Mission is { } mission)
+            {
+                if (!Zantrel.Game.Missions.MissionList.PlayMission(mission))
+                {
+                    Console.Error.WriteLine("zantrel-highway: there is no career mission " + mission + " (see the log)");
+                    return 2;
+                }
+
+                firstRoad = GameManager.levelName;
+            }
+
+            if (firstRoad is { } level)
             {
                 GameManager.levelName = level;
                 SceneManager.LoadScene(level);
@@ -198,6 +210,10 @@ internal static class GameLauncher
             ["closeCalls"] = Zantrel.Game.Traffic.TrafficStats.closeCalls,
             ["softHits"] = Zantrel.Game.Traffic.TrafficStats.softHits,
             ["crashes"] = Zantrel.Game.Traffic.TrafficStats.crashes,
+            ["mission"] = GameManager.Mission?.Index,
+            ["missionAccomplished"] = GameManager.Mission?.hasAccomplished,
+            ["experience"] = SaveManager.GetExperiencePoints(),
+            ["level"] = GameManager.instance?.experienceHolder?.GetExperienceLevel(),
         };
     }
 }
