@@ -180,9 +180,15 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
     /// <summary>The button was let go or the gauge ran dry: the boost stops and the world eases back over 3 × <see cref="fadeOutTime"/>.</summary>
     public void EndPowerUp()
     {
+        // At a run's start this only locks the empty gauge: no boost burns, so there is nothing to ease back
+        // from, and an idle easing would fight a slow motion started in the next seconds.
+        var wasBurning = burning;
         SoundManager.StopBonusSfx();
         Cancel();
-        enumSpeed = StartLerp(SpeedLerp(1f, fadeOutTime * 3f));
+        if (wasBurning)
+        {
+            enumSpeed = StartLerp(SpeedLerp(1f, fadeOutTime * 3f));
+        }
     }
 
     /// <summary>Ends the boost at once; the speed multiplier stays where it is for whatever takes it over.</summary>
