@@ -49,6 +49,9 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
     public bool hasNitro;
     public VignetteEffect? boostEffect;
 
+    /// <summary>How far the colours split at the picture's edges while the boost burns.</summary>
+    public float chromaticAberration = 0.6f;
+
     /// <summary>The fuel gauge and the button it belongs to; either may be absent (then the HUD keeps the gauge).</summary>
     public Image? nitroProgress;
     public Selectable? nitroButton;
@@ -159,6 +162,7 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
         StopLerps();
         if (boostEffect is not null)
         {
+            boostEffect.ChromaticAberration = chromaticAberration;
             boostEffect.Enabled = true;
         }
 

@@ -115,6 +115,8 @@ public sealed class SlowMotionTests
         Assert.Equal(new[] { 2, 0, 3 }, RoadRunRig.Ids(events));
         Assert.False(nitro.IsBurning);
         Assert.False(rig.Vignette.Enabled);
+        nitro.Release(); // the finger comes up after slow motion took over: nothing more to end
+        Assert.Equal(3, events.Count);
 
         rig.Host.RunSeconds(0.25);
         Assert.Equal((boosted + 0.5f) / 2f, rig.Player.speedMultiplier, Near);
