@@ -33,7 +33,7 @@ public static class GameScenes
         engine.Scenes.Register(name, new SceneDefinition()
             .Step("road", _ => buildRoad(engine))
             .Step("player", _ => Player())
-            .Step("powerups", _ => new GameObject("PowerupManager").AddComponent<PowerupManager>())
+            .Step("powerups", _ => new GameObject("PowerupManager").AddComponent<PowerupManager>().GameObject.AddComponent<PowerupKeys>())
             .Step("screens", _ => RoadScreens(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
 
@@ -51,6 +51,7 @@ public static class GameScenes
         var root = MenusContent.BuildRoadSceneUi(engine);
         var controls = root.Transform.Find("CrossPlatform")?.GameObject ?? root;
         controls.AddComponent<CrossPlatformManager>();
+        Powerups.PowerupButtons.Attach(root);
         return root;
     }
 

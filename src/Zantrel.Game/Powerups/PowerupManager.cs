@@ -1,10 +1,12 @@
+using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Powerups;
 
 /// <summary>
 /// One per road scene: keeps at most one timed powerup running and cancels it when another starts or the run ends.
-/// Every static operation is safe to call while the scene has no manager.
+/// Every static operation is safe to call while the scene has no manager. It also counts the run's powerup use for
+/// the run's figures: boosts started, their seconds, and slow motions; a new manager (a new run) starts them at 0.
 /// </summary>
 public sealed class PowerupManager : Behaviour
 {
@@ -27,6 +29,15 @@ public sealed class PowerupManager : Behaviour
         }
     }
 
+    /// <summary>Nitro boosts started in this run.</summary>
+    public static int NitroUses { get; private set; }
+
+    /// <summary>Seconds of game time spent under nitro in this run (each boost from its start to its end).</summary>
+    public static float NitroSeconds { get; private set; }
+
+    /// <summary>Slow motions started in this run.</summary>
+    public static int SlowMotionUses { get; private set; }
+
     private static PowerupManager? Live => instance is { IsDestroyed: false } ? instance : null;
 
     public static void OnPowerupCollected(Powerup p) => p.ApplyPowerup();
@@ -45,6 +56,10 @@ public sealed class PowerupManager : Behaviour
 
         instance = this;
         activePowerup = null;
+        NitroUses = 0;
+        NitroSeconds = 0f;
+        SlowMotionUses = 0;
+        VehicleLightManager.IsSlowMotionActive = static () => ActivePowerup is SlowMotion;
     }
 
     public override void OnDestroy()
@@ -54,6 +69,12 @@ public sealed class PowerupManager : Behaviour
             instance = null;
         }
     }
+
+    internal static void CountNitroUse() => NitroUses++;
+
+    internal static void AddNitroSeconds(float seconds) => NitroSeconds += MathF.Max(0f, seconds);
+
+    internal static void CountSlowMotionUse() => SlowMotionUses++;
 
     /// <summary>Forgets <paramref name="p"/> when it is the active one.</summary>
     public void DeletePowerup(Powerup p)

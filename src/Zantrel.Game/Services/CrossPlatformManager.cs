@@ -87,6 +87,16 @@ public sealed class CrossPlatformManager : Behaviour
         controlSet = set;
     }
 
+    /// <summary>Nitro is held on the keyboard (Space) or the gamepad (either shoulder button).</summary>
+    public static bool NitroKeyHeld =>
+        Input.GetKey(Key.Space) || Input.GetGamepadButton(GamepadButton.LeftShoulder) || Input.GetGamepadButton(GamepadButton.RightShoulder);
+
+    /// <summary>Slow motion was asked for this frame (Q).</summary>
+    public static bool SlowMotionKeyDown => Input.GetKeyDown(Key.Q);
+
+    /// <summary>The horn was asked for this frame (H).</summary>
+    public static bool HornKeyDown => Input.GetKeyDown(Key.H);
+
     /// <summary>The virtual input axis of that name ("Horizontal", "Vertical"); 0 while no control set is installed.</summary>
     public float GetAxis(string name) => ControlSet is null ? 0f : Input.GetAxis(name);
 }

@@ -43,5 +43,11 @@ internal static class VehicleBridges
     }
 
     /// <summary>Tells the HUD's horn button that a truck drives (its horn's <c>isTruck</c>).</summary>
-    public static void MarkTruckHorn(GameObject hornButton) => _ = hornButton;
+    public static void MarkTruckHorn(GameObject hornButton)
+    {
+        if (hornButton.GetComponent<Zantrel.Game.Powerups.HornFlasher>() is { } horn)
+        {
+            horn.IsTruck = true;
+        }
+    }
 }

@@ -1,0 +1,42 @@
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Powerups;
+
+/// <summary>The HUD objects the powerups and their keys look up, and a search for a named object below another.</summary>
+public static class PowerupPaths
+{
+    public const string HudName = "HudMenu";
+    public const string NitroButtonName = "NitroButton";
+    public const string SlowTimeButtonName = "SlowTimeButton";
+    public const string HornButtonPath = "HudMenu/HornFlasherButton";
+    public const string HornButtonName = "HornFlasherButton";
+
+    /// <summary>The first object of that name among the descendants of <paramref name="root"/> (depth first), or null.</summary>
+    public static GameObject? FindBelow(GameObject root, string name)
+    {
+        var transform = root.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).GameObject;
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            if (FindBelow(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>An object by a path whose first part is a scene object's name ("HudMenu/HornFlasherButton").</summary>
+    public static GameObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var root = GameObject.FindWithName(slash < 0 ? path : path[..slash]);
+        return slash < 0 || root is null ? root : root.Find(path[(slash + 1)..]);
+    }
+}

@@ -1,0 +1,430 @@
+using System.Collections;
+using Zantrel.Game.Audio;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Session;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Powerups;
+
+/// <summary>
+/// The nitro, on the HUD's nitro button: while the button is held the world runs faster. It burns the fuel of the
+/// button's gauge ("NitroRemaining"), which close calls fill; the button is unlocked once the gauge holds a tenth
+/// of a tank and locked again when it runs dry. The boost raises the player's speed multiplier (which the engine's
+/// throttle follows), widens the view by five degrees, switches on the vignette and the exhaust smoke.
+/// </summary>
+public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler, IPointerUpHandler
+{
+    public const string GaugeName = "NitroRemaining";
+
+    /// <summary>Multipliers below this mean the vehicle has no nitro: its button is hidden for the run.</summary>
+    public const float MinimumBoost = 1.2f;
+
+    /// <summary>A locked gauge opens once it holds this much fuel.</summary>
+    public const float UnlockFill = 0.1f;
+
+    /// <summary>Close-call points that fill a whole gauge.</summary>
+    public const float PointsPerGauge = 200f;
+
+    /// <summary>Seconds a close call's charge takes to fill in.</summary>
+    public const float ChargeTime = 0.5f;
+
+    /// <summary>The tint of a gauge that is ready (238, 202, 0).</summary>
+    public static readonly Color Yellow = new(238f / 255f, 202f / 255f, 0f, 1f);
+
+    /// <summary>The tint of a gauge that is spent (238, 72, 0, 143).</summary>
+    public static readonly Color Orange = new(238f / 255f, 72f / 255f, 0f, 143f / 255f);
+
+    public float boostAmount = 1.5f;
+    public float boostTime = 1f;
+    public float fadeInTime = 3f;
+    public float fadeOutTime = 2f;
+    public Camera? activeCamera;
+    public float startField;
+    public float endField;
+    public Coroutine? enumCamera;
+    public Coroutine? enumSpeed;
+    public PlayerControl? player;
+    public bool hasNitro;
+    public VignetteEffect? boostEffect;
+
+    /// <summary>How far the colours split at the picture's edges while the boost burns.</summary>
+    public float chromaticAberration = 0.6f;
+
+    /// <summary>The fuel gauge and the button it belongs to; either may be absent (then the HUD keeps the gauge).</summary>
+    public Image? nitroProgress;
+    public Selectable? nitroButton;
+    public Coroutine? enumCharge;
+    public Coroutine? enumDrain;
+
+    private bool burning;
+    private int pointersDown;
+    private float burnStart;
+
+    public float BoostAmount
+    {
+        get => boostAmount;
+        set => boostAmount = value;
+    }
+
+    public bool HasNitro
+    {
+        get => hasNitro;
+        set => hasNitro = value;
+    }
+
+    /// <summary>Whether a boost started by a press is burning now (until it is released, runs dry or is cancelled).</summary>
+    public bool IsBurning => burning;
+
+    /// <summary>Seconds of the event that starts and ends a boost.</summary>
+    public float EventDuration => boostTime + fadeInTime;
+
+    public override void Awake()
+    {
+        nitroButton = GameObject.GetComponent<Selectable>();
+        nitroProgress = PowerupPaths.FindBelow(GameObject, GaugeName)?.GetComponent<Image>();
+    }
+
+    /// <summary>Once per run, when the player's cameras are set up: takes the view, the boost and the smoke's owner.</summary>
+    public void Init()
+    {
+        player = GameManager.Player;
+        TakeActiveCamera();
+
+        var engine = player?.vehicleEngine;
+        if (engine is not null)
+        {
+            boostAmount = engine.nitroMult;
+        }
+
+        if (boostAmount < MinimumBoost)
+        {
+            GameObject.SetActive(false);
+        }
+
+        // The gauge is normally empty here: the next frame ends this "nitro", which locks the button.
+        hasNitro = true;
+    }
+
+    /// <summary>The player switched views since the last press: the boost works on the new one.</summary>
+    public void ChangeActiveCamera() => TakeActiveCamera();
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left && pointersDown++ == 0)
+        {
+            Press();
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left && pointersDown > 0 && --pointersDown == 0)
+        {
+            Release();
+        }
+    }
+
+    /// <summary>The nitro button went down (a finger, the mouse, Space or a shoulder button).</summary>
+    public void Press()
+    {
+        if (player?.vehicleCameraController?.ActiveCamera is { } current && current != activeCamera)
+        {
+            ChangeActiveCamera();
+        }
+
+        StartPowerUp();
+    }
+
+    /// <summary>The nitro button came up: a boost this press started ends; a press without fuel leaves nothing to end.</summary>
+    public void Release()
+    {
+        if (burning)
+        {
+            EndPowerUp();
+        }
+    }
+
+    /// <summary>Starts a boost when the gauge holds fuel.</summary>
+    public void StartPowerUp()
+    {
+        if (!hasNitro)
+        {
+            return;
+        }
+
+        PowerupManager.CancelAllPowerups();
+        PowerupManager.ActivePowerup = this;
+        SoundManager.PlayBonusSfx(SoundManager.carBoostAudio);
+        GameManager.instance?.RaisePowerUpClicked(2, EventDuration);
+
+        StopLerps();
+        if (boostEffect is not null)
+        {
+            boostEffect.ChromaticAberration = chromaticAberration;
+            boostEffect.Enabled = true;
+        }
+
+        if (player is not null)
+        {
+            player.autoSpeed = true;
+        }
+
+        enumCamera = StartLerp(CameraLerp(startField, fadeInTime * 0.25f));
+        enumSpeed = StartLerp(SpeedLerp(boostAmount, fadeInTime));
+        player?.vehicleLightManager?.StartNitro();
+
+        burning = true;
+        burnStart = Time.time;
+        PowerupManager.CountNitroUse();
+        StartDrain();
+    }
+
+    /// <summary>The button was let go or the gauge ran dry: the boost stops and the world eases back over 3 × <see cref="fadeOutTime"/>.</summary>
+    public void EndPowerUp()
+    {
+        // At a run's start this only locks the empty gauge: no boost burns, so there is nothing to ease back
+        // from, and an idle easing would fight a slow motion started in the next seconds.
+        var wasBurning = burning;
+        SoundManager.StopBonusSfx();
+        Cancel();
+        if (wasBurning)
+        {
+            enumSpeed = StartLerp(SpeedLerp(1f, fadeOutTime * 3f));
+        }
+    }
+
+    /// <summary>Ends the boost at once; the speed multiplier stays where it is for whatever takes it over.</summary>
+    public override void Cancel()
+    {
+        EndBurn();
+        player?.vehicleLightManager?.StopNitro();
+        GameManager.instance?.RaisePowerUpClicked(3, EventDuration);
+        StopLerps();
+        enumCamera = StartLerp(CameraLerp(endField, fadeOutTime));
+        if (boostEffect is not null)
+        {
+            boostEffect.Enabled = false;
+        }
+
+        if (player is not null)
+        {
+            player.autoSpeed = SaveManager.GetAutoSpeedOption();
+        }
+
+        StopDrain();
+    }
+
+    /// <summary>Nitro runs only through its button.</summary>
+    public override void ApplyPowerup()
+    {
+    }
+
+    /// <summary>
+    /// A close call's charge: the gauge fills by <paramref name="points"/> / 200 over half a second, starting from
+    /// where it stands (a charge still running is dropped). A locked nitro opens when the gauge already holds a
+    /// tenth of a tank before this charge moves it.
+    /// </summary>
+    public void ChargeGauge(int points)
+    {
+        var gauge = nitroProgress;
+        if (gauge is null)
+        {
+            return;
+        }
+
+        StopRoutine(ref enumCharge);
+        enumCharge = StartLerp(FillLerp(gauge, ChargeTime, gauge.FillAmount + (points / PointsPerGauge)));
+        if (!hasNitro && gauge.FillAmount >= UnlockFill)
+        {
+            Unlock();
+        }
+    }
+
+    public override void Update()
+    {
+        if (nitroProgress is { } gauge && gauge.FillAmount <= 0f && hasNitro)
+        {
+            EndPowerUp();
+        }
+    }
+
+    public override void OnDisable()
+    {
+        pointersDown = 0;
+        enumCamera = enumSpeed = enumCharge = enumDrain = null;
+    }
+
+    private void TakeActiveCamera()
+    {
+        activeCamera = player?.vehicleCameraController?.ActiveCamera;
+        if (activeCamera is not null)
+        {
+            endField = activeCamera.FieldOfView;
+            startField = endField + 5f;
+            boostEffect = activeCamera.GameObject.GetComponent<VignetteEffect>();
+        }
+        else
+        {
+            boostEffect = null;
+        }
+    }
+
+    private void Unlock()
+    {
+        hasNitro = true;
+        if (nitroButton is not null)
+        {
+            nitroButton.Interactable = true;
+        }
+
+        if (nitroProgress is not null)
+        {
+            nitroProgress.Color = Yellow;
+        }
+    }
+
+    private void Lock()
+    {
+        hasNitro = false;
+        if (nitroButton is not null)
+        {
+            nitroButton.Interactable = false;
+        }
+
+        if (nitroProgress is not null)
+        {
+            nitroProgress.Color = Orange;
+        }
+    }
+
+    /// <summary>A full gauge burns in <see cref="EventDuration"/>, a part of it in that part of the time.</summary>
+    private void StartDrain()
+    {
+        if (nitroProgress is { } gauge)
+        {
+            StopRoutine(ref enumDrain);
+            enumDrain = StartLerp(FillLerp(gauge, gauge.FillAmount * EventDuration, 0f));
+        }
+    }
+
+    /// <summary>The drain stops; fuel that is left stays usable, an empty gauge locks the button.</summary>
+    private void StopDrain()
+    {
+        if (nitroProgress is not { } gauge)
+        {
+            return;
+        }
+
+        StopRoutine(ref enumDrain);
+        if (gauge.FillAmount <= 0f)
+        {
+            Lock();
+        }
+    }
+
+    private void EndBurn()
+    {
+        if (burning)
+        {
+            burning = false;
+            PowerupManager.AddNitroSeconds(Time.time - burnStart);
+        }
+    }
+
+    private void StopLerps()
+    {
+        StopRoutine(ref enumCamera);
+        StopRoutine(ref enumSpeed);
+    }
+
+    private void StopRoutine(ref Coroutine? routine)
+    {
+        if (routine is not null)
+        {
+            StopCoroutine(routine);
+            routine = null;
+        }
+    }
+
+    /// <summary>Starts a lerp; a switched-off button (the HUD has gone) cannot run one, so it jumps to its end instead.</summary>
+    private Coroutine? StartLerp(IEnumerator lerp)
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            return StartCoroutine(lerp);
+        }
+
+        // Each lerp writes its end value at once when its object is off, without yielding.
+        while (lerp.MoveNext())
+        {
+        }
+
+        return null;
+    }
+
+    /// <summary>Moves the camera's field of view; ends without a final write.</summary>
+    private IEnumerator CameraLerp(float target, float overTime)
+    {
+        var camera = activeCamera;
+        if (camera is null)
+        {
+            yield break;
+        }
+
+        if (!GameObject.ActiveInHierarchy)
+        {
+            camera.FieldOfView = target;
+            yield break;
+        }
+
+        var start = Time.time;
+        var from = camera.FieldOfView;
+        while (Time.time < start + overTime)
+        {
+            camera.FieldOfView = from + ((target - from) * Mathf.Clamp01((Time.time - start) / overTime));
+            yield return null;
+        }
+    }
+
+    /// <summary>Moves the player's speed multiplier and sets the exact target at the end.</summary>
+    private IEnumerator SpeedLerp(float target, float overTime)
+    {
+        var control = player;
+        if (control is null)
+        {
+            yield break;
+        }
+
+        if (GameObject.ActiveInHierarchy)
+        {
+            var start = Time.time;
+            var from = control.speedMultiplier;
+            while (Time.time < start + overTime)
+            {
+                control.speedMultiplier = from + ((target - from) * Mathf.Clamp01((Time.time - start) / overTime));
+                yield return null;
+            }
+        }
+
+        control.speedMultiplier = target;
+    }
+
+    /// <summary>The gauge lerp: from the present fill to a target, the exact target at the end.</summary>
+    private IEnumerator FillLerp(Image gauge, float overTime, float target)
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            var start = Time.time;
+            var from = gauge.FillAmount;
+            while (Time.time < start + overTime)
+            {
+                gauge.FillAmount = from + ((target - from) * Mathf.Clamp01((Time.time - start) / overTime));
+                yield return null;
+            }
+        }
+
+        gauge.FillAmount = target;
+    }
+}
