@@ -145,11 +145,10 @@ public sealed class ScoreHud : Behaviour
         }
     }
 
-    public override void Update()
-    {
-        gameTimer.Update();
-        SendTimeValues();
-    }
+    public override void Update() => gameTimer.Update();
+
+    /// <summary>The risk-time record goes out after every update of the frame, so it carries this frame's stopwatches and totals.</summary>
+    public override void LateUpdate() => SendTimeValues();
 
     /// <summary>Looks the risk panels up by the mode's paths and shows only the mode's group of panels.</summary>
     public void FindModePanels(GameMode mode)
