@@ -66,6 +66,15 @@ public sealed class ScoreManager : Behaviour
         set => nitroDuration = value;
     }
 
+    /// <summary>The run's high-speed seconds so far: the finished stretches and the one being timed.</summary>
+    public float HighSpeedSeconds => highSpeedDuration + (hud?.highSpeedPanel?.Timer.totalTime ?? 0f);
+
+    /// <summary>The run's wrong-way seconds so far: the finished stretches and the one being timed.</summary>
+    public float WrongWaySeconds => wrongWayDuration + (hud?.wrongWayPanel?.WrongWayTimer.totalTime ?? 0f);
+
+    /// <summary>The run's nitro seconds so far: the finished boosts and the one being timed.</summary>
+    public float NitroSeconds => nitroDuration + (hud?.nitroScorePanel?.Timer.totalTime ?? 0f);
+
     /// <summary>Whether close calls and risk stretches score in this mode (not in the police chase or the free ride).</summary>
     public static bool ScoresDriving(GameMode mode) => mode is not (GameMode.PoliceChase or GameMode.FreeMode);
 

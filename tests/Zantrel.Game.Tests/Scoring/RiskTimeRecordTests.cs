@@ -59,5 +59,10 @@ public class RiskTimeRecordTests
         Assert.Equal(rig.Hud.nitroScorePanel!.Timer.totalTime, values["nitroWayTime"]);
         Assert.True(values["nitroWayTotalTime"] > 0.4f);
         Assert.Equal(0f, values["time"]);
+
+        // The run's figures so far read the same as the record.
+        Assert.Equal(values["highSpeedTotalTime"], rig.Score.HighSpeedSeconds);
+        Assert.Equal(values["wrongWayTotalTime"], rig.Score.WrongWaySeconds);
+        Assert.Equal(values["nitroWayTotalTime"], rig.Score.NitroSeconds);
     }
 }

@@ -202,18 +202,14 @@ public class ScoreTests
     [Fact]
     public void ANewRunDropsTheCloseCallHandlersOfTheLastOne()
     {
-        using var first = new ScoreRig(GameMode.OneWay);
-        var old = first.Score;
-        SceneManagerReload(first);
-        first.Session.RaiseCloseCall(false);
-        Assert.NotSame(old, first.Score);
-        Assert.Equal(0, old.CloseCallScore);
-        Assert.Equal(10, first.Score.CloseCallScore);
-    }
-
-    private static void SceneManagerReload(ScoreRig rig)
-    {
+        using var rig = new ScoreRig(GameMode.OneWay);
+        var old = rig.Score;
         Platform.SceneManager.LoadScene("ScoreRoad");
         rig.Host.RunFrames(2);
+
+        rig.Session.RaiseCloseCall(false);
+        Assert.NotSame(old, rig.Score);
+        Assert.Equal(0, old.CloseCallScore);
+        Assert.Equal(10, rig.Score.CloseCallScore);
     }
 }
