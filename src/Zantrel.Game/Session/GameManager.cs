@@ -4,6 +4,7 @@ using Zantrel.Game.Menus;
 using Zantrel.Game.Missions;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
+using Zantrel.Game.Scoring;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -43,6 +44,7 @@ public sealed class GameManager : Behaviour
     public float remainginTime = 100f;
     public PlayerControl? player;
     public LevelManager? levelManager;
+    public ScoreManager? scoreManager;
     public MenuManager? menuManager;
     public ExperienceHolder? experienceHolder;
     public string? activeMenuScreen;
@@ -68,6 +70,8 @@ public sealed class GameManager : Behaviour
     public static LevelManager? LevelManager => instance?.levelManager;
 
     public static MenuManager? MenuManager => instance?.menuManager;
+
+    public static ScoreManager? ScoreManager => instance?.scoreManager;
 
     public static GameState CurrentState
     {
@@ -180,6 +184,7 @@ public sealed class GameManager : Behaviour
 
         player = GameObject.FindObjectOfType<PlayerControl>(includeInactive: true);
         levelManager = GameObject.FindObjectOfType<LevelManager>(includeInactive: true);
+        scoreManager = GameObject.FindObjectOfType<ScoreManager>(includeInactive: true);
         StartLevel();
     }
 
@@ -294,6 +299,7 @@ public sealed class GameManager : Behaviour
         }
 
         player?.vehicleEngine?.GameObject.SetActive(false);
+        scoreManager?.CloseOpenStretches();
         menuManager?.OnEnterStateDeath();
     }
 

@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Numerics;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+using Timer = Zantrel.Game.Session.Timer;
+
+namespace Zantrel.Game.Scoring;
+
+/// <summary>
+/// A HUD panel that times one kind of risk stretch. It slides in when the stretch begins and starts its stopwatch
+/// once it is in place, shows the running seconds, and at the end shows the final seconds in green for a second
+/// before it slides back to its rest position. The score keeper decides when stretches begin and end.
+/// </summary>
+public abstract class RiskPanel : Behaviour
+{
+    public const float SlideInSeconds = 0.5f;
+    public const float HoldSeconds = 1f;
+    public const float SlideBackSeconds = 1f;
+    public const float TextRefreshSeconds = 0.1f;
+    public const string SecondsFormat = "F1";
+
+    /// <summary>The colour of the final time at the end of a stretch.</summary>
+    public static readonly Color FinishedColor = new(0f, 1f, 0f, 1f);
+
+    private static readonly WaitForSeconds RefreshWait = new(TextRefreshSeconds);
+
+    /// <summary>The panel's own rectangle.</summary>
+    public RectTransform? panelRect;
+
+    /// <summary>The anchored position when created: the rest position.</summary>
+    public Vector2 panelLoc;
+
+    /// <summary>The child text that shows the seconds.</summary>
+    public Text? panelText;
+
+    /// <summary>The text's colour when created (8-bit RGBA), restored after the green end.</summary>
+    public Color prevColor;
+
+    /// <summary>The slide-in tween, later the hold tween.</summary>
+    public Tween? slideTween;
+
+    /// <summary>The slide-back tween.</summary>
+    public Tween? slideBackTween;
+
+    protected bool active;
+    protected Timer timer = new();
+
+    private Coroutine? refreshIEnum;
+    private Func<Vector2>? readPosition;
+    private Action<Vector2>? writePosition;
+    private Action? onSlidIn;
+    private Action? onHeld;
+    private Action? onSlidBack;
+
+    /// <summary>The name of the child text.</summary>
+    protected abstract string TextName { get; }
+
+    /// <summary>How far the panel moves along x when it slides in.</summary>
+    protected abstract float SlideOffset { get; }
+
+    /// <summary>Whether the panel hides itself at its start and is shown by an activation.</summary>
+    protected virtual bool HidesUntilActivated => true;
+
+    /// <summary>Whether an end with no stretch being timed only hands back the stopwatch's seconds.</summary>
+    protected virtual bool IdleEndReturnsOnly => false;
+
+    /// <summary>The slid-in position.</summary>
+    public Vector2 ShownPosition => new(panelLoc.X + SlideOffset, panelLoc.Y);
+
+    public override void Awake()
+    {
+        panelText = LayoutLookup.Find<Text>(GameObject, TextName);
+        panelRect = RectTransform.Of(GameObject);
+        panelLoc = panelRect.AnchoredPosition;
+        prevColor = panelText is null ? Color.white : ToBytes(panelText.Color);
+        active = false;
+        timer = new Timer();
+        readPosition = () => panelRect.AnchoredPosition;
+        writePosition = p => panelRect.AnchoredPosition = p;
+        onSlidIn = OnSlidIn;
+        onHeld = OnHeld;
+        onSlidBack = OnSlidBack;
+    }
+
+    public override void Start()
+    {
+        var hud = ScoringBridges.FindHud(this);
+        if (hud is not null)
+        {
+            Register(hud);
+        }
+
+        if (HidesUntilActivated)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    public override void OnEnable()
+    {
+        if (active)
+        {
+            StartRefresh();
+        }
+    }
+
+    public override void Update() => timer.Update();
+
+    /// <summary>Writes the panel into its field of the HUD.</summary>
+    protected abstract void Register(ScoreHud hud);
+
+    /// <summary>Begins timing a stretch: slide in, then start the stopwatch once in place.</summary>
+    protected void Activate()
+    {
+        if (slideTween is not null)
+        {
+            slideTween.Cancel();
+            slideBackTween?.Cancel();
+            RestoreTextColor();
+        }
+
+        active = true;
+        if (HidesUntilActivated)
+        {
+            GameObject.SetActive(true);
+        }
+
+        slideTween = Slide(ShownPosition, SlideInSeconds, Ease.EaseIn, onSlidIn);
+    }
+
+    /// <summary>Ends the stretch, shows its seconds in green, holds for a second and slides back; returns the seconds.</summary>
+    protected float End()
+    {
+        timer.FinishTimer();
+        var seconds = timer.totalTime;
+        timer.ResetTotalTime();
+        if (!active && IdleEndReturnsOnly)
+        {
+            return seconds;
+        }
+
+        // A slide-in still on its way must not start the stopwatch once the stretch is over.
+        slideTween?.Cancel();
+        slideBackTween?.Cancel();
+        active = false;
+        if (panelText is not null)
+        {
+            panelText.SetNumber(seconds, SecondsFormat);
+            panelText.Color = FinishedColor;
+        }
+
+        slideTween = Slide(ShownPosition, HoldSeconds, Ease.EaseOut, onHeld);
+        return seconds;
+    }
+
+    private Tween? Slide(Vector2 target, float seconds, Ease ease, Action? completed)
+    {
+        if (readPosition is null || writePosition is null)
+        {
+            return null;
+        }
+
+        var tween = Tween.To(readPosition, writePosition, target, seconds, Lerps.Vector2).SetOwner(GameObject).SetEase(ease);
+        return completed is null ? tween : tween.OnComplete(completed);
+    }
+
+    private void OnSlidIn()
+    {
+        if (!GameObject.ActiveInHierarchy || !active)
+        {
+            return;
+        }
+
+        timer.StartTimer();
+        StartRefresh();
+    }
+
+    private void OnHeld()
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            slideBackTween = Slide(panelLoc, SlideBackSeconds, Ease.EaseOut, onSlidBack);
+        }
+    }
+
+    private void OnSlidBack()
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            RestoreTextColor();
+        }
+    }
+
+    private void RestoreTextColor()
+    {
+        if (panelText is not null)
+        {
+            panelText.Color = prevColor;
+        }
+    }
+
+    private void StartRefresh()
+    {
+        StopCoroutine(refreshIEnum);
+        refreshIEnum = StartCoroutine(RefreshText());
+    }
+
+    private IEnumerator RefreshText()
+    {
+        while (active)
+        {
+            panelText?.SetNumber(timer.totalTime, SecondsFormat);
+            yield return RefreshWait;
+        }
+
+        refreshIEnum = null;
+    }
+
+    private static Color ToBytes(Color c) => Color.FromBytes(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+
+    private static byte Byte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
+}
+
+/// <summary>Times the stretches above 99 km/h.</summary>
+public sealed class HighSpeedPanel : RiskPanel
+{
+    public const string TextChildName = "HighSpeedText";
+
+    public bool HighSpeedActive => active;
+
+    public Timer Timer => timer;
+
+    protected override string TextName => TextChildName;
+
+    protected override float SlideOffset => 202f;
+
+    public void ActivateHighSpeedPanel() => Activate();
+
+    public float GetHighSpeedDuration() => End();
+
+    protected override void Register(ScoreHud hud) => hud.highSpeedPanel = this;
+}
+
+/// <summary>Times the stretches on the oncoming half of a two-way road. It is always on show and only slides.</summary>
+public sealed class WrongWayPanel : RiskPanel
+{
+    public const string TextChildName = "WrongWayText";
+
+    public bool WrongWayActive => active;
+
+    public Timer WrongWayTimer => timer;
+
+    protected override string TextName => TextChildName;
+
+    protected override float SlideOffset => 202f;
+
+    protected override bool HidesUntilActivated => false;
+
+    public override void Start()
+    {
+        base.Start();
+        timer = new Timer();
+    }
+
+    public void ActivateWrongWayPanel() => Activate();
+
+    public float GetWrongWayDuration() => End();
+
+    protected override void Register(ScoreHud hud) => hud.wrongWayPanel = this;
+}
+
+/// <summary>Times the nitro boosts; it slides the other way, by <see cref="nitroScoreMovement"/>.</summary>
+public sealed class NitroScorePanel : RiskPanel
+{
+    public const string TextChildName = "NitroText";
+
+    /// <summary>How far the panel slides to the left when a boost begins.</summary>
+    public int nitroScoreMovement = 270;
+
+    public bool NitroScoreActive => active;
+
+    public Timer Timer => timer;
+
+    protected override string TextName => TextChildName;
+
+    protected override float SlideOffset => -nitroScoreMovement;
+
+    protected override bool IdleEndReturnsOnly => true;
+
+    public void ActivateNitroScorePanel() => Activate();
+
+    public float GetnitroScoreDuration() => End();
+
+    protected override void Register(ScoreHud hud) => hud.nitroScorePanel = this;
+}

@@ -1,0 +1,31 @@
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Scoring;
+
+/// <summary>The HUD's score counter: at least seven digits, zero-padded.</summary>
+public sealed class ScorePanel : Behaviour
+{
+    public const string TextChildName = "ScoreText";
+    public const string ScoreFormat = "D7";
+
+    public Text? scoreText;
+
+    public override void Awake() => scoreText = LayoutLookup.Find<Text>(GameObject, TextChildName);
+
+    public override void Start()
+    {
+        if (ScoringBridges.FindHud(this) is { } hud)
+        {
+            hud.scorePanel = this;
+        }
+    }
+
+    public void SetScoreText(int totalScore)
+    {
+        if (scoreText is not null)
+        {
+            ScoreTexts.SetInteger(scoreText, totalScore, ScoreFormat);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Zantrel.Game.Menus;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Scoring;
+
+/// <summary>
+/// What scoring asks of classes that do not offer it yet. A class's own member takes precedence over the stand-ins
+/// here, which only keep scoring working until it lands.
+/// </summary>
+internal static class ScoringBridges
+{
+    extension(MenuManager menu)
+    {
+        /// <summary>Stand-in for the coordinator's HUD: the scoring part of the HUD among its children.</summary>
+        public ScoreHud? hud => menu.GameObject.GetComponentInChildren<ScoreHud>(includeInactive: true);
+    }
+
+    /// <summary>
+    /// The HUD a widget registers with: the menu coordinator's HUD, else the one the widget sits under (a HUD
+    /// shown without a coordinator, as in a layout preview).
+    /// </summary>
+    public static ScoreHud? FindHud(Component widget)
+    {
+        var menu = Session.GameManager.MenuManager;
+        if (menu is not null && !menu.IsDestroyed && menu.hud is { } hud)
+        {
+            return hud;
+        }
+
+        return widget.GameObject.GetComponentInParent<ScoreHud>();
+    }
+
+    /// <summary>
+    /// Whether the nitro on this button may be used (its <c>SpeedBoost.hasNitro</c>). Until the boost sits on the
+    /// button, the button's own interactable switch carries the same meaning: the HUD locks the button exactly
+    /// when the nitro becomes unavailable.
+    /// </summary>
+    public static bool HasNitro(Button nitroButton) => nitroButton.Interactable;
+
+    /// <summary>Sets the nitro's availability on this button (<c>SpeedBoost.hasNitro</c>).</summary>
+    public static void SetHasNitro(Button nitroButton, bool value) => nitroButton.Interactable = value;
+}
