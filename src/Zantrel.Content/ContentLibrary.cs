@@ -37,6 +37,7 @@ public static class ContentLibrary
             RoadsContent.Register(engine);
             MoreRoads.Register(engine);
             MenusContent.Register(engine);
+            Zantrel.Content.Scoring.ScoringContent.Register(engine);
             GameScenes.Register(engine);
             RoadRecord.totalDistanceReader = SaveManager.GetTotalDistance;
             var lang = Path.Combine(ContentRoot, "lang");

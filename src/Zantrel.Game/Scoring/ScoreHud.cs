@@ -190,6 +190,13 @@ public sealed class ScoreHud : Behaviour
     public void CloseCallJob(bool rightOrLeft, int currentCloseCallScore)
     {
         PlaceMarker(rightOrLeft ? rightCloseCall : leftCloseCall, currentCloseCallScore);
+        if (nitroButton?.GetComponent<Zantrel.Game.Powerups.SpeedBoost>() is { } boost)
+        {
+            // The nitro on the button keeps its own gauge: it charges and unlocks by the same rule.
+            boost.ChargeGauge(currentCloseCallScore);
+            return;
+        }
+
         if (nitroProgress is null)
         {
             return;

@@ -32,12 +32,21 @@ internal static class ScoringBridges
     }
 
     /// <summary>
-    /// Whether the nitro on this button may be used (its <c>SpeedBoost.hasNitro</c>). Until the boost sits on the
-    /// button, the button's own interactable switch carries the same meaning: the HUD locks the button exactly
-    /// when the nitro becomes unavailable.
+    /// Whether the nitro on this button may be used (its <c>SpeedBoost.hasNitro</c>). A button without a boost
+    /// (a layout preview) uses its own interactable switch, which the HUD locks exactly when the nitro becomes
+    /// unavailable.
     /// </summary>
-    public static bool HasNitro(Button nitroButton) => nitroButton.Interactable;
+    public static bool HasNitro(Button nitroButton) =>
+        nitroButton.GetComponent<Zantrel.Game.Powerups.SpeedBoost>() is { } boost ? boost.hasNitro : nitroButton.Interactable;
 
     /// <summary>Sets the nitro's availability on this button (<c>SpeedBoost.hasNitro</c>).</summary>
-    public static void SetHasNitro(Button nitroButton, bool value) => nitroButton.Interactable = value;
+    public static void SetHasNitro(Button nitroButton, bool value)
+    {
+        if (nitroButton.GetComponent<Zantrel.Game.Powerups.SpeedBoost>() is { } boost)
+        {
+            boost.hasNitro = value;
+        }
+
+        nitroButton.Interactable = value;
+    }
 }

@@ -209,7 +209,6 @@ public sealed class GameManager : Behaviour
             mission.Reset();
             mission.OnAccomplished -= OnMissionAccomplished;
             mission.OnAccomplished += OnMissionAccomplished;
-            MissionBridges.StartRunFeed(player);
         }
 
         levelManager?.StartGame();

@@ -33,6 +33,7 @@ public class MissionRunTests : IDisposable
             var player = playerObject.AddComponent<PlayerControl>();
             player.vehicleEngine = new GameObject("Vehicle", playerObject.Transform).AddComponent<VehicleEngine>();
             b.CreateObject("MapRoot").AddComponent<LevelManager>();
+            b.CreateObject("HudMenu").AddComponent<Zantrel.Game.Scoring.ScoreManager>();
         }));
         SceneManager.LoadScene("TestRoad");
         host.Step();
@@ -127,40 +128,6 @@ public class MissionRunTests : IDisposable
     }
 
     [Fact]
-    public void TheRunsTimeAndHighSpeedStretchesReachTheMission()
-    {
-        var mission = CareerMission(Goal("highSpeedTotalTime", 3f), Goal("time", 5f));
-        var (_, player) = StartRun(mission);
-        player.Enabled = false;
-
-        player.SpeedWithoutEffects = 150f;
-        host.RunSeconds(2);
-        player.SpeedWithoutEffects = 60f;
-        host.RunSeconds(1);
-        var streak = mission.Achievements[0].currentValue;
-        Assert.InRange(streak, 1.9f, 2.1f);
-
-        player.SpeedWithoutEffects = 120f;
-        host.RunSeconds(1.5);
-        Assert.False(mission.HasAccomplished());
-        host.RunSeconds(0.6);
-        Assert.True(mission.HasAccomplished());
-    }
-
-    [Fact]
-    public void OnceTheScoreKeeperTakesOverTheCloseCallsAreNotCountedTwice()
-    {
-        var mission = CareerMission(Goal("closeCall", 5f, incremental: true));
-        var (manager, _) = StartRun(mission);
-        manager.RaiseCloseCall(true);
-        Assert.Equal(1f, mission.Achievements[0].currentValue);
-
-        manager.ClearScoreEvents();
-        manager.RaiseCloseCall(true);
-        Assert.Equal(1f, mission.Achievements[0].currentValue);
-    }
-
-    [Fact]
     public void WithoutAMissionReportsAreDropped()
     {
         var (manager, _) = StartRun(null);
@@ -168,7 +135,6 @@ public class MissionRunTests : IDisposable
         manager.RaiseCloseCall(true);
         host.RunSeconds(1);
         Assert.Equal(GameState.Playing, GameManager.CurrentState);
-        Assert.Null(GameManager.Player!.GameObject.GetComponent<MissionRunFeed>());
     }
 
     [Fact]
