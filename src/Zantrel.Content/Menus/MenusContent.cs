@@ -86,7 +86,8 @@ public static class MenusContent
         BuildStartScreen(root);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
-        TopMenuBar(root);
+        PopupContent.BuildPopUpScreen(root, rootObject);
+        PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
         LoadingScreen(root);
         Fader(root);
@@ -100,7 +101,8 @@ public static class MenusContent
         BuildHudScreen(root, rootObject, idle: false);
         BuildPauseScreen(root, rootObject);
         BuildRestartScreen(root, rootObject);
-        TopMenuBar(root);
+        PopupContent.BuildPopUpScreen(root, rootObject);
+        PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
         LoadingScreen(root);
         Fader(root);
