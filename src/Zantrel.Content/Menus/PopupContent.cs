@@ -177,9 +177,21 @@ public static class PopupContent
         {
             var (term, icon, color, onClick) = buttons[i];
             var x = -total / 2f + (width / 2f) + (i * (width + gap));
-            Button(frame, term.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", term, icon, BottomCenter,
+            Button(frame, ObjectName(term) + "Button", term, icon, BottomCenter,
                 new Vector2(x, 44f), new Vector2(width, 104f), color, onClick);
         }
+    }
+
+    /// <summary>"No thanks" gives "NoThanks".</summary>
+    private static string ObjectName(string term)
+    {
+        var words = term.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < words.Length; i++)
+        {
+            words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        }
+
+        return string.Concat(words);
     }
 
     private static void MessagePanel(RectTransform screen, string panelName, string title, string message, string icon, Color iconColor,

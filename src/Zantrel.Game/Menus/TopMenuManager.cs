@@ -56,6 +56,12 @@ public sealed class TopMenuManager : Behaviour
 
     public override void Awake()
     {
+        // One bar listens to the coin balance: the newest scene's.
+        if (instance is not null && instance != this)
+        {
+            SaveManager.CoinTextRequested -= instance.coinTextRequested;
+        }
+
         instance = this;
         coinText ??= GameObject.Find(CoinTextPath)?.GetComponent<Text>();
         experienceBar ??= GameObject.Find(ExperienceBarPath)?.GetComponent<Image>();
