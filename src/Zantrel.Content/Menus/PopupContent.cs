@@ -134,10 +134,10 @@ public static class PopupContent
         IconButton(left, "AchievementsButton", "star", TopLeft, new Vector2(116f, 0f), 96f, manager.ShowAchievements);
 
         // The message box under the buttons (it says where the scores are kept while there are no online views).
-        var info = Panel(bar, "InfoPopup", TopLeft, new Vector2(32f, -130f), new Vector2(720f, 100f));
-        var infoText = Value(info, "Text", 34, Center, new Vector2(0f, 6f), new Vector2(680f, 70f));
+        var info = Panel(bar, "InfoPopup", TopLeft, new Vector2(32f, -130f), new Vector2(520f, 130f));
+        var infoText = Value(info, "Text", 36, Center, new Vector2(0f, 6f), new Vector2(480f, 100f));
         infoText.Wrap = true;
-        var countdown = Ui.CreateElement("Countdown", info, BottomCenter, new Vector2(0f, 12f), new Vector2(660f, 8f));
+        var countdown = Ui.CreateElement("Countdown", info, BottomCenter, new Vector2(0f, 12f), new Vector2(460f, 8f));
         countdown.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
         var countdownBar = Ui.CreateElement("Progress", countdown);
         countdownBar.Stretch();
