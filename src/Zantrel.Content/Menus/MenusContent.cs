@@ -87,7 +87,8 @@ public static class MenusContent
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
-        TopMenuBar(root);
+        PopupContent.BuildPopUpScreen(root, rootObject);
+        PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
         LoadingScreen(root);
         Fader(root);
@@ -101,7 +102,8 @@ public static class MenusContent
         BuildHudScreen(root, rootObject, idle: false);
         BuildPauseScreen(root, rootObject);
         BuildRestartScreen(root, rootObject);
-        TopMenuBar(root);
+        PopupContent.BuildPopUpScreen(root, rootObject);
+        PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
         LoadingScreen(root);
         Fader(root);

@@ -1,6 +1,8 @@
 using System.Collections;
 using Zantrel.Game.Audio;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
+using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
 
@@ -46,7 +48,24 @@ public sealed class MenuManager : Behaviour
             ?? GameObject.FindWithName("CrossPlatform")?.GetComponent<CanvasGroup>();
     }
 
-    public override void Start() => ShowLoadingScreen(false);
+    /// <summary>The saved flag that opens the reward pop-up once at the menu's start.</summary>
+    public const string GiveRewardBonus = "GiveReward";
+
+    public override void Start()
+    {
+        ShowLoadingScreen(false);
+        if (SaveManager.GetBonusAvailability(GiveRewardBonus))
+        {
+            PopUp?.ActivateRewardPopUp();
+            SaveManager.SetBonusAvailability(GiveRewardBonus, false);
+        }
+    }
+
+    /// <summary>The scene's pop-up screen.</summary>
+    public PopUpMenu? PopUp =>
+        menuSystem is not null && menuSystem.screens.TryGetValue(PopUpMenu.ScreenName, out var screen) && screen is PopUpMenu popUp
+            ? popUp
+            : GameObject.GetComponentInChildren<PopUpMenu>(includeInactive: true) ?? PopUpMenu.instance;
 
     // ---- Game states ----
 
@@ -86,8 +105,55 @@ public sealed class MenuManager : Behaviour
     }
 
     /// <summary>Asks whether to leave the game (the quit pop-up).</summary>
-    public void ShowQuitPopUp()
+    public void ShowQuitPopUp() => PopUp?.ActivateQuitPopUp();
+
+    // ---- Continuing a crashed run ----
+
+    /// <summary>Stops the world and offers to continue the crashed run (the continue pop-up and its countdown).</summary>
+    public void ShowContinueMenu()
     {
+        CrossPlatformVisualsOnOff(false);
+        Time.timeScale = 0f;
+        ShowTopMenuBar(true);
+        PopUp?.ActivateContinuePopUp();
+        SoundManager.SetEngineLvl(-80f);
+        SoundManager.PauseBonusSfx();
+    }
+
+    /// <summary>
+    /// The rewarded video's report: 1 doubles the run's coins on the results screen, 2 continues the crashed run,
+    /// anything else (a video closed early) declines the continue offer, which ends the run.
+    /// </summary>
+    public void OnWatchVideoCompleted(int adsID)
+    {
+        switch (adsID)
+        {
+            case 1:
+                restartMenu?.OnWatchVideoCompleted(adsID);
+                break;
+            case 2:
+                var player = GameManager.Player;
+                player?.vehicleCameraController?.ChangeCamera(SaveManager.GetCameraSetting());
+                player?.vehicleEngine?.GameObject.SetActive(true);
+                menuSystem?.CloseAllPopups(0f, null);
+                ResumeGameWithGhost();
+                break;
+            default:
+                PopUp?.CancelContinuePopUp();
+                break;
+        }
+    }
+
+    /// <summary>Resumes a continued run; the vehicle passes through traffic for a moment.</summary>
+    public void ResumeGameWithGhost()
+    {
+        GameManager.state = GameState.Paused;
+        ResumeGame(DefaultFade);
+        var vehicle = GameManager.Player?.vehicleEngine?.GameObject;
+        if (vehicle is not null && vehicle.GetComponent<Ghost>() is null)
+        {
+            vehicle.AddComponent<Ghost>();
+        }
     }
 
     // ---- Pause and resume ----
@@ -181,6 +247,13 @@ public sealed class MenuManager : Behaviour
     /// <summary>The back key, by game state.</summary>
     public void BackButtonClicked()
     {
+        // The back key while a continue offer is open declines it, so the run never stays frozen behind it.
+        if (PopUp is { IsContinueOfferOpen: true } offer)
+        {
+            offer.CancelContinuePopUp();
+            return;
+        }
+
         switch (GameManager.state)
         {
             case GameState.InMenus:
@@ -208,7 +281,7 @@ public sealed class MenuManager : Behaviour
             return;
         }
 
-        if (menuSystem.screens.TryGetValue("PopUpMenu", out var popUp) && popUp is PopUpMenu { IsPopUpActive: true })
+        if (PopUp is { IsPopUpActive: true })
         {
             menuSystem.CloseAllPopups(DefaultFade, null);
             return;

@@ -199,6 +199,12 @@ public sealed class Engine
         ForEachLiveBehaviour(b => b.OnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
     }
 
+    /// <summary>Whether the game has asked to close; the host ends its frame loop and then runs the quit step.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame (the game's own quit button).</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Gives every active behaviour its quit step (the game saves here).</summary>
     public void RaiseApplicationQuit() =>
         ForEachLiveBehaviour(b => b.OnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));

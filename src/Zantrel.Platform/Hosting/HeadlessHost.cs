@@ -31,8 +31,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Real time the host has simulated.</summary>
     public double RealTime => Engine.Time.RealtimeSinceStartup;
 
-    /// <summary>Set to end a run early (for example when the game quits).</summary>
-    public bool StopRequested { get; set; }
+    private bool stopRequested;
+
+    /// <summary>Set to end a run early; also true once the game has asked to quit (<see cref="Engine.Quit"/>).</summary>
+    public bool StopRequested
+    {
+        get => stopRequested || Engine.QuitRequested;
+        set => stopRequested = value;
+    }
 
     /// <summary>Runs one frame, then mixes that frame's time of sound into the engine's audio sink.</summary>
     public void Step()

@@ -72,7 +72,9 @@ public class MenuScreensTests : IDisposable
 
         PressBack(); // no pop-up: the start screen asks to quit instead of going back
         host.RunSeconds(0.5);
-        Assert.Equal("MainMenu", menus.CurrentScreen(false)!.GameObject.Name);
+        Assert.Equal("PopUpMenu", menus.CurrentScreen(false)!.GameObject.Name);
+        Assert.True(((PopUpMenu)menus.screens["PopUpMenu"]).IsPopUpActive);
+        Assert.Equal("MainMenu", menus.CurrentMenuScreen(false)!.GameObject.Name);
         Assert.True(menus.screens["MainMenu"].GameObject.ActiveSelf);
     }
 
