@@ -83,7 +83,7 @@ public sealed class DesktopHost : IDisposable
     {
         var previous = 0.0;
         clock.Start();
-        while (!QuitRequested)
+        while (!QuitRequested && !Engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
             {

@@ -186,6 +186,8 @@ internal static class GameLauncher
     private static int ExpectedFrames(int? frames, double? seconds, int fps) =>
         frames ?? (seconds is { } s ? (int)Math.Min(10_000_000, (s * fps) + fps) : 16_384);
 
+    private static double? Round(float? value) => value is { } v ? Math.Round(v, 2) : null;
+
     /// <summary>Whether a run on a road is going on (a menu scene or a finished run is not driving).</summary>
     private static bool Driving() => GameManager.CurrentState is GameState.Playing or GameState.Paused;
 
@@ -210,6 +212,14 @@ internal static class GameLauncher
             ["closeCalls"] = Zantrel.Game.Traffic.TrafficStats.closeCalls,
             ["softHits"] = Zantrel.Game.Traffic.TrafficStats.softHits,
             ["crashes"] = Zantrel.Game.Traffic.TrafficStats.crashes,
+            ["totalScore"] = GameManager.ScoreManager?.TotalScore,
+            ["closeCallScore"] = GameManager.ScoreManager?.CloseCallScore,
+            ["maxCombo"] = GameManager.ScoreManager?.maxCombo,
+            ["highSpeedSeconds"] = Round(GameManager.ScoreManager?.HighSpeedSeconds),
+            ["wrongWaySeconds"] = Round(GameManager.ScoreManager?.WrongWaySeconds),
+            ["nitroSeconds"] = Math.Round(Zantrel.Game.Powerups.PowerupManager.NitroSeconds, 2),
+            ["nitroUses"] = Zantrel.Game.Powerups.PowerupManager.NitroUses,
+            ["slowMotionUses"] = Zantrel.Game.Powerups.PowerupManager.SlowMotionUses,
             ["mission"] = GameManager.Mission?.Index,
             ["missionAccomplished"] = GameManager.Mission?.hasAccomplished,
             ["experience"] = SaveManager.GetExperiencePoints(),
