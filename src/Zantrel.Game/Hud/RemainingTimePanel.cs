@@ -98,5 +98,6 @@ public sealed class RemainingTimePanel : Behaviour
         displayIEnum = null;
     }
 
-    private void ShowSecondsLeft(float fill) => remainingTimeText?.SetNumber((int)(fill * Budget) + 1, "0");
+    /// <summary>The whole seconds left, rounded up: a full 100 s clock reads 100, and 0.2 s left read 1.</summary>
+    private void ShowSecondsLeft(float fill) => remainingTimeText?.SetNumber(MathF.Ceiling(fill * Budget), "0");
 }
