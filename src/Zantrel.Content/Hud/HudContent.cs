@@ -104,8 +104,8 @@ public static class HudContent
     {
         var panel = Panel(screen, "DistancePanel", TopLeft, new Vector2(408f, -32f), new Vector2(320f, 110f));
         Label(panel, "DistanceLabel", "Distance", 28, TopLeft, new Vector2(22f, -8f), new Vector2(276f, 36f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        Value(panel, "DistanceMeters", 58, TopLeft, new Vector2(22f, -40f), new Vector2(200f, 64f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0.0";
-        var unit = Value(panel, "RecordMeters", 32, TopLeft, new Vector2(222f, -50f), new Vector2(80f, 48f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        Value(panel, "DistanceMeters", 58, TopLeft, new Vector2(22f, -40f), new Vector2(196f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0.0";
+        var unit = Value(panel, "RecordMeters", 32, TopLeft, new Vector2(226f, -52f), new Vector2(76f, 48f), TextAnchor.MiddleLeft, FontStyle.Bold);
         unit.Color = MutedTextColor;
     }
 
@@ -161,12 +161,12 @@ public static class HudContent
         HighSpeedPanel(group);
         NitroPanel(group);
 
-        var panel = Panel(group, "RemainingTimePanel", TopLeft, new Vector2(408f, -156f), new Vector2(320f, 84f));
-        Label(panel, "TimeLabel", "Time", 28, TopLeft, new Vector2(22f, -8f), new Vector2(150f, 34f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        var seconds = Value(panel, RemainingTimePanel.TextName, 44, TopRight, new Vector2(-22f, -4f), new Vector2(140f, 44f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var panel = Panel(group, "RemainingTimePanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 92f));
+        Label(panel, "TimeLabel", "Time", 28, TopLeft, new Vector2(22f, -10f), new Vector2(150f, 36f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        var seconds = Value(panel, RemainingTimePanel.TextName, 48, TopRight, new Vector2(-22f, -4f), new Vector2(160f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
         seconds.Value = "100";
         seconds.Color = AccentColor;
-        Bar(panel, RemainingTimePanel.GaugeName, new Vector2(22f, -56f), new Vector2(276f, 14f), AccentColor, 1f);
+        Bar(panel, RemainingTimePanel.GaugeName, new Vector2(22f, -62f), new Vector2(316f, 14f), AccentColor, 1f);
         panel.GameObject.AddComponent<RemainingTimePanel>();
     }
 
@@ -175,13 +175,13 @@ public static class HudContent
     {
         var group = Group(groups, ModeGroupNames[(int)GameMode.PoliceChase]);
 
-        var chase = Panel(group, "DistanceWithThiefPanel", TopLeft, new Vector2(408f, -156f), new Vector2(420f, 110f));
-        var icons = Ui.CreateElement("CarIconGroup", chase, TopLeft, new Vector2(22f, -12f), new Vector2(260f, 40f));
-        var track = Ui.CreateElement("Track", icons, Left, Vector2.Zero, new Vector2(260f, 4f));
+        var chase = Panel(group, "DistanceWithThiefPanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 110f));
+        var icons = Ui.CreateElement("CarIconGroup", chase, TopLeft, new Vector2(22f, -12f), new Vector2(210f, 40f));
+        var track = Ui.CreateElement("Track", icons, Left, Vector2.Zero, new Vector2(210f, 4f));
         track.GameObject.AddComponent(new Image { Color = GaugeTrackColor, RaycastTarget = false });
         Icon(icons, "PoliceCarIcon", "car", Left, new Vector2(0f, 0f), 40f, NitroColor);
         Icon(icons, "RabbitCarIcon", "car", Right, new Vector2(0f, 0f), 40f, WrongWayColor);
-        Value(chase, "RemainingDistanceText", 40, TopLeft, new Vector2(22f, -58f), new Vector2(260f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0";
+        Value(chase, "RemainingDistanceText", 40, TopLeft, new Vector2(22f, -58f), new Vector2(210f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0";
 
         var timer = Ui.CreateElement("RabbitOutTimer", chase, Right, new Vector2(-16f, 0f), new Vector2(90f, 90f));
         Ring(timer, "Track", GaugeTrackColor, 1f);
@@ -190,11 +190,11 @@ public static class HudContent
         countdown.Value = "5";
         timer.GameObject.SetActive(false);
 
-        var health = Panel(group, "HealthBarPanel", TopLeft, new Vector2(408f, -278f), new Vector2(420f, 44f));
+        var health = Panel(group, "HealthBarPanel", TopLeft, new Vector2(32f, -346f), new Vector2(360f, 44f));
         Icon(health, "Icon", "heart", Left, new Vector2(14f, 0f), 28f, WrongWayColor);
-        Bar(health, "HealthBarRemaining", new Vector2(54f, -15f), new Vector2(350f, 14f), WrongWayColor, 1f);
+        Bar(health, "HealthBarRemaining", new Vector2(54f, -15f), new Vector2(290f, 14f), WrongWayColor, 1f);
 
-        var lives = Panel(group, "LifeCountPanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 64f));
+        var lives = Panel(group, "LifeCountPanel", TopLeft, new Vector2(32f, -402f), new Vector2(360f, 64f));
         Label(lives, "MissLabel", "Misses", 28, Left, new Vector2(22f, 0f), new Vector2(140f, 40f), TextAnchor.MiddleLeft).Color = MutedTextColor;
         for (var i = 0; i < 3; i++)
         {
@@ -249,8 +249,8 @@ public static class HudContent
     {
         var parent = Ui.CreateElement(HUD.CloseCallPath, screen);
         parent.Stretch();
-        Ui.CreateElement("CloseCallLeftImage", parent, Center, new Vector2(-300f, -60f), new Vector2(200f, 70f));
-        Ui.CreateElement("CloseCallRightImage", parent, Center, new Vector2(300f, -60f), new Vector2(200f, 70f));
+        Ui.CreateElement("CloseCallLeftImage", parent, Center, new Vector2(-300f, -90f), new Vector2(200f, 70f));
+        Ui.CreateElement("CloseCallRightImage", parent, Center, new Vector2(300f, -90f), new Vector2(200f, 70f));
     }
 
     /// <summary>The mission's description, its progress bar (lost progress shrinks away behind it) and the badge.</summary>
@@ -259,17 +259,17 @@ public static class HudContent
         var mission = Ui.CreateElement("MissionHUD", screen);
         mission.Stretch();
 
-        var description = Panel(mission, "Description", TopCenter, new Vector2(0f, -208f), new Vector2(1000f, 72f));
-        Value(description, "DescriptionText", 32, Center, Vector2.Zero, new Vector2(960f, 60f));
+        var description = Panel(mission, "Description", TopCenter, new Vector2(0f, -208f), new Vector2(760f, 72f));
+        Value(description, "DescriptionText", 30, Center, Vector2.Zero, new Vector2(720f, 60f));
         description.GameObject.SetActive(false);
 
-        var bar = Ui.CreateElement("Bar", mission, TopCenter, new Vector2(0f, -176f), new Vector2(560f, 20f));
+        var bar = Ui.CreateElement("Bar", mission, TopCenter, new Vector2(0f, -176f), new Vector2(480f, 20f));
         bar.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = BarSprite, RaycastTarget = false });
         FillImage(bar, "NegativeFill", WrongWayColor, 0f);
         FillImage(bar, "PositiveFill", GoodColor, 0f);
         bar.GameObject.SetActive(false);
 
-        var badge = Panel(mission, "Badge", Center, new Vector2(0f, 140f), new Vector2(640f, 120f));
+        var badge = Panel(mission, "Badge", Center, new Vector2(0f, 20f), new Vector2(640f, 120f));
         Icon(badge, "Icon", "trophy", Left, new Vector2(26f, 0f), 72f, AccentColor);
         Value(badge, "MissionCompletedText", 48, Left, new Vector2(116f, 0f), new Vector2(500f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
         badge.GameObject.SetActive(false);
@@ -278,7 +278,7 @@ public static class HudContent
     /// <summary>The automatic-braking warning after a soft hit; the collision handling shows and hides it.</summary>
     private static void AutoBreakWarning(RectTransform screen)
     {
-        var box = Ui.CreateElement("AutoBreak", screen, Center, new Vector2(0f, 230f), new Vector2(480f, 84f));
+        var box = Ui.CreateElement("AutoBreak", screen, Center, new Vector2(0f, 200f), new Vector2(480f, 84f));
         box.GameObject.AddComponent(new Image { Color = WarningColor, Sprite = TabSprite, RaycastTarget = false });
         Icon(box, "Icon", "info", Left, new Vector2(24f, 0f), 44f, TextColor);
         Label(box, "Text", "Auto Brake", 40, Left, new Vector2(84f, 0f), new Vector2(370f, 60f), TextAnchor.MiddleLeft, FontStyle.Bold);
@@ -290,18 +290,18 @@ public static class HudContent
     /// <summary>Above the pedals, right to left: nitro (held), slow motion, the horn.</summary>
     private static void PowerupButtons(RectTransform screen)
     {
-        var nitro = RoundButton(screen, HUD.NitroButtonPath, "fuel", new Vector2(-60f, 400f), 180f, HUD.NitroGaugeName, 0f);
+        var nitro = RoundButton(screen, HUD.NitroButtonPath, "Nitro", "fuel", new Vector2(-60f, 430f), 180f, HUD.NitroGaugeName, 0f);
         nitro.Interactable = false;
 
-        var slow = RoundButton(screen, HUD.SlowTimeButtonPath, "star", new Vector2(-264f, 400f), 150f, HUD.SlowTimeGaugeName, 1f);
+        var slow = RoundButton(screen, HUD.SlowTimeButtonPath, "Slow Motion", "star", new Vector2(-264f, 430f), 150f, HUD.SlowTimeGaugeName, 1f);
         slow.GameObject.AddComponent<PowerupButton>();
 
-        var horn = RoundButton(screen, "HornFlasherButton", "sound", new Vector2(-438f, 400f), 120f, gaugeName: null, 0f);
+        var horn = RoundButton(screen, "HornFlasherButton", "Horn", "sound", new Vector2(-448f, 430f), 120f, gaugeName: null, 0f);
         horn.GameObject.AddComponent<PowerupButton>();
     }
 
-    /// <summary>A round button with an icon, optionally ringed by a radial gauge (yellow when ready).</summary>
-    private static Button RoundButton(RectTransform screen, string name, string icon, Vector2 position, float size, string? gaugeName, float fill)
+    /// <summary>A round button with an icon and a caption under it, optionally ringed by a radial gauge (yellow when ready).</summary>
+    private static Button RoundButton(RectTransform screen, string name, string caption, string icon, Vector2 position, float size, string? gaugeName, float fill)
     {
         var box = Ui.CreateElement(name, screen, BottomRight, position, new Vector2(size, size));
         var face = box.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = RoundSprite });
@@ -315,6 +315,9 @@ public static class HudContent
         }
 
         Icon(box, "Icon", icon, Center, Vector2.Zero, size * 0.42f, TextColor);
+        var pill = Ui.CreateElement("CaptionPill", box, BottomCenter, new Vector2(0f, -40f), new Vector2(MathF.Max(size, 140f), 34f));
+        pill.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
+        Label(pill, "Caption", caption, 24, Center, Vector2.Zero, new Vector2(MathF.Max(size, 140f) - 16f, 30f), style: FontStyle.Bold);
         return button;
     }
 
