@@ -85,6 +85,14 @@ public sealed class HUD : Behaviour
     public Timer? gameTimer;
     public Dictionary<string, float>? timeValues;
 
+    // When each running gauge lerp ends on the game clock, so that one cut off by the screen being hidden (a pause)
+    // carries on when the HUD shows again instead of leaving its button locked for the rest of the run.
+    private float slowDrainEnd;
+    private float nitroDrainEnd;
+    private float chargeEnd;
+    private float chargeTarget;
+    private bool cutOff;
+
     private Localization? subscribedLocalization;
     private Tween? moveTween;
     private Tween? fadeTween;
@@ -211,6 +219,19 @@ public sealed class HUD : Behaviour
         }
     }
 
+    public override void OnDisable() => cutOff = true;
+
+    public override void OnEnable()
+    {
+        if (!cutOff)
+        {
+            return;
+        }
+
+        cutOff = false;
+        ResumeCutOffLerps();
+    }
+
     public override void OnDestroy()
     {
         if (subscribedLocalization is not null)
@@ -306,7 +327,9 @@ public sealed class HUD : Behaviour
 
         StopCoroutine(closeCallEnum);
         var fill = nitroProgress.FillAmount;
-        closeCallEnum = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, 0.5f, fill + (currentCloseCallScore / 200f)));
+        chargeTarget = fill + (currentCloseCallScore / 200f);
+        chargeEnd = Time.time + 0.5f;
+        closeCallEnum = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, 0.5f, chargeTarget));
         if (Nitro is { HasNitro: false } nitro && fill >= 0.1f)
         {
             if (nitroButton is not null)
@@ -371,6 +394,7 @@ public sealed class HUD : Behaviour
         }
 
         slowTimeProgress.Color = orange;
+        slowDrainEnd = Time.time + overTime;
         var drain = ProgressBarsFillAmountLerp(slowTimeProgress, overTime, 0f);
         while (drain.MoveNext())
         {
@@ -398,7 +422,9 @@ public sealed class HUD : Behaviour
         }
 
         StopCoroutine(enumNitro);
-        enumNitro = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, nitroProgress.FillAmount * overTime, 0f));
+        var burn = nitroProgress.FillAmount * overTime;
+        nitroDrainEnd = Time.time + burn;
+        enumNitro = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, burn, 0f));
     }
 
     /// <summary>Nitro ended: the drain stops; an empty gauge locks the button, fuel that is left stays usable.</summary>
@@ -498,6 +524,26 @@ public sealed class HUD : Behaviour
         for (var i = 0; i < groups.ChildCount; i++)
         {
             groups.GetChild(i).GameObject.SetActive(i == shown);
+        }
+    }
+
+    /// <summary>Starts again, for the time they had left, the gauge lerps that hiding the HUD stopped.</summary>
+    private void ResumeCutOffLerps()
+    {
+        var now = Time.time;
+        if (enumSlowTime is not null)
+        {
+            enumSlowTime = StartCoroutine(SlowMotionAction(MathF.Max(0f, slowDrainEnd - now)));
+        }
+
+        if (enumNitro is not null && nitroProgress is not null && now < nitroDrainEnd)
+        {
+            enumNitro = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, nitroDrainEnd - now, 0f));
+        }
+
+        if (closeCallEnum is not null && nitroProgress is not null && now < chargeEnd)
+        {
+            closeCallEnum = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, chargeEnd - now, chargeTarget));
         }
     }
 

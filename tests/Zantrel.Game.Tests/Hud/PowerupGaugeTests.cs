@@ -150,6 +150,36 @@ public class PowerupGaugeTests
     }
 
     [Fact]
+    public void APauseDuringTheDrainsLetsThemCarryOnAfterwards()
+    {
+        using var rig = new HudRig(GameMode.OneWay);
+        var hud = rig.Hud;
+        var menu = rig.Manager.menuManager!;
+        rig.AddNitro(hasNitro: true);
+        hud.nitroProgress!.FillAmount = 1f;
+        rig.Player.speed = 100f;
+        rig.Host.RunSeconds(1);
+
+        rig.Manager.RaisePowerUpClicked(0, SlowMotionSeconds);
+        rig.Manager.RaisePowerUpClicked(2, NitroSeconds);
+        rig.Host.RunSeconds(2);
+        menu.PauseGame(0f);
+        rig.Host.RunSeconds(1);
+        Assert.False(hud.GameObject.ActiveSelf);
+        menu.ResumeGame(0f);
+        rig.Host.RunSeconds(0.5);
+        Assert.True(hud.GameObject.ActiveSelf);
+
+        // 2.5 s of game time into an 8 s drain and a 4 s burn.
+        Assert.Equal(1f - (2.5f / SlowMotionSeconds), hud.slowTimeProgress!.FillAmount, 1);
+        Assert.Equal(1f - (2.5f / NitroSeconds), hud.nitroProgress.FillAmount, 1);
+        rig.Host.RunSeconds(6);
+        Assert.Equal(0f, hud.nitroProgress.FillAmount);
+        Assert.True(hud.startSlowTimeFill);
+        Assert.True(hud.slowTimeProgress.FillAmount > 0f, "the refill should have begun");
+    }
+
+    [Fact]
     public void TheGameOverLocksBothButtons()
     {
         using var rig = new HudRig(GameMode.OneWay);
