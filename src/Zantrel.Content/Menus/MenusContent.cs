@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Content.Hud;
 using Zantrel.Game.Menus;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
@@ -164,24 +165,7 @@ public static class MenusContent
             return;
         }
 
-        var box = screen.GameObject.GetComponent<RectTransform>()!;
-        var readout = screen.GameObject.AddComponent<HudReadout>();
-
-        var speed = Panel(box, "SpeedPanel", TopLeft, new Vector2(32f, -32f), new Vector2(360f, 200f));
-        readout.speedText = Value(speed, "Speed", 112, TopLeft, new Vector2(28f, -14f), new Vector2(220f, 120f), TextAnchor.MiddleLeft, FontStyle.Bold);
-        readout.speedUnitText = Value(speed, "SpeedUnit", 34, TopLeft, new Vector2(236f, -62f), new Vector2(110f, 50f), TextAnchor.MiddleLeft);
-        readout.speedUnitText.Color = MutedTextColor;
-        Label(speed, "GearLabel", "Gear", 34, TopLeft, new Vector2(28f, -136f), new Vector2(150f, 50f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        readout.gearText = Value(speed, "Gear", 48, TopLeft, new Vector2(180f, -132f), new Vector2(120f, 58f), TextAnchor.MiddleLeft, FontStyle.Bold);
-        readout.gearText.Color = AccentColor;
-
-        var distance = Panel(box, "DistancePanel", TopCenter, new Vector2(0f, -32f), new Vector2(420f, 140f));
-        Label(distance, "DistanceLabel", "Distance", 32, TopCenter, new Vector2(0f, -10f), new Vector2(380f, 46f)).Color = MutedTextColor;
-        readout.distanceText = Value(distance, "Distance", 64, TopCenter, new Vector2(-40f, -52f), new Vector2(260f, 76f), TextAnchor.MiddleRight, FontStyle.Bold);
-        readout.distanceUnitText = Value(distance, "DistanceUnit", 36, TopCenter, new Vector2(150f, -64f), new Vector2(120f, 56f), TextAnchor.MiddleLeft);
-        readout.distanceUnitText.Color = MutedTextColor;
-
-        IconButton(box, "PauseButton", "pause", TopRight, new Vector2(-32f, -32f), 120f, () => Call(rootObject, m => m.PauseGame()));
+        HudContent.BuildHud(screen.GameObject.GetComponent<RectTransform>()!, () => Call(rootObject, m => m.PauseGame()));
     }
 
     private static void BuildPauseScreen(RectTransform root, GameObject rootObject)

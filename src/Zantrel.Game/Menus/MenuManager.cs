@@ -28,6 +28,7 @@ public sealed class MenuManager : Behaviour
     public Fader? fader;
     public CanvasGroup? crossPlatformCanvas;
     public RestartMenu? restartMenu;
+    public Zantrel.Game.Hud.HUD? hud;
     public TimeSpan pausedTime;
     public bool isPaused;
 
@@ -41,6 +42,7 @@ public sealed class MenuManager : Behaviour
         menuSystem = GameObject.GetComponent<MenuSystem>();
         fader = GameObject.GetComponentInChildren<Fader>(includeInactive: true);
         restartMenu = GameObject.Find("RestartMenu")?.GetComponent<RestartMenu>();
+        hud = GameObject.Find("HudMenu")?.GetComponent<Zantrel.Game.Hud.HUD>();
         topMenuBar = GameObject.Find("TopMenuBar");
         loadingScreen = GameObject.Find("LoadingScreen");
         loadingBar = GameObject.Find("LoadingScreen/BarBG/FillBar")?.GetComponent<Image>();
@@ -100,9 +102,7 @@ public sealed class MenuManager : Behaviour
     }
 
     /// <summary>At game over the HUD's power-up buttons stop taking presses.</summary>
-    public void DeactivatePowerUpButtons()
-    {
-    }
+    public void DeactivatePowerUpButtons() => hud?.DeactivateBonusButton();
 
     /// <summary>Asks whether to leave the game (the quit pop-up).</summary>
     public void ShowQuitPopUp() => PopUp?.ActivateQuitPopUp();

@@ -1,0 +1,378 @@
+using System.Numerics;
+using Zantrel.Game.Hud;
+using Zantrel.Game.Menus;
+using Zantrel.Game.Session;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+using static Zantrel.Content.Menus.MenuWidgets;
+
+namespace Zantrel.Content.Hud;
+
+/// <summary>
+/// The in-run HUD on the "HudMenu" screen of a road scene. Along the top: speed and gear, distance (with the
+/// mode's clock or chase widgets under it), the rear mirror, the score and combo, pause and view buttons. The risk
+/// panels peek in from the sides and slide in while a stretch is timed; the powerup buttons sit above the pedals
+/// with a ring gauge each. Every object carries the name the game's components look it up by.
+/// </summary>
+public static class HudContent
+{
+    /// <summary>The groups under "GameModeDependant", in the order of the game modes (a group's index is its mode's number).</summary>
+    public static readonly IReadOnlyList<string> ModeGroupNames =
+        ["EndlessOneWay", "EndlessTwoWay", "TimeAttack", "PoliceChase", "FreeMode", "Career"];
+
+    public static readonly Color HighSpeedColor = new(1f, 0.55f, 0.12f, 1f);
+    public static readonly Color WrongWayColor = new(0.95f, 0.25f, 0.25f, 1f);
+    public static readonly Color NitroColor = new(0.25f, 0.75f, 1f, 1f);
+    public static readonly Color GaugeTrackColor = new(1f, 1f, 1f, 0.14f);
+    public static readonly Color WarningColor = new(0.78f, 0.10f, 0.10f, 0.92f);
+    public static readonly Color GoodColor = new(0.25f, 0.85f, 0.45f, 1f);
+
+    /// <summary>How far the risk panels slide: the high-speed and wrong-way panels right, the nitro panel left.</summary>
+    public const float SideSlide = 202f;
+    public const float NitroSlide = 270f;
+
+    /// <summary>How far inside the screen edge a slid-in risk panel stops.</summary>
+    public const float EdgeMargin = 16f;
+
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    private static readonly Sprite RoundSprite = Sprite.Circle("hud-round");
+    private static readonly Sprite GaugeRingSprite = Sprite.Ring(12f, "hud-gauge-ring");
+    private static readonly Sprite BarSprite = Sprite.RoundedRectangle(10f, "hud-bar");
+    private static readonly Sprite TabSprite = Sprite.RoundedRectangle(20f, "hud-tab");
+
+    /// <summary>
+    /// Builds the HUD into the "HudMenu" screen object <paramref name="screen"/> (already under the UI root, with its
+    /// group and screen component) and returns its <see cref="HUD"/>. The pause button calls <paramref name="pause"/>.
+    /// </summary>
+    public static HUD BuildHud(RectTransform screen, Action pause)
+    {
+        HUD? hud = null;
+        SpeedPanel(screen);
+        DistancePanel(screen);
+        RearCamera(screen);
+        ScorePanel(screen);
+        ComboPanel(screen);
+        IconButton(screen, "PauseButton", "pause", TopRight, new Vector2(-32f, -32f), 120f, pause);
+        IconButton(screen, "CameraButton", "retry", TopRight, new Vector2(-32f, -172f), 120f, () => hud?.CycleCamera());
+
+        var groups = Ui.CreateElement(HUD.ModeGroupsPath, screen);
+        groups.Stretch();
+        OneWayGroup(groups);
+        TwoWayGroup(groups);
+        TimeAttackGroup(groups);
+        PoliceChaseGroup(groups);
+        EmptyGroup(groups, ModeGroupNames[(int)GameMode.FreeMode]);
+        EmptyGroup(groups, ModeGroupNames[(int)GameMode.Career]);
+
+        CloseCallAnchors(screen);
+        MissionHud(screen);
+        AutoBreakWarning(screen);
+        PowerupButtons(screen);
+
+        // Last, so that it finds everything above when it is created.
+        hud = screen.GameObject.AddComponent<HUD>();
+        return hud;
+    }
+
+    // ---- Top row ----
+
+    private static void SpeedPanel(RectTransform screen)
+    {
+        var panel = Panel(screen, "SpeedPanel", TopLeft, new Vector2(32f, -32f), new Vector2(360f, 180f));
+        Value(panel, GaugeBar2D.DigitsName, 112, TopLeft, new Vector2(22f, -8f), new Vector2(230f, 118f), TextAnchor.MiddleRight, FontStyle.Bold)
+            .Value = "0";
+        var unit = Value(panel, "SpeedUnitText", 32, TopLeft, new Vector2(262f, -58f), new Vector2(92f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        unit.Color = MutedTextColor;
+
+        // The needle of the analogue face; the digital face leaves it still.
+        var needle = Ui.CreateElement(GaugeBar2D.NeedleName, panel, TopLeft, new Vector2(-100f, 0f), new Vector2(4f, 40f));
+        needle.GameObject.SetActive(false);
+
+        var rule = Ui.CreateElement("Rule", panel, TopLeft, new Vector2(22f, -128f), new Vector2(316f, 2f));
+        rule.GameObject.AddComponent(new Image { Color = GaugeTrackColor, RaycastTarget = false });
+        Label(panel, "GearLabel", "Gear", 30, TopLeft, new Vector2(22f, -134f), new Vector2(150f, 40f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        var gear = Value(panel, "GearText", 38, TopLeft, new Vector2(250f, -132f), new Vector2(88f, 44f), TextAnchor.MiddleRight, FontStyle.Bold);
+        gear.Color = AccentColor;
+
+        panel.GameObject.AddComponent(new GaugeBar2D { digitalSpeedometer = true });
+    }
+
+    private static void DistancePanel(RectTransform screen)
+    {
+        var panel = Panel(screen, "DistancePanel", TopLeft, new Vector2(408f, -32f), new Vector2(320f, 110f));
+        Label(panel, "DistanceLabel", "Distance", 28, TopLeft, new Vector2(22f, -8f), new Vector2(276f, 36f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        Value(panel, "DistanceMeters", 58, TopLeft, new Vector2(22f, -40f), new Vector2(196f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0.0";
+        var unit = Value(panel, "RecordMeters", 32, TopLeft, new Vector2(226f, -52f), new Vector2(76f, 48f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        unit.Color = MutedTextColor;
+    }
+
+    /// <summary>The mirror picture: the camera set shows it with mirror camera 1 and fills its picture.</summary>
+    private static void RearCamera(RectTransform screen)
+    {
+        var frame = Ui.CreateElement("RearCamera", screen, TopCenter, new Vector2(0f, -24f), new Vector2(480f, 140f));
+        frame.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
+        var picture = Ui.CreateElement("Picture", frame);
+        picture.Stretch(8f, 8f, 8f, 8f);
+        picture.GameObject.AddComponent(new RawImage { RaycastTarget = false });
+        frame.GameObject.SetActive(false);
+    }
+
+    private static void ScorePanel(RectTransform screen)
+    {
+        var panel = Panel(screen, "ScorePanel", TopRight, new Vector2(-172f, -32f), new Vector2(340f, 110f));
+        Label(panel, "ScoreLabel", "Score", 28, TopRight, new Vector2(-22f, -8f), new Vector2(296f, 36f), TextAnchor.MiddleRight).Color = MutedTextColor;
+        Value(panel, "ScoreText", 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
+    }
+
+    /// <summary>The combo counter under the score; it shows itself from the second close call of a chain.</summary>
+    private static void ComboPanel(RectTransform screen)
+    {
+        var panel = Panel(screen, "ComboPanel", TopRight, new Vector2(-172f, -156f), new Vector2(220f, 84f));
+        Label(panel, "ComboLabel", "Combo", 28, Left, new Vector2(20f, 0f), new Vector2(110f, 44f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        var count = Value(panel, "ComboText", 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
+        count.Color = AccentColor;
+        panel.GameObject.SetActive(false);
+    }
+
+    // ---- Mode groups ----
+
+    private static void OneWayGroup(RectTransform groups)
+    {
+        var group = Group(groups, ModeGroupNames[(int)GameMode.OneWay]);
+        HighSpeedPanel(group);
+        NitroPanel(group);
+    }
+
+    private static void TwoWayGroup(RectTransform groups)
+    {
+        var group = Group(groups, ModeGroupNames[(int)GameMode.TwoWay]);
+        HighSpeedPanel(group);
+        NitroPanel(group);
+        RiskPanel(group, "WrongWayPanel", "WrongWayText", "Wrong Way", "arrow", WrongWayColor, Left,
+            new Vector2(EdgeMargin - SideSlide, -80f), pointsLeft: false);
+    }
+
+    private static void TimeAttackGroup(RectTransform groups)
+    {
+        var group = Group(groups, ModeGroupNames[(int)GameMode.TimeAttack]);
+        HighSpeedPanel(group);
+        NitroPanel(group);
+
+        var panel = Panel(group, "RemainingTimePanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 92f));
+        Label(panel, "TimeLabel", "Time", 28, TopLeft, new Vector2(22f, -10f), new Vector2(150f, 36f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        var seconds = Value(panel, RemainingTimePanel.TextName, 48, TopRight, new Vector2(-22f, -4f), new Vector2(160f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
+        seconds.Value = "100";
+        seconds.Color = AccentColor;
+        Bar(panel, RemainingTimePanel.GaugeName, new Vector2(22f, -62f), new Vector2(316f, 14f), AccentColor, 1f);
+        panel.GameObject.AddComponent<RemainingTimePanel>();
+    }
+
+    /// <summary>The chase widgets: distance to the fleeing car and its escape countdown, its health, the three misses.</summary>
+    private static void PoliceChaseGroup(RectTransform groups)
+    {
+        var group = Group(groups, ModeGroupNames[(int)GameMode.PoliceChase]);
+
+        var chase = Panel(group, "DistanceWithThiefPanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 110f));
+        var icons = Ui.CreateElement("CarIconGroup", chase, TopLeft, new Vector2(22f, -12f), new Vector2(210f, 40f));
+        var track = Ui.CreateElement("Track", icons, Left, Vector2.Zero, new Vector2(210f, 4f));
+        track.GameObject.AddComponent(new Image { Color = GaugeTrackColor, RaycastTarget = false });
+        Icon(icons, "PoliceCarIcon", "car", Left, new Vector2(0f, 0f), 40f, NitroColor);
+        Icon(icons, "RabbitCarIcon", "car", Right, new Vector2(0f, 0f), 40f, WrongWayColor);
+        Value(chase, "RemainingDistanceText", 40, TopLeft, new Vector2(22f, -58f), new Vector2(210f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0";
+
+        var timer = Ui.CreateElement("RabbitOutTimer", chase, Right, new Vector2(-16f, 0f), new Vector2(90f, 90f));
+        Ring(timer, "Track", GaugeTrackColor, 1f);
+        Ring(timer, "RabbitOutRemaining", WrongWayColor, 1f);
+        var countdown = Value(timer, "RemainingTimeText", 40, Center, Vector2.Zero, new Vector2(80f, 60f), style: FontStyle.Bold);
+        countdown.Value = "5";
+        timer.GameObject.SetActive(false);
+
+        var health = Panel(group, "HealthBarPanel", TopLeft, new Vector2(32f, -346f), new Vector2(360f, 44f));
+        Icon(health, "Icon", "heart", Left, new Vector2(14f, 0f), 28f, WrongWayColor);
+        Bar(health, "HealthBarRemaining", new Vector2(54f, -15f), new Vector2(290f, 14f), WrongWayColor, 1f);
+
+        var lives = Panel(group, "LifeCountPanel", TopLeft, new Vector2(32f, -402f), new Vector2(360f, 64f));
+        Label(lives, "MissLabel", "Misses", 28, Left, new Vector2(22f, 0f), new Vector2(140f, 40f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        for (var i = 0; i < 3; i++)
+        {
+            var mark = Ui.CreateElement("Mark" + i, lives, Left, new Vector2(180f + (i * 56f), 0f), new Vector2(40f, 40f));
+            var potential = Ui.CreateElement("Potential", mark);
+            potential.Stretch();
+            potential.GameObject.AddComponent(new Image { Color = GaugeTrackColor, Sprite = RoundSprite, RaycastTarget = false });
+            var full = Ui.CreateElement("Full", mark);
+            full.Stretch(6f, 6f, 6f, 6f);
+            full.GameObject.AddComponent(new Image { Color = WrongWayColor, Sprite = RoundSprite, RaycastTarget = false });
+            full.GameObject.SetActive(false);
+        }
+    }
+
+    private static void HighSpeedPanel(RectTransform group) =>
+        RiskPanel(group, "HighSpeedPanel", "HighSpeedText", "High Speed", "speed", HighSpeedColor, Left,
+            new Vector2(EdgeMargin - SideSlide, 20f), pointsLeft: false);
+
+    private static void NitroPanel(RectTransform group) =>
+        RiskPanel(group, "NitroPanel", "NitroText", "Nitro", "fuel", NitroColor, Right,
+            new Vector2(NitroSlide - EdgeMargin, 120f), pointsLeft: true);
+
+    /// <summary>
+    /// A risk panel at its rest place beyond the screen edge, from where its slide brings it just inside: an icon,
+    /// the stretch's name and its running time.
+    /// </summary>
+    private static void RiskPanel(RectTransform group, string name, string textName, string term, string icon, Color color,
+        Vector2 anchor, Vector2 rest, bool pointsLeft)
+    {
+        var box = Ui.CreateElement(name, group, anchor, rest, new Vector2(SideSlide - (2f * EdgeMargin), 92f));
+        box.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite });
+        var stripe = Ui.CreateElement("Stripe", box, pointsLeft ? Left : Right, Vector2.Zero, new Vector2(8f, 92f));
+        stripe.GameObject.AddComponent(new Image { Color = color, Sprite = BarSprite, RaycastTarget = false });
+        Icon(box, "Icon", icon, TopLeft, new Vector2(16f, -10f), 30f, color);
+        Label(box, "Label", term, 24, TopLeft, new Vector2(52f, -8f), new Vector2(110f, 34f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        Value(box, textName, 44, TopLeft, new Vector2(16f, -42f), new Vector2(138f, 46f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0.0";
+    }
+
+    private static RectTransform Group(RectTransform groups, string name)
+    {
+        var group = Ui.CreateElement(name, groups);
+        group.Stretch();
+        return group;
+    }
+
+    private static void EmptyGroup(RectTransform groups, string name) => Group(groups, name);
+
+    // ---- Middle of the screen ----
+
+    /// <summary>Where close-call markers appear: left and right of the car.</summary>
+    private static void CloseCallAnchors(RectTransform screen)
+    {
+        var parent = Ui.CreateElement(HUD.CloseCallPath, screen);
+        parent.Stretch();
+        Ui.CreateElement("CloseCallLeftImage", parent, Center, new Vector2(-300f, -90f), new Vector2(200f, 70f));
+        Ui.CreateElement("CloseCallRightImage", parent, Center, new Vector2(300f, -90f), new Vector2(200f, 70f));
+    }
+
+    /// <summary>The mission's description, its progress bar (lost progress shrinks away behind it) and the badge.</summary>
+    private static void MissionHud(RectTransform screen)
+    {
+        var mission = Ui.CreateElement("MissionHUD", screen);
+        mission.Stretch();
+
+        var description = Panel(mission, "Description", TopCenter, new Vector2(0f, -208f), new Vector2(760f, 72f));
+        Value(description, "DescriptionText", 30, Center, Vector2.Zero, new Vector2(720f, 60f));
+        description.GameObject.SetActive(false);
+
+        var bar = Ui.CreateElement("Bar", mission, TopCenter, new Vector2(0f, -176f), new Vector2(480f, 20f));
+        bar.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = BarSprite, RaycastTarget = false });
+        FillImage(bar, "NegativeFill", WrongWayColor, 0f);
+        FillImage(bar, "PositiveFill", GoodColor, 0f);
+        bar.GameObject.SetActive(false);
+
+        var badge = Panel(mission, "Badge", Center, new Vector2(0f, 20f), new Vector2(640f, 120f));
+        Icon(badge, "Icon", "trophy", Left, new Vector2(26f, 0f), 72f, AccentColor);
+        Value(badge, "MissionCompletedText", 48, Left, new Vector2(116f, 0f), new Vector2(500f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        badge.GameObject.SetActive(false);
+    }
+
+    /// <summary>The automatic-braking warning after a soft hit; the collision handling shows and hides it.</summary>
+    private static void AutoBreakWarning(RectTransform screen)
+    {
+        var box = Ui.CreateElement("AutoBreak", screen, Center, new Vector2(0f, 200f), new Vector2(480f, 84f));
+        box.GameObject.AddComponent(new Image { Color = WarningColor, Sprite = TabSprite, RaycastTarget = false });
+        Icon(box, "Icon", "info", Left, new Vector2(24f, 0f), 44f, TextColor);
+        Label(box, "Text", "Auto Brake", 40, Left, new Vector2(84f, 0f), new Vector2(370f, 60f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        box.GameObject.SetActive(false);
+    }
+
+    // ---- Powerup buttons ----
+
+    /// <summary>Above the pedals, right to left: nitro (held), slow motion, the horn.</summary>
+    private static void PowerupButtons(RectTransform screen)
+    {
+        var nitro = RoundButton(screen, HUD.NitroButtonPath, "Nitro", "fuel", new Vector2(-60f, 430f), 180f, HUD.NitroGaugeName, 0f);
+        nitro.Interactable = false;
+
+        var slow = RoundButton(screen, HUD.SlowTimeButtonPath, "Slow Motion", "star", new Vector2(-264f, 430f), 150f, HUD.SlowTimeGaugeName, 1f);
+        slow.GameObject.AddComponent<PowerupButton>();
+
+        var horn = RoundButton(screen, "HornFlasherButton", "Horn", "sound", new Vector2(-448f, 430f), 120f, gaugeName: null, 0f);
+        horn.GameObject.AddComponent<PowerupButton>();
+    }
+
+    /// <summary>A round button with an icon and a caption under it, optionally ringed by a radial gauge (yellow when ready).</summary>
+    private static Button RoundButton(RectTransform screen, string name, string caption, string icon, Vector2 position, float size, string? gaugeName, float fill)
+    {
+        var box = Ui.CreateElement(name, screen, BottomRight, position, new Vector2(size, size));
+        var face = box.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = RoundSprite });
+        var button = box.GameObject.AddComponent(new Button { TargetGraphic = face });
+        if (gaugeName is not null)
+        {
+            Ring(box, "Track", GaugeTrackColor, 1f);
+            var gauge = Ring(box, gaugeName, fill > 0f ? new Color(238f / 255f, 202f / 255f, 0f, 1f) : new Color(238f / 255f, 72f / 255f, 0f, 143f / 255f), fill);
+            gauge.FillMethod = FillMethod.Radial360;
+            gauge.FillOrigin = FillOrigin.Top;
+        }
+
+        Icon(box, "Icon", icon, Center, Vector2.Zero, size * 0.42f, TextColor);
+        var pill = Ui.CreateElement("CaptionPill", box, BottomCenter, new Vector2(0f, -40f), new Vector2(MathF.Max(size, 140f), 34f));
+        pill.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
+        Label(pill, "Caption", caption, 24, Center, Vector2.Zero, new Vector2(MathF.Max(size, 140f) - 16f, 30f), style: FontStyle.Bold);
+        return button;
+    }
+
+    // ---- Pieces ----
+
+    private static Image Ring(RectTransform parent, string name, Color color, float fill)
+    {
+        var box = Ui.CreateElement(name, parent);
+        box.Stretch(4f, 4f, 4f, 4f);
+        return box.GameObject.AddComponent(new Image
+        {
+            Color = color,
+            Sprite = GaugeRingSprite,
+            FillMethod = FillMethod.Radial360,
+            FillOrigin = FillOrigin.Top,
+            FillAmount = fill,
+            RaycastTarget = false,
+        });
+    }
+
+    /// <summary>A horizontal gauge on a dim track, filling from the left.</summary>
+    private static Image Bar(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, float fill)
+    {
+        var track = Ui.CreateElement(name + "Track", parent, TopLeft, position, size);
+        track.GameObject.AddComponent(new Image { Color = GaugeTrackColor, Sprite = BarSprite, RaycastTarget = false });
+        var box = Ui.CreateElement(name, parent, TopLeft, position, size);
+        return box.GameObject.AddComponent(new Image
+        {
+            Color = color,
+            Sprite = BarSprite,
+            FillMethod = FillMethod.Horizontal,
+            FillOrigin = FillOrigin.Left,
+            FillAmount = fill,
+            RaycastTarget = false,
+        });
+    }
+
+    private static Image FillImage(RectTransform parent, string name, Color color, float fill)
+    {
+        var box = Ui.CreateElement(name, parent);
+        box.Stretch(3f, 3f, 3f, 3f);
+        return box.GameObject.AddComponent(new Image
+        {
+            Color = color,
+            Sprite = BarSprite,
+            FillMethod = FillMethod.Horizontal,
+            FillOrigin = FillOrigin.Left,
+            FillAmount = fill,
+            RaycastTarget = false,
+        });
+    }
+
+    private static Image Icon(RectTransform parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        var box = Ui.CreateElement(name, parent, anchor, position, new Vector2(size, size));
+        return box.GameObject.AddComponent(new Image { Color = color, Sprite = Sprite.ForIcon(icon), RaycastTarget = false, PreserveAspect = true });
+    }
+}
