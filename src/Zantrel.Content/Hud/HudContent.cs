@@ -72,8 +72,11 @@ public static class HudContent
         AutoBreakWarning(screen);
         PowerupButtons(screen);
 
-        // Last, so that it finds everything above when it is created.
+        // Last, so that they find everything above when they are created: the HUD, the score keeper and the
+        // scoring part of the HUD (the mode's risk panels, the close-call markers, the risk-time record).
         hud = screen.GameObject.AddComponent<HUD>();
+        screen.GameObject.AddComponent<Zantrel.Game.Scoring.ScoreHud>();
+        screen.GameObject.AddComponent<Zantrel.Game.Scoring.ScoreManager>();
         return hud;
     }
 
@@ -125,6 +128,7 @@ public static class HudContent
         var panel = Panel(screen, "ScorePanel", TopRight, new Vector2(-172f, -32f), new Vector2(340f, 110f));
         Label(panel, "ScoreLabel", "Score", 28, TopRight, new Vector2(-22f, -8f), new Vector2(296f, 36f), TextAnchor.MiddleRight).Color = MutedTextColor;
         Value(panel, "ScoreText", 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
+        panel.GameObject.AddComponent<Zantrel.Game.Scoring.ScorePanel>();
     }
 
     /// <summary>The combo counter under the score; it shows itself from the second close call of a chain.</summary>
@@ -134,7 +138,9 @@ public static class HudContent
         Label(panel, "ComboLabel", "Combo", 28, Left, new Vector2(20f, 0f), new Vector2(110f, 44f), TextAnchor.MiddleLeft).Color = MutedTextColor;
         var count = Value(panel, "ComboText", 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
         count.Color = AccentColor;
-        panel.GameObject.SetActive(false);
+
+        // The panel hides itself when it starts and shows from the second close call of a chain.
+        panel.GameObject.AddComponent<Zantrel.Game.Scoring.ComboPanel>();
     }
 
     // ---- Mode groups ----
@@ -152,7 +158,7 @@ public static class HudContent
         HighSpeedPanel(group);
         NitroPanel(group);
         RiskPanel(group, "WrongWayPanel", "WrongWayText", "Wrong Way", "arrow", WrongWayColor, Left,
-            new Vector2(EdgeMargin - SideSlide, -80f), pointsLeft: false);
+            new Vector2(EdgeMargin - SideSlide, -80f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.WrongWayPanel>();
     }
 
     private static void TimeAttackGroup(RectTransform groups)
@@ -211,17 +217,17 @@ public static class HudContent
 
     private static void HighSpeedPanel(RectTransform group) =>
         RiskPanel(group, "HighSpeedPanel", "HighSpeedText", "High Speed", "speed", HighSpeedColor, Left,
-            new Vector2(EdgeMargin - SideSlide, 20f), pointsLeft: false);
+            new Vector2(EdgeMargin - SideSlide, 20f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.HighSpeedPanel>();
 
     private static void NitroPanel(RectTransform group) =>
         RiskPanel(group, "NitroPanel", "NitroText", "Nitro", "fuel", NitroColor, Right,
-            new Vector2(NitroSlide - EdgeMargin, 120f), pointsLeft: true);
+            new Vector2(NitroSlide - EdgeMargin, 120f), pointsLeft: true).GameObject.AddComponent<Zantrel.Game.Scoring.NitroScorePanel>();
 
     /// <summary>
     /// A risk panel at its rest place beyond the screen edge, from where its slide brings it just inside: an icon,
     /// the stretch's name and its running time.
     /// </summary>
-    private static void RiskPanel(RectTransform group, string name, string textName, string term, string icon, Color color,
+    private static RectTransform RiskPanel(RectTransform group, string name, string textName, string term, string icon, Color color,
         Vector2 anchor, Vector2 rest, bool pointsLeft)
     {
         var box = Ui.CreateElement(name, group, anchor, rest, new Vector2(SideSlide - (2f * EdgeMargin), 92f));
@@ -231,6 +237,7 @@ public static class HudContent
         Icon(box, "Icon", icon, TopLeft, new Vector2(16f, -10f), 30f, color);
         Label(box, "Label", term, 24, TopLeft, new Vector2(52f, -8f), new Vector2(110f, 34f), TextAnchor.MiddleLeft).Color = MutedTextColor;
         Value(box, textName, 44, TopLeft, new Vector2(16f, -42f), new Vector2(138f, 46f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0.0";
+        return box;
     }
 
     private static RectTransform Group(RectTransform groups, string name)
@@ -260,19 +267,20 @@ public static class HudContent
         mission.Stretch();
 
         var description = Panel(mission, "Description", TopCenter, new Vector2(0f, -208f), new Vector2(760f, 72f));
-        Value(description, "DescriptionText", 30, Center, Vector2.Zero, new Vector2(720f, 60f));
+        Value(description, "Text", 30, Center, Vector2.Zero, new Vector2(720f, 60f));
         description.GameObject.SetActive(false);
 
         var bar = Ui.CreateElement("Bar", mission, TopCenter, new Vector2(0f, -176f), new Vector2(480f, 20f));
         bar.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = BarSprite, RaycastTarget = false });
-        FillImage(bar, "NegativeFill", WrongWayColor, 0f);
-        FillImage(bar, "PositiveFill", GoodColor, 0f);
+        FillImage(bar, "Negative", WrongWayColor, 0f);
+        FillImage(bar, "Positive", GoodColor, 0f);
         bar.GameObject.SetActive(false);
 
         var badge = Panel(mission, "Badge", Center, new Vector2(0f, 20f), new Vector2(640f, 120f));
         Icon(badge, "Icon", "trophy", Left, new Vector2(26f, 0f), 72f, AccentColor);
         Value(badge, "MissionCompletedText", 48, Left, new Vector2(116f, 0f), new Vector2(500f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
         badge.GameObject.SetActive(false);
+        mission.GameObject.AddComponent<Zantrel.Game.Missions.MissionHUD>();
     }
 
     /// <summary>The automatic-braking warning after a soft hit; the collision handling shows and hides it.</summary>

@@ -36,11 +36,18 @@ public static class PowerupButtons
 
         var slowTime = FindOrMake(hud, box, PowerupPaths.SlowTimeButtonName, "star", 110f, SlowMotion.GaugeName, 1f, SpeedBoost.Yellow);
         var slowMotion = slowTime.GetComponent<SlowMotion>() ?? slowTime.AddComponent<SlowMotion>();
-        slowTime.GetComponent<Button>()?.OnClick.AddListener(() => PowerupManager.OnPowerupCollected(slowMotion));
+        if (slowTime.GetComponent<Zantrel.Game.Hud.PowerupButton>() is null)
+        {
+            slowTime.GetComponent<Button>()?.OnClick.AddListener(() => PowerupManager.OnPowerupCollected(slowMotion));
+        }
 
         var horn = FindOrMake(hud, box, PowerupPaths.HornButtonName, "sound", 280f, null, 0f, default);
         var hornFlasher = horn.GetComponent<HornFlasher>() ?? horn.AddComponent<HornFlasher>();
-        horn.GetComponent<Button>()?.OnClick.AddListener(() => PowerupManager.OnPowerupCollected(hornFlasher));
+        if (horn.GetComponent<Zantrel.Game.Hud.PowerupButton>() is null)
+        {
+            // The HUD's own buttons already apply the powerup on them when pressed.
+            horn.GetComponent<Button>()?.OnClick.AddListener(() => PowerupManager.OnPowerupCollected(hornFlasher));
+        }
     }
 
     private static GameObject FindOrMake(GameObject hud, RectTransform box, string name, string icon, float y, string? gaugeName, float fill, Color gaugeColor)

@@ -21,7 +21,8 @@ internal static class HudBridges
             hud.SetDistanceText(road.TotalDistance / 1000f);
         }
 
-        if (hud.timeValues is { } values && hud.gameTimer is { } timer)
+        // The scoring part of the HUD, where it sits beside it, sends the whole risk-time record itself.
+        if (hud.timeValues is { } values && hud.gameTimer is { } timer && hud.GameObject.GetComponent<Zantrel.Game.Scoring.ScoreHud>() is null)
         {
             timer.Update();
             values["time"] = timer.totalTime;

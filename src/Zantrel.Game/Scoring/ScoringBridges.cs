@@ -10,12 +10,6 @@ namespace Zantrel.Game.Scoring;
 /// </summary>
 internal static class ScoringBridges
 {
-    extension(MenuManager menu)
-    {
-        /// <summary>Stand-in for the coordinator's HUD: the scoring part of the HUD among its children.</summary>
-        public ScoreHud? hud => menu.GameObject.GetComponentInChildren<ScoreHud>(includeInactive: true);
-    }
-
     /// <summary>
     /// The HUD a widget registers with: the menu coordinator's HUD, else the one the widget sits under (a HUD
     /// shown without a coordinator, as in a layout preview).
@@ -23,7 +17,8 @@ internal static class ScoringBridges
     public static ScoreHud? FindHud(Component widget)
     {
         var menu = Session.GameManager.MenuManager;
-        if (menu is not null && !menu.IsDestroyed && menu.hud is { } hud)
+        if (menu is not null && !menu.IsDestroyed
+            && (menu.hud?.GameObject.GetComponent<ScoreHud>() ?? menu.GameObject.GetComponentInChildren<ScoreHud>(includeInactive: true)) is { } hud)
         {
             return hud;
         }

@@ -53,9 +53,9 @@ public class HudLayoutTests
         "GameModeDependant/PoliceChase/LifeCountPanel",
 
         // The mission's display.
-        "MissionHUD/Description/DescriptionText",
-        "MissionHUD/Bar/PositiveFill",
-        "MissionHUD/Bar/NegativeFill",
+        "MissionHUD/Description/Text",
+        "MissionHUD/Bar/Positive",
+        "MissionHUD/Bar/Negative",
         "MissionHUD/Badge/MissionCompletedText",
     };
 
