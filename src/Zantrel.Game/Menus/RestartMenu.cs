@@ -203,6 +203,7 @@ public class RestartMenu : MenuScreen
 
     private void SettleRun(in RunTally run)
     {
+        CancelCounts();
         tally = run;
         settled = true;
         videoRewarded = false;
@@ -266,7 +267,6 @@ public class RestartMenu : MenuScreen
         WriteDetailTexts();
         SetMissionUI(missionCoin);
 
-        CancelCounts();
         CountUp(distanceCoinText, distanceCoin, CountDelay, null);
         CountUp(highSpeedCoinText, highSpeedCoin, CountDelay, null);
         CountUp(closeCallCoinText, closeCallCoin, CountDelay, null);
