@@ -69,7 +69,7 @@ public static class ResultsContent
 
     private static void BuildExperience(RectTransform box)
     {
-        var experience = Pill(box, "ExperienceGained", new Vector2(-430f, -40f), new Vector2(460f, 66f), RowColor);
+        var experience = Pill(box, "ExperienceGained", new Vector2(-430f, -54f), new Vector2(460f, 66f), RowColor);
         Icon(experience, "Icon", "star", new Vector2(0f, 0.5f), new Vector2(44f, 0f), 40f, AccentColor);
         Label(experience, "Label", "Experience", 32, new Vector2(0f, 0.5f), new Vector2(106f, 0f), new Vector2(160f, 50f), TextAnchor.MiddleLeft).Color = MutedTextColor;
         Label(experience, "Unit", "XP", 28, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(64f, 46f), TextAnchor.MiddleLeft).Color = MutedTextColor;
@@ -79,7 +79,7 @@ public static class ResultsContent
 
     private static void BuildMissionStatus(RectTransform box)
     {
-        var status = Pill(box, "MissionStatus", new Vector2(0f, 318f), new Vector2(1000f, 64f), RowColor);
+        var status = Pill(box, "MissionStatus", new Vector2(0f, 322f), new Vector2(1000f, 60f), RowColor);
         Value(status, "MissionCompletedText", 44, Center, Vector2.Zero, new Vector2(960f, 64f), style: FontStyle.Bold).Color = SuccessColor;
         Value(status, "MissionFailedText", 44, Center, Vector2.Zero, new Vector2(960f, 64f), style: FontStyle.Bold).Color = FailureColor;
         status.GameObject.SetActive(false);
@@ -95,7 +95,7 @@ public static class ResultsContent
 
     private static void BuildScoreArea(RectTransform box)
     {
-        var area = Ui.CreateElement("ScoreArea", box, Center, new Vector2(-430f, 30f), new Vector2(640f, 500f));
+        var area = Ui.CreateElement("ScoreArea", box, Center, new Vector2(-430f, 16f), new Vector2(640f, 500f));
         area.GameObject.AddComponent(new Image { Color = RowColor, Sprite = RowSprite });
 
         var field = Ui.CreateElement("ScoreField", area, TopCenter, new Vector2(0f, -20f), new Vector2(600f, 190f));
@@ -124,14 +124,14 @@ public static class ResultsContent
 
     private static void BuildNewBest(RectTransform box)
     {
-        var badge = Pill(box, "NewTextField", new Vector2(-190f, 246f), new Vector2(230f, 56f), AccentColor);
+        var badge = Pill(box, "NewTextField", new Vector2(-190f, 232f), new Vector2(230f, 56f), AccentColor);
         Label(badge, "Text", "New best!", 32, Center, Vector2.Zero, new Vector2(210f, 48f), style: FontStyle.Bold).Color = new Color(0.10f, 0.08f, 0.02f, 1f);
         badge.GameObject.SetActive(false);
     }
 
     private static void BuildScoreDetails(RectTransform box, RestartMenu screen)
     {
-        var area = Ui.CreateElement("ScoreDetailArea", box, Center, new Vector2(400f, 0f), new Vector2(RowWidth, 560f));
+        var area = Ui.CreateElement("ScoreDetailArea", box, Center, new Vector2(400f, -14f), new Vector2(RowWidth, 560f));
         var y = 0f;
         foreach (var (name, term, icon) in DetailRows)
         {
