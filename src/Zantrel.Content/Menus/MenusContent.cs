@@ -181,19 +181,5 @@ public static class MenusContent
         Button(panel, "MenuButton", "Menu", "home", TopCenter, new Vector2(0f, -450f), size, SecondaryColor, () => Call(rootObject, m => m.LoadMainMenu()));
     }
 
-    private static void BuildRestartScreen(RectTransform root, GameObject rootObject)
-    {
-        var screen = Screen<RestartMenu>(root, "RestartMenu");
-        var box = screen.GameObject.GetComponent<RectTransform>()!;
-        Dim(box);
-        var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(760f, 620f));
-        Label(panel, "Title", "Run over", 80, TopCenter, new Vector2(0f, -36f), new Vector2(680f, 110f), style: FontStyle.Bold);
-        Label(panel, "DistanceLabel", "Distance", 40, TopCenter, new Vector2(0f, -160f), new Vector2(680f, 56f)).Color = MutedTextColor;
-        var distance = Value(panel, "Distance", 88, TopCenter, new Vector2(0f, -216f), new Vector2(680f, 110f), style: FontStyle.Bold);
-        distance.Color = AccentColor;
-        screen.distanceText = distance;
-        var size = new Vector2(620f, 110f);
-        Button(panel, "RestartButton", "Restart", "retry", TopCenter, new Vector2(0f, -350f), size, PrimaryColor, () => Call(rootObject, m => m.RestartCurrentLevel()));
-        Button(panel, "MenuButton", "Menu", "home", TopCenter, new Vector2(0f, -480f), size, SecondaryColor, () => Call(rootObject, m => m.LoadMainMenu()));
-    }
+    private static void BuildRestartScreen(RectTransform root, GameObject rootObject) => ResultsContent.BuildRestartMenu(root, rootObject);
 }

@@ -21,6 +21,9 @@ public sealed class MenuManager : Behaviour
     /// <summary>How long the app may be away for a run to resume by itself on return.</summary>
     public const double AutoResumeSeconds = 10.0;
 
+    /// <summary>The rewarded-video number that doubles a run's coins.</summary>
+    public const int DoubleCoinsReward = 1;
+
     public MenuSystem? menuSystem;
     public GameObject? topMenuBar;
     public GameObject? loadingScreen;
@@ -99,6 +102,18 @@ public sealed class MenuManager : Behaviour
         ShowTopMenuBar(true);
         menuSystem?.ShowScreen("RestartMenu", 0.5f, null, null);
         CrossPlatformVisualsOnOff(false);
+    }
+
+    /// <summary>The reward hook of the rewarded video: 1 doubles the run's coins on the results screen; others go to the continue offer.</summary>
+    public void OnWatchVideoCompleted(int adsID)
+    {
+        if (adsID == DoubleCoinsReward)
+        {
+            restartMenu?.OnWatchVideoCompleted();
+            return;
+        }
+
+        ResultsBridges.ContinueAfterVideo(this, adsID);
     }
 
     /// <summary>At game over the HUD's power-up buttons stop taking presses.</summary>

@@ -1,3 +1,8 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Zantrel.Game.Audio;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -5,33 +10,603 @@ using Zantrel.Platform.UI;
 namespace Zantrel.Game.Menus;
 
 /// <summary>
-/// The screen at the end of a run. Opened forward it takes the run's figures (so far the distance driven);
-/// its buttons restart the road or go back to the menu scene.
+/// The results screen of a run. Opened forward it settles the run once: coins per source, experience, the mode's
+/// best score, the road's distance record, lifetime statistics and the career, all stored before the tally counts up.
+/// In time attack outside the career it gives one to five stars by score; a rewarded video doubles the run's coins.
 /// </summary>
 public class RestartMenu : MenuScreen
 {
+    public const float CountDuration = 0.5f;
+    public const float CountDelay = 0.1f;
+    public const float TotalCountDelay = 0.5f;
+    public const float DoubleCountDelay = 0.8f;
+    public const float StarSlideDuration = 0.5f;
+    public const string MissionMenuName = "MissionMenu";
+
+    /// <summary>How far left (per missing place) and below its resting place a star starts its slide.</summary>
+    public static readonly Vector2 StarStartOffset = new(-200f, 500f);
+
+    public const float StarSpacing = 100f;
+
+    /// <summary>The run's total score.</summary>
+    public float score;
+
+    /// <summary>The run's total coin reward; 0 until a run is settled.</summary>
+    public int coinValue;
+
+    public int distanceCoin;
+    public int highSpeedCoin;
+    public int closeCallCoin;
+    public int nitroCoin;
+    public int wrongWayCoin;
+    public int missionCoin;
+    public float experienceGained;
+
+    /// <summary>The mission played in the settled run; its reward drops to a tenth once it is first completed.</summary>
+    public bool missionActive;
+    public bool missionAccomplished;
+    public int missionReward;
+    public int missionIndex;
+
+    /// <summary>The figures of the last settled run; the texts are rebuilt from them when the language changes.</summary>
+    public RunTally tally;
+
+    /// <summary>A run has been settled on this screen.</summary>
+    public bool settled;
+
+    /// <summary>The run's coins have been doubled by a video.</summary>
+    public bool videoRewarded;
+
+    /// <summary>The direction the last opening asked for.</summary>
+    public TransitionDirection requestedDirection;
+
+    public GameObject? bottomMenu;
+    public GameObject? restartButtonContainer;
+    public GameObject? nextButtonContainer;
+    public Button? nextButton;
     public Text? distanceText;
+    public Text? distanceCoinText;
+    public Text? highSpeedText;
+    public Text? highSpeedCoinText;
+    public Text? nitroBonusText;
+    public Text? nitroBonusCoinText;
+    public GameObject? wrongWayRow;
+    public Text? wrongWayText;
+    public Text? wrongWayCoinText;
+    public Text? closeCallText;
+    public Text? closeCallCoinText;
+    public Text? earnedCoinsText;
+    public Button? watchVideoButton;
+    public GameObject? videoCompleted;
+    public GameObject? missionRow;
+    public Text? missionIndexText;
+    public Text? missionCoinText;
+    public GameObject? missionStatus;
+    public Text? missionCompletedText;
+    public Text? missionFailedText;
+    public Text? scoreText;
+    public Text? bestScoreText;
+    public GameObject? starField;
+    public GameObject? newTextField;
+    public Text? levelNameText;
+    public Text? expGainedText;
+    public GameObject? timeAttackRestartPanel;
+    public readonly List<StarClass> stars = new();
 
-    /// <summary>The run's distance in metres as last shown.</summary>
-    public float shownDistance;
+    private readonly List<Tween> countTweens = new();
+    private Tween? starTween;
+    private Coroutine? missionTextIEnum;
+    private Localization? subscribed;
 
+    public override void Awake()
+    {
+        base.Awake();
+        var root = GameObject;
+        bottomMenu = root.Find("BottomMenu");
+        restartButtonContainer = root.Find("BottomMenu/RestartButtonContainer");
+        nextButtonContainer = root.Find("BottomMenu/NextButtonContainer");
+        nextButton = nextButtonContainer?.GetComponentInChildren<Button>(includeInactive: true);
+        distanceText = TextAt("ScoreDetailArea/Distance/Distance/DistanceText");
+        distanceCoinText = TextAt("ScoreDetailArea/Distance/DistanceCoin/CoinText");
+        highSpeedText = TextAt("ScoreDetailArea/HighSpeed/HighSpeed/HighSpeedText");
+        highSpeedCoinText = TextAt("ScoreDetailArea/HighSpeed/HighSpeedCoin/CoinText");
+        nitroBonusText = TextAt("ScoreDetailArea/NitroBonus/NitroBonus/NitroBonusText");
+        nitroBonusCoinText = TextAt("ScoreDetailArea/NitroBonus/NitroBonusCoin/CoinText");
+        wrongWayRow = root.Find("ScoreDetailArea/WrongWay");
+        wrongWayText = TextAt("ScoreDetailArea/WrongWay/WrongWay/WrongWayText");
+        wrongWayCoinText = TextAt("ScoreDetailArea/WrongWay/WrongWayCoin/CoinText");
+        closeCallText = TextAt("ScoreDetailArea/CloseCall/CloseCall/CloseCallText");
+        closeCallCoinText = TextAt("ScoreDetailArea/CloseCall/CloseCallCoin/CoinText");
+        earnedCoinsText = TextAt("ScoreDetailArea/Money/EarnedCoins/CoinText");
+        watchVideoButton = root.Find("ScoreDetailArea/Money/DoubleCoin/WatchVideoButton")?.GetComponent<Button>();
+        videoCompleted = root.Find("ScoreDetailArea/Money/DoubleCoin/VideoCompleted");
+        missionRow = root.Find("ScoreDetailArea/Mission");
+        missionIndexText = TextAt("ScoreDetailArea/Mission/MissionIndex/MissionIndexText");
+        missionCoinText = TextAt("ScoreDetailArea/Mission/MissionCoin/CoinText");
+        missionStatus = root.Find("MissionStatus");
+        missionCompletedText = TextAt("MissionStatus/MissionCompletedText");
+        missionFailedText = TextAt("MissionStatus/MissionFailedText");
+        scoreText = TextAt("ScoreArea/ScoreField/ScoreText");
+        bestScoreText = TextAt("ScoreArea/BestScore/BestScoreText");
+        starField = root.Find("ScoreArea/StarField");
+        newTextField = root.Find("NewTextField");
+        levelNameText = TextAt("LevelNameArea/LevelNameText");
+        expGainedText = TextAt("ExperienceGained/ExpGainedText");
+        timeAttackRestartPanel = root.Find("TimeAttackRestartPanel");
+
+        stars.Clear();
+        if (starField is not null)
+        {
+            foreach (var child in starField.Transform.Children)
+            {
+                var rect = RectTransform.Of(child.GameObject);
+                stars.Add(new StarClass
+                {
+                    starRect = rect,
+                    full = child.GameObject.Find("Full")?.GetComponent<Image>() ?? child.GameObject.GetComponent<Image>(),
+                    starLoc = rect.AnchoredPosition,
+                });
+            }
+        }
+
+        starField?.SetActive(false);
+        newTextField?.SetActive(false);
+        missionStatus?.SetActive(false);
+        coinValue = 0;
+
+        subscribed = Localization.Current;
+        subscribed.LanguageChanged += OnLanguageChange;
+    }
+
+    public override void OnDestroy()
+    {
+        if (subscribed is not null)
+        {
+            subscribed.LanguageChanged -= OnLanguageChange;
+            subscribed = null;
+        }
+    }
+
+    /// <summary>Always opens with the forward transition; a forward request settles the finished run.</summary>
     public override void Show(float fade, TransitionDirection direction, Action? openCallback, Action? finishCallback)
     {
+        base.Show(fade, TransitionDirection.Forward, () =>
+        {
+            openCallback?.Invoke();
+            Settle(direction, ResultsBridges.ReadTally());
+        }, finishCallback);
+    }
+
+    /// <summary>
+    /// The settlement of an opening: a level end is always counted; a forward opening (a fresh result) turns the
+    /// run's figures into coins, experience, records, statistics and career progress and counts them up.
+    /// </summary>
+    public void Settle(TransitionDirection direction, in RunTally run)
+    {
+        requestedDirection = direction;
+        SaveManager.IncreaseLevelEndCount();
+        if (levelNameText is not null)
+        {
+            levelNameText.Value = GameManager.levelName;
+        }
+
         if (direction == TransitionDirection.Forward)
         {
-            FillInResults();
+            SettleRun(run);
         }
 
-        base.Show(fade, direction, openCallback, finishCallback);
+        if (!run.missionActive && GameManager.gameMode == GameMode.TimeAttack)
+        {
+            StarAnimation(score);
+        }
     }
 
-    /// <summary>Writes the run's distance (km, or miles with the miles setting) into the distance text.</summary>
-    public void FillInResults()
+    private void SettleRun(in RunTally run)
     {
-        shownDistance = GameManager.LevelManager?.TotalDistance ?? 0f;
+        CancelCounts();
+        tally = run;
+        settled = true;
+        videoRewarded = false;
+        missionActive = run.missionActive;
+        missionAccomplished = run.missionAccomplished;
+        missionReward = run.missionReward;
+        missionIndex = run.missionIndex;
+        score = run.totalScore;
+
+        closeCallCoin = RunRewards.CloseCallCoins(run.closeCallScore);
+        distanceCoin = RunRewards.DistanceCoins(run.totalDistance);
+        highSpeedCoin = RunRewards.HighSpeedCoins(run.highSpeedDuration);
+        wrongWayCoin = RunRewards.WrongWayCoins(run.wrongWayDuration);
+        nitroCoin = RunRewards.NitroCoins(run.nitroDuration);
+        missionCoin = RunRewards.MissionCoins(run);
+        coinValue = closeCallCoin + distanceCoin + highSpeedCoin + wrongWayCoin + nitroCoin + missionCoin;
+
+        experienceGained = RunRewards.Experience(distanceCoin, coinValue);
+        if (expGainedText is not null)
+        {
+            expGainedText.Value = ((int)experienceGained).ToString(CultureInfo.InvariantCulture);
+        }
+
+        AddExperience(experienceGained);
+        ResultsBridges.ChangeExperiencePercentage();
+
+        var mode = GameManager.gameMode;
+        if (mode == GameMode.TimeAttack)
+        {
+            ChangeVisualsToTimeAttack();
+        }
+
+        var modeName = mode.ToString();
+        var oldHighestScore = SaveManager.GetGameModeScore(modeName);
+        SaveManager.AddCoinsWithoutAnimation(coinValue);
+
+        var level = GameManager.levelName;
+        if (run.totalDistance > SaveManager.GetTotalDistance(level))
+        {
+            SaveManager.SetTotalDistance(level, RunRewards.Ceiling(run.totalDistance));
+        }
+
+        SetHighestScore(score, oldHighestScore);
+
         if (distanceText is not null)
         {
-            distanceText.Value = RunFigures.FormatDistance(shownDistance);
+            distanceText.Value = (run.totalDistance * RunFigures.DistanceUnitMult / 1000f).ToString("F1", CultureInfo.InvariantCulture)
+                + " " + RunFigures.DistanceUnit;
+        }
+
+        if (scoreText is not null)
+        {
+            scoreText.Value = FormatScore(RunRewards.Ceiling(score));
+        }
+
+        SaveManager.SaveTotalHighSpeedTime(SaveManager.GetTotalHighSpeedTime() + run.highSpeedDuration);
+        SaveManager.SaveTotalOpposingLaneTime(SaveManager.GetTotalOpposingLaneTime() + run.wrongWayDuration);
+        SaveManager.SaveTotalNitroTime(SaveManager.GetTotalTotalNitroTime() + run.nitroDuration);
+        SaveManager.SaveTotalDistance(SaveManager.GetTotalDistance() + (run.totalDistance / 1000f));
+
+        WriteDetailTexts();
+        SetMissionUI(missionCoin);
+
+        CountUp(distanceCoinText, distanceCoin, CountDelay, null);
+        CountUp(highSpeedCoinText, highSpeedCoin, CountDelay, null);
+        CountUp(closeCallCoinText, closeCallCoin, CountDelay, null);
+        CountUp(nitroBonusCoinText, nitroCoin, CountDelay, null);
+        if (mode == GameMode.TwoWay)
+        {
+            wrongWayRow?.SetActive(true);
+            CountUp(wrongWayCoinText, wrongWayCoin, CountDelay, null);
+        }
+
+        CountTotal();
+        SoundManager.PlayCoinWithTime(1f);
+        UpdateMission();
+    }
+
+    /// <summary>A new best shows the new score and the marker and stores it; a tie or less shows the old best.</summary>
+    public void SetHighestScore(float score, float oldHighestScore)
+    {
+        if (score > oldHighestScore)
+        {
+            SetText(bestScoreText, FormatScore(RunRewards.Ceiling(score)));
+            newTextField?.SetActive(true);
+            SaveManager.SetGameModeScore(GameManager.gameMode.ToString(), score);
+        }
+        else
+        {
+            SetText(bestScoreText, FormatScore(RunRewards.Ceiling(oldHighestScore)));
         }
     }
+
+    /// <summary>The mission row: shown only for a career run, with the mission's number and its coins counting up.</summary>
+    public void SetMissionUI(int missionCoin)
+    {
+        if (!missionActive)
+        {
+            return;
+        }
+
+        missionRow?.SetActive(true);
+        SetText(missionIndexText, (missionIndex + 1).ToString(CultureInfo.InvariantCulture));
+        CountUp(missionCoinText, missionCoin, CountDelay, null);
+    }
+
+    /// <summary>
+    /// The career after a mission run: a first completion of the highest unlocked mission unlocks the next one, drops
+    /// this one's reward to a tenth for later replays and starts the play count again at 1; a failure there counts
+    /// one more attempt. A replay of an earlier mission changes neither.
+    /// </summary>
+    public void UpdateMission()
+    {
+        if (!missionActive)
+        {
+            restartButtonContainer?.SetActive(true);
+            nextButtonContainer?.SetActive(false);
+            return;
+        }
+
+        ShowMissionStatus(missionAccomplished);
+        if (SaveManager.GetUnlockedMissionLevelIndex() != missionIndex)
+        {
+            return;
+        }
+
+        if (missionAccomplished)
+        {
+            SaveManager.SetUnlockedMissionLevelIndex(missionIndex + 1);
+            missionReward /= 10;
+            ResultsBridges.SetMissionReward(missionReward);
+            SaveManager.SetMissionPlayCount(1);
+        }
+        else
+        {
+            SaveManager.SetMissionPlayCount(SaveManager.GetMissionPlayCount() + 1);
+        }
+    }
+
+    /// <summary>The mission banner: completed with the next button (back to the mission screen), or failed with the restart buttons.</summary>
+    public void ShowMissionStatus(bool status)
+    {
+        missionStatus?.SetActive(true);
+        missionCompletedText?.GameObject.SetActive(status);
+        missionFailedText?.GameObject.SetActive(!status);
+        restartButtonContainer?.SetActive(!status);
+        nextButtonContainer?.SetActive(status);
+        if (status && nextButton is not null)
+        {
+            nextButton.OnClick.RemoveAllListeners();
+            nextButton.OnClick.AddListener(OnNextMissionPressed);
+        }
+
+        StopCoroutine(missionTextIEnum);
+        missionTextIEnum = StartCoroutine(MissionTexts());
+    }
+
+    /// <summary>Shows <paramref name="score"/>'s stars sliding in one after another.</summary>
+    public void StarAnimation(float score)
+    {
+        if (starField is null || stars.Count == 0)
+        {
+            return;
+        }
+
+        var count = Math.Min(RunRewards.StarCount(score), stars.Count);
+        starField.SetActive(true);
+        for (var i = 0; i < stars.Count; i++)
+        {
+            var star = stars[i];
+            if (star.starRect is null)
+            {
+                continue;
+            }
+
+            var shown = i < count;
+            star.starRect.GameObject.SetActive(shown);
+            if (shown)
+            {
+                star.starRect.AnchoredPosition = StarStart(star, i);
+            }
+        }
+
+        starTween?.Cancel();
+        SlideStar(0, count);
+    }
+
+    /// <summary>Where star <paramref name="index"/> starts its slide.</summary>
+    public static Vector2 StarStart(StarClass star, int index) =>
+        new(star.starLoc.X + StarStartOffset.X + (StarSpacing * index), star.starLoc.Y + StarStartOffset.Y);
+
+    /// <summary>Time attack: its own panel, and no coin doubling.</summary>
+    public void ChangeVisualsToTimeAttack()
+    {
+        timeAttackRestartPanel?.SetActive(true);
+        watchVideoButton?.GameObject.SetActive(false);
+        videoCompleted?.SetActive(false);
+    }
+
+    /// <summary>The double-coins button: asks for a rewarded video.</summary>
+    public void WatchVideoToDoubleCoins()
+    {
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        ResultsBridges.RequestRewardedVideo(FindMenuManager(), this, MenuManager.DoubleCoinsReward);
+    }
+
+    /// <summary>A watched video pays the run's coins once more; the total counts up to twice the run's coins.</summary>
+    public void OnWatchVideoCompleted()
+    {
+        // One video doubles one run once: a late or repeated completion must not pay again.
+        if (!settled || videoRewarded)
+        {
+            return;
+        }
+
+        videoRewarded = true;
+        SaveManager.AddCoins(coinValue);
+        watchVideoButton?.GameObject.SetActive(false);
+        videoCompleted?.SetActive(true);
+        var from = coinValue;
+        var to = 2 * coinValue;
+        var text = earnedCoinsText;
+        countTweens.Add(Tween.Value(from, to, CountDuration, v => SetText(text, RunRewards.Ceiling(v)))
+            .SetDelay(DoubleCountDelay)
+            .SetRealTime()
+            .SetOwner(GameObject)
+            .OnComplete(() => SetText(text, FormatScore(to))));
+    }
+
+    /// <summary>Rebuilds the figure texts in the new language.</summary>
+    public void OnLanguageChange()
+    {
+        if (settled)
+        {
+            WriteDetailTexts();
+            if (distanceText is not null)
+            {
+                var shown = distanceText.Value;
+                var blank = shown.IndexOf(' ', StringComparison.Ordinal);
+                var number = blank < 0 ? shown : shown[..blank];
+                distanceText.Value = number + " " + RunFigures.DistanceUnit;
+            }
+        }
+
+        if (missionActive)
+        {
+            WriteMissionTexts();
+        }
+    }
+
+    /// <summary>
+    /// A score or coin total with thousands separators ("1,500"). Unlike "{0:0,0}", which writes "00" and "05",
+    /// a figure below 10 shows as one digit.
+    /// </summary>
+    public static string FormatScore(int value) => GameFormat.Number("{0:#,0}", value);
+
+    /// <summary>A coin amount as it ends its count: "{0:#,#}", and "0" for nothing.</summary>
+    public static string FormatCoins(int amount) => amount <= 0 ? "0" : GameFormat.Number("{0:#,#}", amount);
+
+    private void WriteDetailTexts()
+    {
+        var seconds = " " + RunFigures.Translate("Sec");
+        SetText(closeCallText, tally.closeCallScore.ToString(CultureInfo.InvariantCulture) + " " + RunFigures.Translate("Pts"));
+        SetText(highSpeedText, tally.highSpeedDuration.ToString("F1", CultureInfo.InvariantCulture) + seconds);
+        SetText(wrongWayText, tally.wrongWayDuration.ToString("F1", CultureInfo.InvariantCulture) + seconds);
+        SetText(nitroBonusText, tally.nitroDuration.ToString("F1", CultureInfo.InvariantCulture) + seconds);
+    }
+
+    private void WriteMissionTexts()
+    {
+        var number = missionIndex + 1;
+        SetText(missionCompletedText, FormatTerm("MISSION COMPLETED", number));
+        SetText(missionFailedText, FormatTerm("MISSION FAILED", number));
+    }
+
+    private static string FormatTerm(string term, int number)
+    {
+        var text = Localization.Current.Format(term, number);
+        return text.Length == 0 ? term + " " + number.ToString(CultureInfo.InvariantCulture) : text;
+    }
+
+    private IEnumerator MissionTexts()
+    {
+        yield return null;
+        WriteMissionTexts();
+        yield return null;
+        missionTextIEnum = null;
+    }
+
+    private void CountUp(Text? text, int amount, float delay, Action? done)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        SetText(text, 0);
+        countTweens.Add(Tween.Value(0f, amount, CountDuration, v => SetText(text, (int)v))
+            .SetDelay(delay)
+            .SetRealTime()
+            .SetOwner(GameObject)
+            .OnComplete(() =>
+            {
+                text.Value = FormatCoins(amount);
+                done?.Invoke();
+            }));
+    }
+
+    private void CountTotal()
+    {
+        var total = coinValue;
+        var text = earnedCoinsText;
+        SetText(text, 0);
+        countTweens.Add(Tween.Value(0f, total, CountDuration, v => SetText(text, (int)v))
+            .SetDelay(TotalCountDelay)
+            .SetRealTime()
+            .SetOwner(GameObject)
+            .OnComplete(() =>
+            {
+                SetText(text, FormatScore(total));
+                SaveManager.PlayCoinAnimationAndSetText_2();
+                bottomMenu?.SetActive(true);
+            }));
+    }
+
+    private void CancelCounts()
+    {
+        for (var i = 0; i < countTweens.Count; i++)
+        {
+            countTweens[i].Cancel();
+        }
+
+        countTweens.Clear();
+    }
+
+    private void SlideStar(int index, int count)
+    {
+        var star = stars[index];
+        if (star.starRect is null)
+        {
+            return;
+        }
+
+        starTween = star.starRect.TweenAnchoredPosition(star.starLoc, StarSlideDuration)
+            .SetEase(Ease.EaseIn)
+            .SetRealTime()
+            .OnComplete(() =>
+            {
+                SoundManager.PlaySfx(SoundManager.starHitAudio);
+                var next = index + 1;
+                if (next >= count)
+                {
+                    starTween = null;
+                    return;
+                }
+
+                if (next == 4)
+                {
+                    SoundManager.PlaySfx(SoundManager.starHitAudio);
+                }
+
+                SlideStar(next, count);
+            });
+    }
+
+    private void OnNextMissionPressed()
+    {
+        if (GameManager.instance is { } session)
+        {
+            session.activeMenuScreen = MissionMenuName;
+        }
+
+        FindMenuManager()?.LoadMainMenu();
+    }
+
+    private MenuManager? FindMenuManager()
+    {
+        var manager = GameManager.MenuManager;
+        return manager is { IsDestroyed: false } ? manager : GameObject.GetComponentInParent<MenuManager>();
+    }
+
+    private static void SetText(Text? text, int number) => text?.SetNumber(number, "0");
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+
+    private void AddExperience(float amount)
+    {
+        var holder = GameManager.instance?.experienceHolder;
+        if (holder is null)
+        {
+            // Without a session controller the points still reach the store.
+            holder = new ExperienceHolder();
+            holder.Init();
+        }
+
+        holder.AddExperiencePoints(amount);
+    }
+
+    private Text? TextAt(string path) => GameObject.Find(path)?.GetComponent<Text>();
 }
