@@ -222,6 +222,10 @@ internal static class GameLauncher
             ["slowMotionUses"] = Zantrel.Game.Powerups.PowerupManager.SlowMotionUses,
             ["mission"] = GameManager.Mission?.Index,
             ["missionAccomplished"] = GameManager.Mission?.hasAccomplished,
+            ["coinsEarned"] = GameManager.MenuManager?.restartMenu?.coinValue ?? 0,
+            ["coins"] = SaveManager.GetCoinCount(),
+            ["bestScore"] = SaveManager.GetGameModeScore(GameManager.gameMode.ToString()),
+            ["distanceRecord"] = SaveManager.GetTotalDistance(GameManager.levelName),
             ["experience"] = SaveManager.GetExperiencePoints(),
             ["level"] = GameManager.instance?.experienceHolder?.GetExperienceLevel(),
         };

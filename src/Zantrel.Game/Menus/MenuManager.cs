@@ -104,18 +104,6 @@ public sealed class MenuManager : Behaviour
         CrossPlatformVisualsOnOff(false);
     }
 
-    /// <summary>The reward hook of the rewarded video: 1 doubles the run's coins on the results screen; others go to the continue offer.</summary>
-    public void OnWatchVideoCompleted(int adsID)
-    {
-        if (adsID == DoubleCoinsReward)
-        {
-            restartMenu?.OnWatchVideoCompleted();
-            return;
-        }
-
-        ResultsBridges.ContinueAfterVideo(this, adsID);
-    }
-
     /// <summary>At game over the HUD's power-up buttons stop taking presses.</summary>
     public void DeactivatePowerUpButtons() => hud?.DeactivateBonusButton();
 
@@ -143,10 +131,11 @@ public sealed class MenuManager : Behaviour
     {
         switch (adsID)
         {
-            case 1:
-                restartMenu?.OnWatchVideoCompleted(adsID);
+            case DoubleCoinsReward:
+                restartMenu?.OnWatchVideoCompleted();
                 break;
-            case 2:
+            case 2 when GameManager.state == GameState.BeforeDead:
+                // Only a crashed run waiting on the continue offer goes on.
                 var player = GameManager.Player;
                 player?.vehicleCameraController?.ChangeCamera(SaveManager.GetCameraSetting());
                 player?.vehicleEngine?.GameObject.SetActive(true);
@@ -154,7 +143,12 @@ public sealed class MenuManager : Behaviour
                 ResumeGameWithGhost();
                 break;
             default:
-                PopUp?.CancelContinuePopUp();
+                // A video closed early: only a crashed run waiting on the continue offer has something to decline.
+                if (GameManager.state == GameState.BeforeDead)
+                {
+                    PopUp?.CancelContinuePopUp();
+                }
+
                 break;
         }
     }

@@ -173,7 +173,7 @@ public class RestartMenu : MenuScreen
         base.Show(fade, TransitionDirection.Forward, () =>
         {
             openCallback?.Invoke();
-            Settle(direction, ResultsBridges.ReadTally());
+            Settle(direction, RunResultsLinks.ReadTally());
         }, finishCallback);
     }
 
@@ -228,7 +228,7 @@ public class RestartMenu : MenuScreen
         }
 
         AddExperience(experienceGained);
-        ResultsBridges.ChangeExperiencePercentage();
+        RunResultsLinks.ChangeExperiencePercentage();
 
         var mode = GameManager.gameMode;
         if (mode == GameMode.TimeAttack)
@@ -334,7 +334,7 @@ public class RestartMenu : MenuScreen
         {
             SaveManager.SetUnlockedMissionLevelIndex(missionIndex + 1);
             missionReward /= 10;
-            ResultsBridges.SetMissionReward(missionReward);
+            RunResultsLinks.SetMissionReward(missionReward);
             SaveManager.SetMissionPlayCount(1);
         }
         else
@@ -407,7 +407,7 @@ public class RestartMenu : MenuScreen
     public void WatchVideoToDoubleCoins()
     {
         SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        ResultsBridges.RequestRewardedVideo(FindMenuManager(), this, MenuManager.DoubleCoinsReward);
+        RunResultsLinks.RequestRewardedVideo(FindMenuManager(), this, MenuManager.DoubleCoinsReward);
     }
 
     /// <summary>A watched video pays the run's coins once more; the total counts up to twice the run's coins.</summary>

@@ -19,6 +19,7 @@ public sealed class HudRig : IDisposable
     public HudRig(GameMode mode, float budget = 100f, float frameTime = 0.02f)
     {
         GameManager.ResetSession();
+        Zantrel.Game.Audio.SoundManager.instance = null; // a sound manager left by an earlier road would take the clock's ticks
         RoadRecord.Reset();
         quiet = Zantrel.Platform.Log.Capture();
         Host = new HeadlessHost(frameTime: frameTime);

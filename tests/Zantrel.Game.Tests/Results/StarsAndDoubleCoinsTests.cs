@@ -82,7 +82,10 @@ public sealed class StarsAndDoubleCoinsTests : IDisposable
         rig.Manager.OnWatchVideoCompleted(2);
         Assert.Equal(100, SaveManager.GetCoinCount());
 
+        // The button plays the break card; its end reports the reward to the coordinator.
         rig.Menu.GameObject.Find("ScoreDetailArea/Money/DoubleCoin/WatchVideoButton")!.GetComponent<Button>()!.Press();
+        Assert.Equal(100, SaveManager.GetCoinCount());
+        rig.Host.RunSeconds(3.5);
         Assert.Equal(200, SaveManager.GetCoinCount());
         Assert.True(rig.Menu.videoRewarded);
     }
