@@ -158,6 +158,8 @@ internal static class GameLauncher
                 }
 
                 firstRoad = GameManager.levelName;
+                missionAccomplishedAt = null;
+                GameManager.Mission!.OnAccomplished += () => missionAccomplishedAt = Math.Round(engine.Time.FrameTime, 2);
             }
 
             if (firstRoad is { } level)
@@ -185,6 +187,9 @@ internal static class GameLauncher
     /// <summary>How many frames a run with these limits takes at most (at <paramref name="fps"/> frames a second for a time limit).</summary>
     private static int ExpectedFrames(int? frames, double? seconds, int fps) =>
         frames ?? (seconds is { } s ? (int)Math.Min(10_000_000, (s * fps) + fps) : 16_384);
+
+    /// <summary>Game seconds at which the career mission of the run was accomplished.</summary>
+    private static double? missionAccomplishedAt;
 
     private static double? Round(float? value) => value is { } v ? Math.Round(v, 2) : null;
 
@@ -214,6 +219,11 @@ internal static class GameLauncher
             ["crashes"] = Zantrel.Game.Traffic.TrafficStats.crashes,
             ["totalScore"] = GameManager.ScoreManager?.TotalScore,
             ["closeCallScore"] = GameManager.ScoreManager?.CloseCallScore,
+            ["scoreDistance"] = Round(GameManager.ScoreManager?.distance),
+            ["highSpeedScore"] = GameManager.ScoreManager?.highSpeedScore,
+            ["wrongWayScore"] = GameManager.ScoreManager?.wrongWayScore,
+            ["highSpeedStartDistance"] = Round(GameManager.ScoreManager?.highSpeedStartDistance),
+            ["wrongWayStartDistance"] = Round(GameManager.ScoreManager?.wrongWayStartDistance),
             ["maxCombo"] = GameManager.ScoreManager?.maxCombo,
             ["highSpeedSeconds"] = Round(GameManager.ScoreManager?.HighSpeedSeconds),
             ["wrongWaySeconds"] = Round(GameManager.ScoreManager?.WrongWaySeconds),
@@ -222,6 +232,7 @@ internal static class GameLauncher
             ["slowMotionUses"] = Zantrel.Game.Powerups.PowerupManager.SlowMotionUses,
             ["mission"] = GameManager.Mission?.Index,
             ["missionAccomplished"] = GameManager.Mission?.hasAccomplished,
+            ["missionAccomplishedSeconds"] = missionAccomplishedAt,
             ["coinsEarned"] = GameManager.MenuManager?.restartMenu?.coinValue ?? 0,
             ["coins"] = SaveManager.GetCoinCount(),
             ["bestScore"] = SaveManager.GetGameModeScore(GameManager.gameMode.ToString()),

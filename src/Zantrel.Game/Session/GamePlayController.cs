@@ -96,8 +96,11 @@ public sealed class GamePlayController : Behaviour
 
     public void ChangeTrafficDensity(int density) => trafficDensity = density;
 
-    /// <summary>Copies of each traffic car built before a run: enough for the busiest two-way road at density 4.</summary>
-    public const int PrewarmedCopies = 16;
+    /// <summary>
+    /// Copies of each traffic car built before a run: enough for the busiest two-way road at density 4, and for the
+    /// fastest cars, which gather ahead of a player driving at about their speed.
+    /// </summary>
+    public const int PrewarmedCopies = 24;
 
     /// <summary>Builds parked copies of every traffic car up front, so a running road does not build cars.</summary>
     public void PrewarmTraffic()
