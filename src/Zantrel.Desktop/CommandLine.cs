@@ -34,6 +34,9 @@ public sealed class LaunchOptions
 
     public bool NoTraffic { get; set; }
 
+    /// <summary>Keys held at given moments of the run (<c>--press Space@20-24</c>).</summary>
+    public List<KeyHold> Presses { get; } = new();
+
     /// <summary>The career mission to play (its road, mode and time budget), numbered from 0.</summary>
     public int? Mission { get; set; }
 
@@ -75,12 +78,42 @@ public static class CommandLine
           --mission N          play career mission N (from 0) on its road, in its mode and time
           --vehicle N          drive vehicle N (0 ... 11)
           --drive D            none, throttle, brake or autopilot: who drives
+          --press K@S[-E]      hold key K (Space, Q, H, C, ...) from second S of the run to E (S + 0.2 by default)
           --no-traffic         a road without traffic
           --density N          hold the traffic density at N (1 ... 4) for the whole run
           --report FILE        write a JSON summary of the run at exit
           --dump-store         print the saved game as JSON and exit
           --help               show this text
         """;
+
+    /// <summary>"Space@20-24" or "Q@30" (held for a fifth of a second); key names as in the game's key list, any case.</summary>
+    internal static bool TryParseHold(string text, out KeyHold hold)
+    {
+        hold = default;
+        var at = text.IndexOf('@', StringComparison.Ordinal);
+        if (at <= 0 || !Enum.TryParse<Zantrel.Platform.Key>(text[..at], ignoreCase: true, out var key)
+            || !Enum.IsDefined(key) || key == Zantrel.Platform.Key.None || int.TryParse(text[..at], out _))
+        {
+            return false;
+        }
+
+        var span = text[(at + 1)..];
+        var dash = span.IndexOf('-', StringComparison.Ordinal);
+        var fromText = dash < 0 ? span : span[..dash];
+        if (!double.TryParse(fromText, NumberStyles.Float, CultureInfo.InvariantCulture, out var from) || !double.IsFinite(from) || from < 0)
+        {
+            return false;
+        }
+
+        var to = from + 0.2;
+        if (dash >= 0 && (!double.TryParse(span[(dash + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out to) || !double.IsFinite(to) || to <= from))
+        {
+            return false;
+        }
+
+        hold = new KeyHold(key, from, to);
+        return true;
+    }
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -150,6 +183,20 @@ public static class CommandLine
                     }
 
                     options.Density = density;
+                    break;
+                case "--press":
+                    if (!TakeValue(args, ref i, inline, arg, out var pressText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!TryParseHold(pressText, out var hold))
+                    {
+                        error = "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not '" + pressText + "'";
+                        return false;
+                    }
+
+                    options.Presses.Add(hold);
                     break;
                 case "--mission":
                     if (!TakeValue(args, ref i, inline, arg, out var missionText, out error))

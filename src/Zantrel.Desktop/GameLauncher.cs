@@ -32,9 +32,9 @@ internal static class GameLauncher
                 return code;
             }
 
-            if (options.Drive != DriveMode.Player)
+            if (options.Drive != DriveMode.Player || options.Presses.Count > 0)
             {
-                engine.Input.Device = new DriverInput(engine.Input.Device, options.Drive);
+                engine.Input.Device = new DriverInput(engine.Input.Device, options.Drive, options.Presses, () => engine.Time.FrameTime);
             }
 
             var recorder = new RunRecorder(ExpectedFrames(options.Frames, options.Seconds, 200));
@@ -74,7 +74,8 @@ internal static class GameLauncher
         // Timing each phase of the frame costs a little; profiling runs ask for it.
         host.Engine.ProfilePhases = options.ReportPath is not null && Environment.GetEnvironmentVariable("ZANTREL_PROFILE") == "1";
         var driver = new ScriptedInput();
-        host.Engine.Input.Device = new DriverInput(driver, options.Drive == DriveMode.Player ? DriveMode.None : options.Drive);
+        var headlessEngine = host.Engine;
+        host.Engine.Input.Device = new DriverInput(driver, options.Drive == DriveMode.Player ? DriveMode.None : options.Drive, options.Presses, () => headlessEngine.Time.FrameTime);
         var seconds = options.Frames is null && options.Seconds is null ? DefaultHeadlessSeconds : options.Seconds;
         var recorder = new RunRecorder(ExpectedFrames(options.Frames, seconds, 60));
         var maxSpeed = 0f;

@@ -12,6 +12,10 @@ public class CommandLineTests
     [InlineData("--screenshot --headless", "--screenshot needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--density 5", "--density needs a traffic density from 1 to 4, not '5'")]
+    [InlineData("--press Space", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not 'Space'")]
+    [InlineData("--press Nope@3", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not 'Nope@3'")]
+    [InlineData("--press Q@5-4", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not 'Q@5-4'")]
+    [InlineData("--press 3@1", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not '3@1'")]
     [InlineData("--density=x", "--density needs a traffic density from 1 to 4, not 'x'")]
     public void BadOptionsGetOneLineNamingThem(string line, string expected)
     {
@@ -33,6 +37,8 @@ public class CommandLineTests
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.Equal(4, o.Density);
+        Assert.True(CommandLine.TryParse(new[] { "--press", "space@20-24", "--press=Q@7.5" }, out var keys, out _));
+        Assert.Equal(new[] { new KeyHold(Zantrel.Platform.Key.Space, 20, 24), new KeyHold(Zantrel.Platform.Key.Q, 7.5, 7.7) }, keys.Presses);
     }
 
     [Theory]
