@@ -47,7 +47,7 @@ public static class DailyBonusContent
 
         Label(box, "Title", "Daily Bonus", 100, TopCenter, new Vector2(0f, -70f), new Vector2(1300f, 124f), style: FontStyle.Bold);
         Label(box, "Subtitle", "Come back every day for a bigger reward", 40, TopCenter, new Vector2(0f, -200f), new Vector2(1400f, 54f)).Color = MutedTextColor;
-        IconButton(box, "BackButton", "back", TopLeft, new Vector2(32f, -32f), 120f, () =>
+        IconButton(box, "BackButton", "back", TopLeft, new Vector2(32f, -150f), 120f, () =>
         {
             if (rootObject.GetComponent<MenuManager>() is { } manager)
             {

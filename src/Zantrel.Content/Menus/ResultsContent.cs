@@ -39,12 +39,18 @@ public static class ResultsContent
         ("WrongWay", "Wrong Way", "arrow"),
     };
 
+    private const float ContentScale = 0.86f;
+
     /// <summary>Builds the results screen under the UI root; its buttons call the root's menu coordinator.</summary>
     public static RestartMenu BuildRestartMenu(RectTransform root, GameObject rootObject)
     {
         var screen = Screen<RestartMenu>(root, "RestartMenu");
         var box = screen.GameObject.GetComponent<RectTransform>()!;
-        Dim(box);
+
+        // The results sit a little smaller than the screen, clear of the top bar with the coins above them; the dim
+        // behind them still covers the whole screen.
+        box.Transform.LocalScale = new Vector3(ContentScale, ContentScale, 1f);
+        Dim(box).Transform.LocalScale = new Vector3(1f / ContentScale, 1f / ContentScale, 1f);
 
         var panel = Panel(box, "Panel", Center, new Vector2(0f, -10f), new Vector2(1660f, 930f));
         Label(panel, "Title", "Run over", 60, TopCenter, new Vector2(0f, -20f), new Vector2(900f, 80f), style: FontStyle.Bold);

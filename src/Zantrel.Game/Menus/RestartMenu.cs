@@ -168,6 +168,19 @@ public class RestartMenu : MenuScreen
     }
 
     /// <summary>Always opens with the forward transition; a forward request settles the finished run.</summary>
+    /// <summary>A road as the menus name it: "Level03" reads "Road 03" (the translated "Level" and the number).</summary>
+    public static string RoadLabel(string? levelName)
+    {
+        if (string.IsNullOrEmpty(levelName))
+        {
+            return string.Empty;
+        }
+
+        return levelName.StartsWith("Level", StringComparison.Ordinal) && levelName.Length > 5
+            ? Localization.Current.Translate("Level") + levelName[5..]
+            : levelName;
+    }
+
     public override void Show(float fade, TransitionDirection direction, Action? openCallback, Action? finishCallback)
     {
         base.Show(fade, TransitionDirection.Forward, () =>
@@ -187,7 +200,7 @@ public class RestartMenu : MenuScreen
         SaveManager.IncreaseLevelEndCount();
         if (levelNameText is not null)
         {
-            levelNameText.Value = GameManager.levelName;
+            levelNameText.Value = RoadLabel(GameManager.levelName);
         }
 
         if (direction == TransitionDirection.Forward)

@@ -35,7 +35,7 @@ public sealed class RunSettlementTests : IDisposable
         Assert.Equal("247", rig.Text("ScoreDetailArea/Money/EarnedCoins/CoinText").Value);
         Assert.Equal("0 Pts", rig.Text("ScoreDetailArea/CloseCall/CloseCall/CloseCallText").Value);
         Assert.Equal("0.0 Sec", rig.Text("ScoreDetailArea/HighSpeed/HighSpeed/HighSpeedText").Value);
-        Assert.Equal("Level01", rig.Text("LevelNameArea/LevelNameText").Value);
+        Assert.Equal(Localization.Current.Translate("Level") + "01", rig.Text("LevelNameArea/LevelNameText").Value);
         Assert.True(rig.Shown("BottomMenu"));
         Assert.True(rig.Shown("BottomMenu/RestartButtonContainer"));
         Assert.False(rig.Shown("BottomMenu/NextButtonContainer"));
