@@ -267,6 +267,11 @@ public sealed class HUD : Behaviour
             nitro.EndPowerUp();
         }
 
+        if (GameManager.state == GameState.Playing && Zantrel.Game.Services.CrossPlatformManager.CameraKeyDown)
+        {
+            CycleCamera();
+        }
+
         UpdateGear();
         HudBridges.FollowRun(this);
     }

@@ -97,6 +97,9 @@ public sealed class CrossPlatformManager : Behaviour
     /// <summary>The horn was asked for this frame (H).</summary>
     public static bool HornKeyDown => Input.GetKeyDown(Key.H);
 
+    /// <summary>The next driving view was asked for this frame (C, or the gamepad's top face button).</summary>
+    public static bool CameraKeyDown => Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.North);
+
     /// <summary>The virtual input axis of that name ("Horizontal", "Vertical"); 0 while no control set is installed.</summary>
     public float GetAxis(string name) => ControlSet is null ? 0f : Input.GetAxis(name);
 }
