@@ -214,6 +214,7 @@ internal static class GameLauncher
             ["distance"] = Math.Round(GameManager.LevelManager?.TotalDistance ?? 0f, 1),
             ["trafficSpawned"] = GamePlayController.trafficSpawned,
             ["trafficMaxActive"] = GamePlayController.trafficMaxActive,
+            ["oncomingSpawned"] = GamePlayController.oncomingSpawned,
             ["laneChanges"] = Zantrel.Game.Traffic.TrafficStats.laneChanges,
             ["closeCalls"] = Zantrel.Game.Traffic.TrafficStats.closeCalls,
             ["softHits"] = Zantrel.Game.Traffic.TrafficStats.softHits,

@@ -22,6 +22,9 @@ public sealed class GamePlayController : Behaviour
     /// <summary>Traffic cars created in the present run (for the run report).</summary>
     public static int trafficSpawned;
 
+    /// <summary>How many of them were turned round as oncoming cars (two-way runs).</summary>
+    public static int oncomingSpawned;
+
     /// <summary>Most traffic cars on the road at once in the present run (for the run report).</summary>
     public static int trafficMaxActive;
 
@@ -67,6 +70,7 @@ public sealed class GamePlayController : Behaviour
     public static void ResetRunCounts()
     {
         trafficSpawned = 0;
+        oncomingSpawned = 0;
         trafficMaxActive = 0;
     }
 
@@ -176,7 +180,11 @@ public sealed class GamePlayController : Behaviour
             // Before each oncoming car a fresh draw in 0..count; the first draw not above the car's number ends them.
             for (var i = 0; i < GameRandom.Range(0, count + 1); i++)
             {
-                CreateFrontCar(0, 2, speed)?.ReverseDirection();
+                if (CreateFrontCar(0, 2, speed) is { } oncoming)
+                {
+                    oncoming.ReverseDirection();
+                    oncomingSpawned++;
+                }
             }
 
             if (speed < SlowPlayerSpeed)

@@ -47,6 +47,7 @@ public sealed class SpawnerLaneTests
         Assert.Equal(RightLanes, Lanes(withUs.Where(c => c.Z < 0f)));
 
         Assert.NotEmpty(oncoming);
+        Assert.Equal(oncoming.Count, GamePlayController.oncomingSpawned);
         Assert.Equal(LeftLanes, Lanes(oncoming));
         Assert.All(oncoming, c =>
         {
