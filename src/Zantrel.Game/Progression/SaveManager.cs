@@ -222,9 +222,23 @@ public sealed class SaveManager : Behaviour
 
     public static float GetGameModeScore(string gameMode) => Store.GetFloat(gameMode + ScoreSuffix);
 
-    public static void SetTotalDistance(string levelName, int distance) => WriteInt(TotalDistanceKey + levelName, distance);
+    public static void SetTotalDistance(string levelName, int distance) => WriteInt(TotalDistanceKeyOf(levelName), distance);
 
-    public static int GetTotalDistance(string levelName) => Store.GetInt(TotalDistanceKey + levelName);
+    public static int GetTotalDistance(string levelName) => Store.GetInt(TotalDistanceKeyOf(levelName));
+
+    // The road scroller asks for a road's record with every block it lays: the key is built once per road.
+    private static readonly Dictionary<string, string> totalDistanceKeys = new(StringComparer.Ordinal);
+
+    private static string TotalDistanceKeyOf(string levelName)
+    {
+        if (!totalDistanceKeys.TryGetValue(levelName, out var key))
+        {
+            key = TotalDistanceKey + levelName;
+            totalDistanceKeys[levelName] = key;
+        }
+
+        return key;
+    }
 
     public static void SaveLastPlayedVehicle(int index) => WriteInt(LastPlayedCarKey, index);
 
