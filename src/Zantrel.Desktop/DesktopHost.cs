@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly GpuCache gpu;
     private readonly SceneRenderer scene;
     private readonly UiPainter ui;
+    private readonly WorldTextPainter worldText;
     private readonly AudioOutput audio;
     private int appliedFrameRate = -2;
     private string? pendingScreenshot;
@@ -30,6 +31,7 @@ public sealed class DesktopHost : IDisposable
         gpu = new GpuCache();
         scene = new SceneRenderer(gpu);
         ui = new UiPainter(gpu);
+        worldText = new WorldTextPainter(ui.Text);
         audio = new AudioOutput(engine.Audio);
         engine.Input.Device = new RaylibInputDevice();
         engine.RenderStep = Render;
@@ -166,6 +168,7 @@ public sealed class DesktopHost : IDisposable
         scene.RenderTextureCameras(world);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scene.RenderWindowCameras(world, world.ScreenWidth, world.ScreenHeight);
+        worldText.Paint(world);
         ui.Paint(Engine, world.ScreenWidth, world.ScreenHeight);
         if (pendingScreenshot is { } path)
         {

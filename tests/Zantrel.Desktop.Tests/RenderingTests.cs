@@ -58,6 +58,31 @@ public class RenderingTests
     }
 
     [WindowFact]
+    public void ATextStandingInTheWorldIsDrawnWhereTheCameraSeesItAndNotWhenBehindIt()
+    {
+        var picture = window.Run(host =>
+        {
+            LookingForward(Color.black);
+            var near = new GameObject("near");
+            near.Transform.Position = new Vector3(-3f, 0f, 0f);
+            var text = near.AddComponent<Zantrel.Platform.UI.Text>();
+            text.Value = "WWWW";
+            text.FontSize = 40;
+            text.Alignment = Zantrel.Platform.UI.TextAnchor.MiddleCenter;
+            text.Color = Color.white;
+            var behind = new GameObject("behind");
+            behind.Transform.Position = new Vector3(-3f, 0f, -20f); // mirrored through the camera it would land on the right
+            behind.AddComponent<Zantrel.Platform.UI.Text>().Value = "WWWW";
+            return window.Capture(host);
+        });
+
+        // Ten units in front, 60° of view over 720 rows: -3 lands near x = 453, and the text is ~30 px tall.
+        var lit = picture.Count(393, 330, 513, 390, p => p.R > 150 && p.G > 150 && p.B > 150);
+        Assert.True(lit > 200, "white letters around the text's place: " + lit);
+        Assert.Equal(0, picture.Count(700, 0, 1280, 720, p => p.R > 150)); // the one behind the camera
+    }
+
+    [WindowFact]
     public void FullGreyscaleLeavesOnlyGreys()
     {
         var picture = window.Run(host =>

@@ -148,8 +148,8 @@ public static partial class RoadsContent
             var root = new GameObject(RecordMarkerName);
             var model = new GameObject("Arch", root.Transform);
             model.AddComponent(new MeshRenderer(arch, material));
-            MarkerText(root, "RecordText", 7.05f, 40);
-            MarkerText(root, "DistanceText", 6.2f, 32);
+            MarkerText(root, "RecordText", 6.98f, 34);
+            MarkerText(root, "DistanceText", 6.02f, 46);
             return root;
         }));
     }
@@ -162,6 +162,7 @@ public static partial class RoadsContent
         text.FontSize = size;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.white;
+        text.FontStyle = FontStyle.Bold;
     }
 
     /// <summary>A stand-in lane-change trigger: a flat trigger tagged "ChangeLane" (the collectables replace it).</summary>

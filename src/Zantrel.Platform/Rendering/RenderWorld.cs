@@ -34,6 +34,9 @@ public sealed class RenderWorld
 
     public RenderList<BlobShadow> BlobShadows { get; } = new(keepOrder: false);
 
+    /// <summary>Texts that stand in the world rather than on a canvas (a sign over the road), drawn facing the camera.</summary>
+    public RenderList<UI.Text> WorldTexts { get; } = new(keepOrder: false);
+
     /// <summary>Enabled cameras by <see cref="Camera.Depth"/>, lowest (drawn first) first; equal depths in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras
     {

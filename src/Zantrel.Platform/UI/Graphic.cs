@@ -137,12 +137,28 @@ public enum FontStyle
 }
 
 /// <summary>A line or block of text in its box.</summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IRenderListItem
 {
     private string value = string.Empty;
     private int fontSize = 32;
     private char[] chars = Array.Empty<char>();
     private int charCount;
+
+    int IRenderListItem.RenderSlot { get; set; } = -1;
+
+    /// <summary>
+    /// A text with no canvas above it stands in the world: the host draws it at its place, facing the camera, a
+    /// font size unit being a fortieth of a world unit.
+    /// </summary>
+    public override void OnEnable()
+    {
+        if (GameObject.GetComponentInParent<Canvas>() is null)
+        {
+            GameObject.Engine.Rendering.WorldTexts.Add(this);
+        }
+    }
+
+    public override void OnDisable() => GameObject.Engine.Rendering.WorldTexts.Remove(this);
     private bool fromChars;
 
     /// <summary>The text shown (null reads as empty).</summary>

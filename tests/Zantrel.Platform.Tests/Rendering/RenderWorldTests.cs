@@ -11,6 +11,7 @@ public class RenderWorldTests
     [InlineData("light")]
     [InlineData("particles")]
     [InlineData("shadow")]
+    [InlineData("world text")]
     public void RegistrationFollowsActivation(string kind)
     {
         using var host = new HeadlessHost();
@@ -23,6 +24,7 @@ public class RenderWorldTests
             "camera" => go.AddComponent<Camera>(),
             "light" => go.AddComponent<Light>(),
             "particles" => go.AddComponent<ParticleEffect>(),
+            "world text" => go.AddComponent<Zantrel.Platform.UI.Text>(),
             _ => go.AddComponent<BlobShadow>(),
         };
         Func<int> registered = kind switch
@@ -31,6 +33,7 @@ public class RenderWorldTests
             "camera" => () => world.Cameras.Count(c => c == b),
             "light" => () => world.Lights.Count(l => l == b),
             "particles" => () => world.ParticleEffects.Count(p => p == b),
+            "world text" => () => world.WorldTexts.Count(t => t == b),
             _ => () => world.BlobShadows.Count(s => s == b),
         };
 
@@ -47,6 +50,19 @@ public class RenderWorldTests
         GameObject.Destroy(parent);
         host.Step();
         Assert.Equal(0, registered());
+    }
+
+    [Fact]
+    public void OnlyTextsWithoutACanvasAboveThemStandInTheWorld()
+    {
+        using var host = new HeadlessHost();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Zantrel.Platform.UI.Canvas>();
+        var label = new GameObject("label", canvas.Transform).AddComponent<Zantrel.Platform.UI.Text>();
+        var sign = new GameObject("sign").AddComponent<Zantrel.Platform.UI.Text>();
+
+        Assert.Equal(new[] { sign }, host.Engine.Rendering.WorldTexts.ToArray());
+        Assert.DoesNotContain(label, host.Engine.Rendering.WorldTexts);
     }
 
     [Fact]
