@@ -5,8 +5,8 @@ using Zantrel.Platform.UI;
 namespace Zantrel.Game.Scoring;
 
 /// <summary>
-/// What scoring asks of classes that do not offer it yet. A class's own member takes precedence over the stand-ins
-/// here, which only keep scoring working until it lands.
+/// Where scoring meets the rest of the HUD: the scoring part a widget registers with, and the nitro on the HUD's
+/// nitro button.
 /// </summary>
 internal static class ScoringBridges
 {
