@@ -45,7 +45,19 @@ internal static class GameLauncher
                 recorder.EndFrame(Driving(), engine.Time.FrameTime);
                 maxSpeed = MathF.Max(maxSpeed, GameManager.Player?.Speed ?? 0f);
             };
-            host.Run(h => Reached(options, h.Frames + 1, h.RealTime), options.ScreenshotPath);
+            host.Run(
+                h =>
+                {
+                    // The last frame writes the screenshot: its encoding is not the game's cost.
+                    var stop = Reached(options, h.Frames + 1, h.RealTime);
+                    if (stop && options.ScreenshotPath is not null)
+                    {
+                        recorder.Finish();
+                    }
+
+                    return stop;
+                },
+                options.ScreenshotPath);
             recorder.Finish();
             if (options.ReportPath is { } path)
             {

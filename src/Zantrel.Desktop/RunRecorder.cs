@@ -80,7 +80,13 @@ internal sealed class RunRecorder
     }
 
     /// <summary>Marks the end of the measured frames (what the report itself allocates is left out).</summary>
-    public void Finish() => finalBytes = GC.GetAllocatedBytesForCurrentThread();
+    public void Finish()
+    {
+        if (finalBytes < 0)
+        {
+            finalBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
 
     /// <summary>Mean milliseconds per frame of each phase of the frame loop, when the engine timed them.</summary>
     private Dictionary<string, double>? PhaseMeans(Engine engine)

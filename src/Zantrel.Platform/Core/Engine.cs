@@ -196,8 +196,13 @@ public sealed class Engine
         }
 
         ApplicationPaused = paused;
-        ForEachLiveBehaviour(b => b.OnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
+        NotifyApplicationPause(paused);
     }
+
+    // Apart from the check above: the closure over the flag would otherwise be made with every call, and the
+    // window asks every frame.
+    private void NotifyApplicationPause(bool paused) =>
+        ForEachLiveBehaviour(b => b.OnApplicationPause(paused), nameof(Behaviour.OnApplicationPause));
 
     /// <summary>Whether the game has asked to close; the host ends its frame loop and then runs the quit step.</summary>
     public bool QuitRequested { get; private set; }
