@@ -335,15 +335,7 @@ public static class HudContent
     {
         var box = Ui.CreateElement(name, parent);
         box.Stretch(4f, 4f, 4f, 4f);
-        return box.GameObject.AddComponent(new Image
-        {
-            Color = color,
-            Sprite = GaugeRingSprite,
-            FillMethod = FillMethod.Radial360,
-            FillOrigin = FillOrigin.Top,
-            FillAmount = fill,
-            RaycastTarget = false,
-        });
+        return Filled(box, color, GaugeRingSprite, FillMethod.Radial360, FillOrigin.Top, fill);
     }
 
     /// <summary>A horizontal gauge on a dim track, filling from the left.</summary>
@@ -352,31 +344,27 @@ public static class HudContent
         var track = Ui.CreateElement(name + "Track", parent, TopLeft, position, size);
         track.GameObject.AddComponent(new Image { Color = GaugeTrackColor, Sprite = BarSprite, RaycastTarget = false });
         var box = Ui.CreateElement(name, parent, TopLeft, position, size);
-        return box.GameObject.AddComponent(new Image
-        {
-            Color = color,
-            Sprite = BarSprite,
-            FillMethod = FillMethod.Horizontal,
-            FillOrigin = FillOrigin.Left,
-            FillAmount = fill,
-            RaycastTarget = false,
-        });
+        return Filled(box, color, BarSprite, FillMethod.Horizontal, FillOrigin.Left, fill);
     }
 
     private static Image FillImage(RectTransform parent, string name, Color color, float fill)
     {
         var box = Ui.CreateElement(name, parent);
         box.Stretch(3f, 3f, 3f, 3f);
-        return box.GameObject.AddComponent(new Image
+        return Filled(box, color, BarSprite, FillMethod.Horizontal, FillOrigin.Left, fill);
+    }
+
+    /// <summary>A gauge image that fills by the given method (it does not take the pointer).</summary>
+    private static Image Filled(RectTransform box, Color color, Sprite sprite, FillMethod method, FillOrigin origin, float fill) =>
+        box.GameObject.AddComponent(new Image
         {
             Color = color,
-            Sprite = BarSprite,
-            FillMethod = FillMethod.Horizontal,
-            FillOrigin = FillOrigin.Left,
+            Sprite = sprite,
+            FillMethod = method,
+            FillOrigin = origin,
             FillAmount = fill,
             RaycastTarget = false,
         });
-    }
 
     private static Image Icon(RectTransform parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Color color)
     {
