@@ -34,6 +34,9 @@ public sealed class LaunchOptions
 
     public bool NoTraffic { get; set; }
 
+    /// <summary>Start in borderless full screen (F11 switches back).</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Keys held at given moments of the run (<c>--press Space@20-24</c>).</summary>
     public List<KeyHold> Presses { get; } = new();
 
@@ -68,6 +71,7 @@ public static class CommandLine
     public const string Usage = """
         Usage: zantrel-highway [options]
           --headless           run without a window or sound device
+          --fullscreen         start in full screen (F11 switches)
           --data-dir DIR       keep the saved game and the log in DIR
           --seed N             seed of the run's random numbers
           --seconds S          stop after S seconds (simulated seconds when headless)
@@ -137,6 +141,9 @@ public static class CommandLine
                     break;
                 case "--no-traffic":
                     options.NoTraffic = true;
+                    break;
+                case "--fullscreen":
+                    options.FullScreen = true;
                     break;
                 case "--dump-store":
                     options.DumpStore = true;
@@ -320,7 +327,7 @@ public static class CommandLine
                     return false;
             }
 
-            if (inline is not null && arg is "--headless" or "--help" or "-h" or "--no-traffic" or "--dump-store")
+            if (inline is not null && arg is "--headless" or "--help" or "-h" or "--no-traffic" or "--fullscreen" or "--dump-store")
             {
                 error = arg + " takes no value";
                 return false;

@@ -54,7 +54,7 @@ public sealed class DesktopHost : IDisposable
     internal UiPainter Ui => ui;
 
     /// <summary>Opens the window; false with a one-line reason when there is no display or no OpenGL 3.3.</summary>
-    public static bool TryOpen(Engine engine, out DesktopHost? host, out string error)
+    public static bool TryOpen(Engine engine, out DesktopHost? host, out string error, bool fullScreen = false)
     {
         host = null;
         error = string.Empty;
@@ -76,6 +76,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         WindowIcon.Apply();
+        if (fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         host = new DesktopHost(engine);
         return true;
     }

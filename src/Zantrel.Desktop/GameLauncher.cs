@@ -18,7 +18,7 @@ internal static class GameLauncher
         Engine.Current = engine;
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
         using var store = OpenStore(dataDir);
-        if (!DesktopHost.TryOpen(engine, out var host, out var error))
+        if (!DesktopHost.TryOpen(engine, out var host, out var error, options.FullScreen))
         {
             Console.Error.WriteLine(error);
             return 1;

@@ -37,6 +37,8 @@ public class CommandLineTests
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.Equal(4, o.Density);
+        Assert.False(o.FullScreen);
+        Assert.True(CommandLine.TryParse(new[] { "--fullscreen" }, out var full, out _) && full.FullScreen);
         Assert.True(CommandLine.TryParse(new[] { "--press", "space@20-24", "--press=Q@7.5" }, out var keys, out _));
         Assert.Equal(new[] { new KeyHold(Zantrel.Platform.Key.Space, 20, 24), new KeyHold(Zantrel.Platform.Key.Q, 7.5, 7.7) }, keys.Presses);
     }
