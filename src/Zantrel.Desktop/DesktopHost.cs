@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiPainter ui;
     private readonly WorldTextPainter worldText;
+    private readonly Action<RenderWorld> paintWorldText;
     private readonly AudioOutput audio;
     private int appliedFrameRate = -2;
     private string? pendingScreenshot;
@@ -32,6 +33,7 @@ public sealed class DesktopHost : IDisposable
         scene = new SceneRenderer(gpu);
         ui = new UiPainter(gpu);
         worldText = new WorldTextPainter(ui.Text);
+        paintWorldText = worldText.Paint;
         audio = new AudioOutput(engine.Audio);
         engine.Input.Device = new RaylibInputDevice();
         engine.RenderStep = Render;
@@ -172,8 +174,7 @@ public sealed class DesktopHost : IDisposable
         var world = Engine.Rendering;
         scene.RenderTextureCameras(world);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        scene.RenderWindowCameras(world, world.ScreenWidth, world.ScreenHeight);
-        worldText.Paint(world);
+        scene.RenderWindowCameras(world, world.ScreenWidth, world.ScreenHeight, paintWorldText);
         ui.Paint(Engine, world.ScreenWidth, world.ScreenHeight);
         if (pendingScreenshot is { } path)
         {

@@ -73,8 +73,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the cameras of the window, through the screen effects when any changes the picture.</summary>
-    public void RenderWindowCameras(RenderWorld world, int width, int height)
+    /// <summary>
+    /// Draws the cameras of the window, through the screen effects when any changes the picture; <paramref name="overlay"/>
+    /// draws on top of the cameras before the effects (the signs that stand in the world).
+    /// </summary>
+    public void RenderWindowCameras(RenderWorld world, int width, int height, Action<RenderWorld>? overlay = null)
     {
         DrawCalls = 0;
         var cameras = world.Cameras;
@@ -108,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        overlay?.Invoke(world);
         if (postProcess)
         {
             Raylib.EndTextureMode();
