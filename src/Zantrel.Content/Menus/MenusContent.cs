@@ -148,7 +148,7 @@ public static class MenusContent
             var button = Button(roads, road.SceneName, "Level", "fuel", TopCenter, new Vector2(0f, -120f - (i * step)), buttonSize,
                 StartMenuChooser.IdleColor, () => chooser.SelectRoad(index));
             // The road's label is the translated "Level" followed by its number.
-            button.GameObject.Find("Text")!.GetComponent<LocalizedText>()!.suffix = road.Id.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
+            button.GameObject.Find("Text")!.GetComponent<LocalizedText>()!.suffix = road.Id.ToString(RunFigures.TwoDigitsPattern, System.Globalization.CultureInfo.InvariantCulture);
             chooser.roads.Add(road.SceneName);
             chooser.roadButtons.Add(button);
         }

@@ -9,7 +9,7 @@ namespace Zantrel.Content.Menus;
 
 /// <summary>
 /// The pop-up screen with its seven panels and the basket view, the break card of the rewarded video, and the top
-/// bar with the coin count, the experience bar and the leaderboard and achievement buttons.
+/// bar with the coin count, the experience bar and its message box.
 /// </summary>
 public static class PopupContent
 {
@@ -59,7 +59,7 @@ public static class PopupContent
         return screen;
     }
 
-    /// <summary>The rewarded video's stand-in: a full-screen break with a countdown and a close button.</summary>
+    /// <summary>The rewarded video: a full-screen break with a countdown and a close button.</summary>
     public static RewardedVideoBreak BuildBreakCard(RectTransform root)
     {
         var box = Ui.CreateElement(BreakCardName, root);
@@ -91,14 +91,12 @@ public static class PopupContent
         return card;
     }
 
-    /// <summary>The "TopMenuBar": coins and experience on the right, the leaderboard and achievement buttons on the left.</summary>
+    /// <summary>The "TopMenuBar": coins and experience on the right, the message box on the left.</summary>
     public static TopMenuManager BuildTopMenuBar(RectTransform root, GameObject rootObject)
     {
         _ = rootObject;
         var bar = Ui.CreateElement("TopMenuBar", root, TopCenter, Vector2.Zero, new Vector2(1920f, 130f));
 
-        var left = Ui.CreateElement("TopLeftMenu", bar, TopLeft, new Vector2(32f, -20f), new Vector2(212f, 96f));
-        left.GameObject.AddComponent<TopMenu>();
         var right = Ui.CreateElement("TopRightMenu", bar, TopRight, new Vector2(-32f, -20f), new Vector2(380f, 170f));
         right.GameObject.AddComponent<TopMenu>();
 
@@ -130,11 +128,9 @@ public static class PopupContent
         });
 
         var manager = bar.GameObject.AddComponent<TopMenuManager>();
-        IconButton(left, "LeaderboardButton", "trophy", TopLeft, Vector2.Zero, 96f, manager.ShowLeaderBoard);
-        IconButton(left, "AchievementsButton", "star", TopLeft, new Vector2(116f, 0f), 96f, manager.ShowAchievements);
 
-        // The message box under the buttons (it says where the scores are kept while there are no online views).
-        var info = Panel(bar, "InfoPopup", TopLeft, new Vector2(32f, -130f), new Vector2(520f, 130f));
+        // The bar's message box, hidden until it has something to say.
+        var info = Panel(bar, "InfoPopup", TopLeft, new Vector2(32f, -20f), new Vector2(520f, 130f));
         var infoText = Value(info, "Text", 36, Center, new Vector2(0f, 6f), new Vector2(480f, 100f));
         infoText.Wrap = true;
         var countdown = Ui.CreateElement("Countdown", info, BottomCenter, new Vector2(0f, 12f), new Vector2(460f, 8f));
@@ -278,7 +274,7 @@ public static class PopupContent
         coin.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = Sprite.ForIcon("coin"), RaycastTarget = false, PreserveAspect = true });
         var coins = Value(amount, "RewardText", 64, Center, new Vector2(40f, 0f), new Vector2(360f, 90f), style: FontStyle.Bold);
         coins.Color = AccentColor;
-        coins.Value = PopUpMenu.FormatPrice(PopUpMenu.RewardCoins);
+        coins.Value = RunFigures.Amount(PopUpMenu.RewardCoins);
         Buttons(frame, ("Collect", "coin", GoodColor, popUp.QuitRewardPopUp));
     }
 

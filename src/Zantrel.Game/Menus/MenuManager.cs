@@ -58,6 +58,7 @@ public sealed class MenuManager : Behaviour
 
     public override void Start()
     {
+        StoredSettings.Apply();
         ShowLoadingScreen(false);
         if (SaveManager.GetBonusAvailability(GiveRewardBonus))
         {
@@ -74,15 +75,18 @@ public sealed class MenuManager : Behaviour
 
     // ---- Game states ----
 
-    /// <summary>The menu scene has loaded: top bar, fade in, menu music, and the screen asked for (if any).</summary>
+    /// <summary>
+    /// The menu scene has loaded: top bar, fade in, menu music, and the screen asked for (if any). A screen this
+    /// scene does not have leaves the base menu showing.
+    /// </summary>
     public void OnEnterStateMenus(string? activeMenu)
     {
         ShowTopMenuBar(true);
         ScreenFaderFadeOut(1f);
         SoundManager.PlayMusic(SoundManager.introLoopAudio);
-        if (!string.IsNullOrEmpty(activeMenu))
+        if (!string.IsNullOrEmpty(activeMenu) && menuSystem is not null && menuSystem.HasScreen(activeMenu))
         {
-            menuSystem?.ShowScreen(activeMenu, 0f, null, null);
+            menuSystem.ShowScreen(activeMenu, 0f, null, null);
         }
     }
 

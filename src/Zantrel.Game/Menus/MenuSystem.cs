@@ -32,6 +32,12 @@ public sealed class MenuSystem : Behaviour
     private readonly Action showComplete;
     private MenuManager? coordinator;
 
+    // A show that waits for the running transition to finish (see ShowScreenAfterTransition).
+    private MenuScreen? waitingScreen;
+    private float waitingFade;
+    private Action? waitingOpenCallback;
+    private Action? waitingFinishCallback;
+
     public MenuSystem()
     {
         showComplete = ShowComplete;
@@ -64,6 +70,11 @@ public sealed class MenuSystem : Behaviour
 
     public override void Update()
     {
+        if (waitingScreen is not null && !menuChangeLock)
+        {
+            ShowWaitingScreen();
+        }
+
         if (CurrentScreen(false) is null || !Input.BackPressed || escapeLock || menuChangeLock)
         {
             return;
@@ -79,6 +90,9 @@ public sealed class MenuSystem : Behaviour
             escapeLock = false;
         }
     }
+
+    /// <summary>Whether this scene has a screen of that name (asking logs nothing).</summary>
+    public bool HasScreen(string name) => screens.ContainsKey(name);
 
     public MenuScreen? GetScreen(string name)
     {
@@ -150,6 +164,43 @@ public sealed class MenuSystem : Behaviour
         else
         {
             previous.Hide(fade, TransitionDirection.Forward, () => screen.Show(fade, TransitionDirection.Forward, openCallback, completion));
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="ShowScreen(MenuScreen?, float, Action?, Action?)"/>, but a request that comes while a transition
+    /// runs is not dropped: it waits until the transition has finished and is shown then, so the screen a go-back
+    /// returns to is shown first and stays under it. A newer waiting request replaces an older one.
+    /// </summary>
+    public void ShowScreenAfterTransition(MenuScreen? screen, float fade, Action? openCallback, Action? finishCallback)
+    {
+        if (!menuChangeLock)
+        {
+            ShowScreen(screen, fade, openCallback, finishCallback);
+            return;
+        }
+
+        if (screen is null)
+        {
+            Log.Warning("MenuSystem - Attempting to show null Menu Screen");
+            return;
+        }
+
+        waitingScreen = screen;
+        waitingFade = fade;
+        waitingOpenCallback = openCallback;
+        waitingFinishCallback = finishCallback;
+    }
+
+    /// <summary>Whether <paramref name="screen"/> waits for the running transition to finish before it is shown.</summary>
+    public bool IsWaitingToShow(MenuScreen screen) => waitingScreen == screen;
+
+    /// <summary>Drops a show of <paramref name="screen"/> that waits for the running transition; its callbacks never run.</summary>
+    public void CancelWaitingShow(MenuScreen screen)
+    {
+        if (waitingScreen == screen)
+        {
+            ClearWaitingShow();
         }
     }
 
@@ -297,6 +348,23 @@ public sealed class MenuSystem : Behaviour
         var screen = stack.Pop();
         screen.RaiseScreenSentBack();
         return screen;
+    }
+
+    private void ShowWaitingScreen()
+    {
+        var screen = waitingScreen;
+        var fade = waitingFade;
+        var openCallback = waitingOpenCallback;
+        var finishCallback = waitingFinishCallback;
+        ClearWaitingShow();
+        ShowScreen(screen, fade, openCallback, finishCallback);
+    }
+
+    private void ClearWaitingShow()
+    {
+        waitingScreen = null;
+        waitingOpenCallback = null;
+        waitingFinishCallback = null;
     }
 
     private void ShowComplete()

@@ -35,8 +35,6 @@ public class PopUpMenu : MenuScreen
     /// <summary>Price lines of the basket: the vehicle, then the six customization features.</summary>
     public const int BasketRows = 7;
 
-    public const string PriceFormat = "{0:0,0}";
-
     public static PopUpMenu? instance;
 
     public GameObject? popUpForPurchase;
@@ -138,25 +136,27 @@ public class PopUpMenu : MenuScreen
     /// <summary>Asks to confirm a purchase of one item (or, for kind 3, of the basket); not enough coins shows that notice instead.</summary>
     public void BuyAction(int price, string item, int purchasedItemType)
     {
-        SelectView(purchasedItemType == KindBasket);
         this.purchasedItemType = purchasedItemType;
-        ShowPopUpScreen();
-        if (!SaveManager.HasSufficientCoins(price))
+        ShowPopUpScreen(() =>
         {
-            ActivatePanel(popUpNotEnoughFunds);
-            return;
-        }
+            SelectView(purchasedItemType == KindBasket);
+            if (!SaveManager.HasSufficientCoins(price))
+            {
+                ActivatePanel(popUpNotEnoughFunds);
+                return;
+            }
 
-        ActivatePanel(popUpForPurchase);
-        if (coinsToUnlockText is not null)
-        {
-            coinsToUnlockText.Value = FormatPrice(price);
-        }
+            ActivatePanel(popUpForPurchase);
+            if (coinsToUnlockText is not null)
+            {
+                coinsToUnlockText.Value = RunFigures.Amount(price);
+            }
 
-        if (explanationText is not null)
-        {
-            explanationText.Value = item ?? string.Empty;
-        }
+            if (explanationText is not null)
+            {
+                explanationText.Value = item ?? string.Empty;
+            }
+        });
     }
 
     /// <summary>
@@ -165,36 +165,38 @@ public class PopUpMenu : MenuScreen
     /// </summary>
     public void SetShoppingBasketText(int[]? itemPrices, int vehiclePrice, int totalPrice)
     {
-        SelectView(true);
         purchasedItemType = KindBasket;
-        ShowPopUpScreen();
-        if (!SaveManager.HasSufficientCoins(totalPrice))
+        ShowPopUpScreen(() =>
         {
-            ActivatePanel(popUpNotEnoughFunds);
-            return;
-        }
-
-        ActivatePanel(popUpForPurchase);
-        var rows = basket?.Find("TopInfoContainer")?.Transform;
-        if (rows is not null)
-        {
-            for (var r = 0; r < rows.ChildCount; r++)
+            SelectView(true);
+            if (!SaveManager.HasSufficientCoins(totalPrice))
             {
-                var price = r == 0 ? vehiclePrice : itemPrices is not null && r - 1 < itemPrices.Length ? itemPrices[r - 1] : 0;
-                var row = rows.GetChild(r).GameObject;
-                row.SetActive(price > 0);
-                if (price > 0 && row.Find("PriceText")?.GetComponent<Text>() is { } priceText)
+                ActivatePanel(popUpNotEnoughFunds);
+                return;
+            }
+
+            ActivatePanel(popUpForPurchase);
+            var rows = basket?.Find("TopInfoContainer")?.Transform;
+            if (rows is not null)
+            {
+                for (var r = 0; r < rows.ChildCount; r++)
                 {
-                    priceText.Value = FormatPrice(price);
+                    var price = r == 0 ? vehiclePrice : itemPrices is not null && r - 1 < itemPrices.Length ? itemPrices[r - 1] : 0;
+                    var row = rows.GetChild(r).GameObject;
+                    row.SetActive(price > 0);
+                    if (price > 0 && row.Find("PriceText")?.GetComponent<Text>() is { } priceText)
+                    {
+                        priceText.Value = RunFigures.Amount(price);
+                    }
                 }
             }
-        }
 
-        rows?.GameObject.GetComponent<LayoutGroup>()?.SetDirty();
-        if (popUpTotalPrice is not null)
-        {
-            popUpTotalPrice.Value = FormatPrice(totalPrice);
-        }
+            rows?.GameObject.GetComponent<LayoutGroup>()?.SetDirty();
+            if (popUpTotalPrice is not null)
+            {
+                popUpTotalPrice.Value = RunFigures.Amount(totalPrice);
+            }
+        });
     }
 
     /// <summary>Writes the vehicle's name over the basket's vehicle row.</summary>
@@ -217,10 +219,13 @@ public class PopUpMenu : MenuScreen
     /// <summary>Offers to continue a crashed run, for <see cref="ContinueSeconds"/> seconds of real time.</summary>
     public void ActivateContinuePopUp()
     {
-        Request(popUpContinue);
         continueOfferOpen = true;
-        StopCoroutine(continueRoutine);
-        continueRoutine = StartCoroutine(ContinueCountdown(ContinueSeconds));
+        ShowPopUpScreen(() =>
+        {
+            ActivatePanel(popUpContinue);
+            StopCoroutine(continueRoutine);
+            continueRoutine = StartCoroutine(ContinueCountdown(ContinueSeconds));
+        });
     }
 
     // ---- Buttons ----
@@ -232,6 +237,13 @@ public class PopUpMenu : MenuScreen
     public void Hide()
     {
         var menus = MenuSystem;
+        if (menus is not null && menus.IsWaitingToShow(this))
+        {
+            // Asked for during a transition and not shown yet: it never opens.
+            menus.CancelWaitingShow(this);
+            isPopUpActive = false;
+        }
+
         if (menus is not null && menus.popupHistory.Contains(this))
         {
             menus.CloseAllPopups(0f, null);
@@ -322,42 +334,36 @@ public class PopUpMenu : MenuScreen
         isPopUpActive = false;
     }
 
-    /// <summary>Price lines and totals as the game shows them ("1,500"; "05" for 5).</summary>
-    public static string FormatPrice(int price) => string.Format(CultureInfo.InvariantCulture, PriceFormat, price);
-
     private MenuSystem? MenuSystem => menuSystem ??= GameObject.GetComponentInParent<MenuSystem>();
 
     private IRewardedVideo? RewardedVideo =>
         rewardedVideo ??= MenuSystem?.GameObject.GetComponentInChildren<RewardedVideoBreak>(includeInactive: true);
 
-    private void Request(GameObject? panel)
-    {
-        ShowPopUpScreen();
-        ActivatePanel(panel);
-    }
+    private void Request(GameObject? panel) => ShowPopUpScreen(() => ActivatePanel(panel));
 
     /// <summary>
-    /// Shows the pop-up screen over the current one. A request that comes while another transition runs is not
-    /// dropped (a dropped continue offer would leave a crashed run frozen): the pop-up then opens at once.
+    /// Shows the pop-up screen over the current one and then <paramref name="open"/>s its panel. A request that comes
+    /// while another transition runs waits for it to finish (a go-back first shows the screen it returns to), so a
+    /// continue offer is never lost and the screen under the pop-up is always the one left standing.
     /// </summary>
-    private void ShowPopUpScreen()
+    private void ShowPopUpScreen(Action open)
     {
-        var menus = MenuSystem;
-        if (menus is not null && !menus.MenuChangeLock)
-        {
-            menus.ShowScreen(this, ShowFade, null, null);
-        }
-        else
-        {
-            if (menus is not null && (menus.popupHistory.Count == 0 || menus.popupHistory.Peek() != this))
-            {
-                menus.popupHistory.Push(this);
-            }
-
-            Show(0f, TransitionDirection.Forward, null, null);
-        }
-
         isPopUpActive = true;
+        var menus = MenuSystem;
+        if (menus is null)
+        {
+            Show(0f, TransitionDirection.Forward, open, null);
+            return;
+        }
+
+        if (menus.MenuChangeLock && menus.popupHistory.Count > 0 && menus.popupHistory.Peek() == this)
+        {
+            // Already open (still fading in): only the panel changes.
+            open();
+            return;
+        }
+
+        menus.ShowScreenAfterTransition(this, ShowFade, open, null);
     }
 
     private void ActivatePanel(GameObject? panel)

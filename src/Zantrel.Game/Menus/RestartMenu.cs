@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Zantrel.Game.Audio;
 using Zantrel.Game.Progression;
+using Zantrel.Game.Services;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -167,7 +168,6 @@ public class RestartMenu : MenuScreen
         }
     }
 
-    /// <summary>Always opens with the forward transition; a forward request settles the finished run.</summary>
     /// <summary>A road as the menus name it: "Level03" reads "Road 03" (the translated "Level" and the number).</summary>
     public static string RoadLabel(string? levelName)
     {
@@ -181,12 +181,13 @@ public class RestartMenu : MenuScreen
             : levelName;
     }
 
+    /// <summary>Always opens with the forward transition; a forward request settles the finished run.</summary>
     public override void Show(float fade, TransitionDirection direction, Action? openCallback, Action? finishCallback)
     {
         base.Show(fade, TransitionDirection.Forward, () =>
         {
             openCallback?.Invoke();
-            Settle(direction, RunResultsLinks.ReadTally());
+            Settle(direction, ReadTally());
         }, finishCallback);
     }
 
@@ -241,7 +242,7 @@ public class RestartMenu : MenuScreen
         }
 
         AddExperience(experienceGained);
-        RunResultsLinks.ChangeExperiencePercentage();
+        TopMenuManager.Instance?.ChangeExperiencePercentage();
 
         var mode = GameManager.gameMode;
         if (mode == GameMode.TimeAttack)
@@ -263,13 +264,12 @@ public class RestartMenu : MenuScreen
 
         if (distanceText is not null)
         {
-            distanceText.Value = (run.totalDistance * RunFigures.DistanceUnitMult / 1000f).ToString("F1", CultureInfo.InvariantCulture)
-                + " " + RunFigures.DistanceUnit;
+            distanceText.Value = RunFigures.FormatDistance(run.totalDistance);
         }
 
         if (scoreText is not null)
         {
-            scoreText.Value = FormatScore(RunRewards.Ceiling(score));
+            scoreText.Value = RunFigures.Amount(RunRewards.Ceiling(score));
         }
 
         SaveManager.SaveTotalHighSpeedTime(SaveManager.GetTotalHighSpeedTime() + run.highSpeedDuration);
@@ -300,13 +300,13 @@ public class RestartMenu : MenuScreen
     {
         if (score > oldHighestScore)
         {
-            SetText(bestScoreText, FormatScore(RunRewards.Ceiling(score)));
+            SetText(bestScoreText, RunFigures.Amount(RunRewards.Ceiling(score)));
             newTextField?.SetActive(true);
             SaveManager.SetGameModeScore(GameManager.gameMode.ToString(), score);
         }
         else
         {
-            SetText(bestScoreText, FormatScore(RunRewards.Ceiling(oldHighestScore)));
+            SetText(bestScoreText, RunFigures.Amount(RunRewards.Ceiling(oldHighestScore)));
         }
     }
 
@@ -347,7 +347,11 @@ public class RestartMenu : MenuScreen
         {
             SaveManager.SetUnlockedMissionLevelIndex(missionIndex + 1);
             missionReward /= 10;
-            RunResultsLinks.SetMissionReward(missionReward);
+            if (GameManager.Mission is { } mission)
+            {
+                // Later replays in this app's run pay the lowered reward.
+                mission.reward = missionReward;
+            }
             SaveManager.SetMissionPlayCount(1);
         }
         else
@@ -420,7 +424,14 @@ public class RestartMenu : MenuScreen
     public void WatchVideoToDoubleCoins()
     {
         SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        RunResultsLinks.RequestRewardedVideo(FindMenuManager(), this, MenuManager.DoubleCoinsReward);
+        var video = FindMenuManager()?.GameObject.GetComponentInChildren<RewardedVideoBreak>(includeInactive: true);
+        if (video is null)
+        {
+            Log.Warning("RestartMenu - no rewarded video service in the scene; the coins are not doubled");
+            return;
+        }
+
+        video.Show(MenuManager.DoubleCoinsReward);
     }
 
     /// <summary>A watched video pays the run's coins once more; the total counts up to twice the run's coins.</summary>
@@ -443,7 +454,7 @@ public class RestartMenu : MenuScreen
             .SetDelay(DoubleCountDelay)
             .SetRealTime()
             .SetOwner(GameObject)
-            .OnComplete(() => SetText(text, FormatScore(to))));
+            .OnComplete(() => SetText(text, RunFigures.Amount(to))));
     }
 
     /// <summary>Rebuilds the figure texts in the new language.</summary>
@@ -467,22 +478,13 @@ public class RestartMenu : MenuScreen
         }
     }
 
-    /// <summary>
-    /// A score or coin total with thousands separators ("1,500"). Unlike "{0:0,0}", which writes "00" and "05",
-    /// a figure below 10 shows as one digit.
-    /// </summary>
-    public static string FormatScore(int value) => GameFormat.Number("{0:#,0}", value);
-
-    /// <summary>A coin amount as it ends its count: "{0:#,#}", and "0" for nothing.</summary>
-    public static string FormatCoins(int amount) => amount <= 0 ? "0" : GameFormat.Number("{0:#,#}", amount);
-
     private void WriteDetailTexts()
     {
         var seconds = " " + RunFigures.Translate("Sec");
         SetText(closeCallText, tally.closeCallScore.ToString(CultureInfo.InvariantCulture) + " " + RunFigures.Translate("Pts"));
-        SetText(highSpeedText, tally.highSpeedDuration.ToString("F1", CultureInfo.InvariantCulture) + seconds);
-        SetText(wrongWayText, tally.wrongWayDuration.ToString("F1", CultureInfo.InvariantCulture) + seconds);
-        SetText(nitroBonusText, tally.nitroDuration.ToString("F1", CultureInfo.InvariantCulture) + seconds);
+        SetText(highSpeedText, RunFigures.Tenths(tally.highSpeedDuration) + seconds);
+        SetText(wrongWayText, RunFigures.Tenths(tally.wrongWayDuration) + seconds);
+        SetText(nitroBonusText, RunFigures.Tenths(tally.nitroDuration) + seconds);
     }
 
     private void WriteMissionTexts()
@@ -520,7 +522,7 @@ public class RestartMenu : MenuScreen
             .SetOwner(GameObject)
             .OnComplete(() =>
             {
-                text.Value = FormatCoins(amount);
+                text.Value = RunFigures.CoinCount(amount);
                 done?.Invoke();
             }));
     }
@@ -536,7 +538,7 @@ public class RestartMenu : MenuScreen
             .SetOwner(GameObject)
             .OnComplete(() =>
             {
-                SetText(text, FormatScore(total));
+                SetText(text, RunFigures.Amount(total));
                 SaveManager.PlayCoinAnimationAndSetText_2();
                 bottomMenu?.SetActive(true);
             }));
@@ -580,6 +582,39 @@ public class RestartMenu : MenuScreen
 
                 SlideStar(next, count);
             });
+    }
+
+    /// <summary>
+    /// The finished run's figures: the score keeper's score and risk times, the road's distance and the career
+    /// mission played. No score keeper counts as a run of no points, no mission as a run outside the career.
+    /// </summary>
+    public static RunTally ReadTally()
+    {
+        var levelManager = GameManager.LevelManager;
+        var scores = GameManager.ScoreManager;
+        var tally = new RunTally
+        {
+            totalDistance = levelManager is { IsDestroyed: false } ? levelManager.totalDistance : 0f,
+        };
+
+        if (scores is { IsDestroyed: false })
+        {
+            tally.totalScore = scores.TotalScore;
+            tally.closeCallScore = scores.CloseCallScore;
+            tally.highSpeedDuration = scores.HighSpeedDuration;
+            tally.wrongWayDuration = scores.WrongWayDuration;
+            tally.nitroDuration = scores.NitroDuration;
+        }
+
+        if (GameManager.Mission is { } mission)
+        {
+            tally.missionActive = true;
+            tally.missionAccomplished = mission.hasAccomplished;
+            tally.missionReward = mission.reward;
+            tally.missionIndex = mission.Index;
+        }
+
+        return tally;
     }
 
     private void OnNextMissionPressed()

@@ -7,7 +7,7 @@ namespace Zantrel.Game.Menus;
 
 /// <summary>
 /// The start screen's choice of a mode and a road, and the drive button: sets the run's mode and road and loads
-/// the road behind the loading bar. Roads whose scene is not there yet are left out. The buttons call
+/// the road behind the loading bar. A road without a scene is not offered. The buttons call
 /// <see cref="SelectMode"/>, <see cref="SelectRoad"/> and <see cref="OnDrivePressed"/>.
 /// </summary>
 public sealed class StartMenuChooser : Behaviour
@@ -28,7 +28,7 @@ public sealed class StartMenuChooser : Behaviour
 
     public override void OnEnable()
     {
-        // The roads on offer are those with a scene; later roads appear as their scenes are added.
+        // The roads on offer are those with a scene.
         for (var i = 0; i < roadButtons.Count && i < roads.Count; i++)
         {
             roadButtons[i].GameObject.SetActive(SceneManager.IsRegistered(roads[i]));

@@ -10,8 +10,8 @@ namespace Zantrel.Game.Menus;
 
 /// <summary>
 /// The top bar: the coin count, which counts up or down to a new balance, and the experience level with its bar,
-/// which fills once per level gained in a run and then to the new level's progress. Its buttons open the
-/// leaderboard and achievement views.
+/// which fills once per level gained in a run and then to the new level's progress. Under it sits the bar's
+/// message box.
 /// </summary>
 public sealed class TopMenuManager : Behaviour
 {
@@ -24,8 +24,6 @@ public sealed class TopMenuManager : Behaviour
     public const string ExperienceBarPath = "TopRightMenu/Experience/ExperienceBarContainer/Bar";
     public const string ExperienceLevelPath = "TopRightMenu/Experience/ExperienceBarContainer/LevelNumberText";
     public const string CoinTextPath = "TopRightMenu/Coins/CoinText";
-
-    public const string LocalServicesTerm = "Scores and achievements are kept on this computer";
 
     public static TopMenuManager? instance;
 
@@ -140,32 +138,7 @@ public sealed class TopMenuManager : Behaviour
         experienceIEnum = StartCoroutine(FillExperience(holder));
     }
 
-    public void ShowLeaderBoard()
-    {
-        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        if (!PopupBridges.OpenLeaderboardView())
-        {
-            TellServicesAreLocal();
-        }
-    }
-
-    public void ShowAchievements()
-    {
-        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        if (!PopupBridges.OpenAchievementsView())
-        {
-            TellServicesAreLocal();
-        }
-    }
-
-    /// <summary>How a coin count is written: "0" for nothing (or less), else "1,500".</summary>
-    public static string FormatCoins(int count) =>
-        count <= 0 ? "0" : count.ToString("#,#", CultureInfo.InvariantCulture);
-
     private static ExperienceHolder? Experience => GameManager.instance?.experienceHolder;
-
-    private void TellServicesAreLocal() =>
-        infoPopup?.ShowMessage(RunFigures.Translate(LocalServicesTerm), 2.5f, 0.25f);
 
     private IEnumerator CountCoins(int from, int to)
     {
@@ -249,7 +222,7 @@ public sealed class TopMenuManager : Behaviour
         }
 
         Span<char> buffer = stackalloc char[24];
-        if (count.TryFormat(buffer, out var written, "#,#", CultureInfo.InvariantCulture))
+        if (count.TryFormat(buffer, out var written, RunFigures.CoinCountPattern, CultureInfo.InvariantCulture))
         {
             coinText.SetCharacters(buffer[..written]);
         }

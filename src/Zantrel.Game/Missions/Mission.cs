@@ -180,7 +180,7 @@ public sealed class Mission
         args[0] = timeAttackDuration.ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < Achievements.Length; i++)
         {
-            args[1 + i] = Achievements[i].requirement.GetParsedValue().ToString("0.#", CultureInfo.InvariantCulture);
+            args[1 + i] = Achievements[i].requirement.GetParsedValue().ToString(Zantrel.Game.Menus.RunFigures.MissionTargetPattern, CultureInfo.InvariantCulture);
         }
 
         for (var i = 0; i < parameters.Length; i++)

@@ -79,7 +79,7 @@ public sealed class DailyBonus : Behaviour
 
         if (coinValueText is not null)
         {
-            coinValueText.Value = dayReward.ToString("0,0", CultureInfo.InvariantCulture);
+            coinValueText.Value = RunFigures.Amount(dayReward);
         }
     }
 

@@ -266,7 +266,7 @@ public sealed class DailyBonusManager : Behaviour
     private static void Append(Span<char> buffer, ref int length, float value)
     {
         var whole = (long)MathF.Max(0f, MathF.Min(value, 9_999_999f));
-        whole.TryFormat(buffer[length..], out var written, "00", System.Globalization.CultureInfo.InvariantCulture);
+        whole.TryFormat(buffer[length..], out var written, Zantrel.Game.Menus.RunFigures.CountdownFieldPattern, System.Globalization.CultureInfo.InvariantCulture);
         length += written;
     }
 

@@ -43,22 +43,60 @@ public class PopUpMenuTests
         }
     }
 
-    [Fact]
-    public void ARequestDuringAnotherTransitionStillOpensThePopUp()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARequestDuringATransitionWaitsAndOpensOverTheScreenLeftStanding(bool goingBack)
     {
         using var rig = new PopupRig();
-        rig.Menus.ShowScreen("RestartMenu", 0.5f, null, null);
+        rig.Menus.ShowScreen("DailyBonusMenu", 0.5f, null, null);
+        rig.Host.RunSeconds(1.2);
+        var standing = goingBack ? "MainMenu" : "RestartMenu";
+        if (goingBack)
+        {
+            rig.Menus.GoBack(0.3f);
+        }
+        else
+        {
+            rig.Menus.ShowScreen(standing, 0.3f, null, null);
+        }
+
         Assert.True(rig.Menus.MenuChangeLock);
-
         rig.PopUp.ActivateQuitPopUp();
-        Assert.True(rig.PopUp.GameObject.ActiveSelf);
-        Assert.Equal(new[] { "PopUpForQuit" }, rig.ShownPanels());
+        Assert.True(rig.PopUp.IsPopUpActive);
+        Assert.False(rig.PopUp.GameObject.ActiveSelf); // it waits for the transition
 
-        rig.Host.RunSeconds(1.2); // the main menu fades out, the results screen in
+        rig.Host.RunSeconds(1.0);
         Assert.False(rig.Menus.MenuChangeLock);
-        Assert.True(rig.PopUp.GameObject.ActiveSelf);
-        rig.PressBack(); // the lock is free again, so the back key reaches the pop-up
+        Assert.Equal(standing, rig.Menus.CurrentMenuScreen(false)!.GameObject.Name);
+        Assert.Same(rig.PopUp, rig.Menus.CurrentScreen(false));
+        Assert.Equal(new[] { "PopUpForQuit" }, rig.ShownPanels());
+        Assert.True(rig.Menus.screens[standing].GameObject.ActiveSelf);
+        Assert.Equal(1f, rig.Menus.screens[standing].CanvasGroup.Alpha);
+        Assert.False(rig.Menus.screens["DailyBonusMenu"].GameObject.ActiveSelf);
+
+        rig.Manager.BackButtonClicked(); // in the menus the back key closes the pop-up
+        rig.Host.RunSeconds(0.5);
+        Assert.False(rig.PopUp.GameObject.ActiveSelf);
+        Assert.Same(rig.Menus.screens[standing], rig.Menus.CurrentScreen(false));
+        Assert.True(rig.Menus.screens[standing].GameObject.ActiveSelf); // never a blank menu
+    }
+
+    [Fact]
+    public void AWaitingRequestThatIsClosedBeforeItOpensNeverOpens()
+    {
+        using var rig = new PopupRig();
+        rig.Menus.ShowScreen("DailyBonusMenu", 0.5f, null, null);
+        rig.PopUp.ActivateContinuePopUp();
+        Assert.True(rig.PopUp.IsContinueOfferOpen);
+        Assert.Equal(0, rig.PopUp.continueSecondsLeft); // the countdown starts when the offer shows
+
+        rig.PopUp.Hide();
         Assert.False(rig.PopUp.IsPopUpActive);
+        rig.Host.RunSeconds(1.2);
+        Assert.False(rig.PopUp.GameObject.ActiveSelf);
+        Assert.Empty(rig.Menus.popupHistory);
+        Assert.Equal("DailyBonusMenu", rig.Menus.CurrentScreen(false)!.GameObject.Name);
     }
 
     [Theory]

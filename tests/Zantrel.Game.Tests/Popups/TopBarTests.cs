@@ -31,7 +31,7 @@ public class TopBarTests
     {
         using var rig = new PopupRig(from);
         rig.Host.Step();
-        Assert.Equal(TopMenuManager.FormatCoins(from), rig.TopBar.coinText!.Value);
+        Assert.Equal(RunFigures.CoinCount(from), rig.TopBar.coinText!.Value);
 
         SaveManager.AddCoins(change);
         var seen = Record(rig);
@@ -137,20 +137,28 @@ public class TopBarTests
     }
 
     [Fact]
-    public void TheLeaderboardAndAchievementButtonsSayTheServicesAreLocal()
+    public void TheBarOffersNoButtonForServicesTheGameDoesNotHave()
+    {
+        // No leaderboard or achievement view exists, so the bar shows no button that would open one.
+        using var rig = new PopupRig();
+        Assert.Empty(rig.TopBar.GameObject.GetComponentsInChildren<Zantrel.Platform.UI.Button>(includeInactive: true));
+    }
+
+    [Fact]
+    public void AMessageFadesInHoldsAndFadesOutAndASecondOneStartsOver()
     {
         using var rig = new PopupRig();
         var info = rig.TopBar.infoPopup!;
         Assert.Equal(0f, info.canvasGroup!.Alpha);
 
-        rig.TopBar.GameObject.Find("TopLeftMenu/LeaderboardButton")!.GetComponent<Zantrel.Platform.UI.Button>()!.OnClick.Invoke();
+        info.ShowMessage("First", 2.5f, 0.25f);
         Assert.True(info.isShowing);
-        Assert.Equal(TopMenuManager.LocalServicesTerm, info.text!.Value);
+        Assert.Equal("First", info.text!.Value);
         rig.Host.RunSeconds(0.3);
         Assert.Equal(1f, info.canvasGroup.Alpha);
 
         rig.Host.RunSeconds(1.5);
-        rig.TopBar.ShowAchievements(); // a second message starts over instead of fading out under it
+        info.ShowMessage("Second", 2.5f, 0.25f); // starts over instead of fading out under it
         rig.Host.RunSeconds(2.0);
         Assert.True(info.isShowing);
         Assert.Equal(1f, info.canvasGroup.Alpha);

@@ -77,7 +77,7 @@ public sealed class RunSettlementTests : IDisposable
     [InlineData(1500.4f, 1200f, true, "1,501")]
     [InlineData(1200f, 1200f, false, "1,200")]
     [InlineData(900f, 1200.5f, false, "1,201")]
-    [InlineData(7f, 0f, true, "7")]
+    [InlineData(7f, 0f, true, "07")]
     public void OnlyAScoreAboveTheModesBestIsANewBest(float score, float best, bool isNew, string shown)
     {
         GameManager.gameMode = GameMode.TimeAttack;
@@ -89,6 +89,23 @@ public sealed class RunSettlementTests : IDisposable
         Assert.Equal(99999f, SaveManager.GetGameModeScore("OneWay"));
         Assert.Equal(isNew, rig.Shown("NewTextField"));
         Assert.Equal(shown, rig.Text("ScoreArea/BestScore/BestScoreText").Value);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "00", "00", "0")]
+    [InlineData(4.2f, 25f, "05", "05", "5")]
+    [InlineData(9f, 45f, "09", "09", "9")]
+    public void SmallScoresAndTotalsKeepTwoDigitsWhileCountedCoinsDoNot(float score, float metres, string scoreShown, string totalShown, string distanceCoinsShown)
+    {
+        // Scores, bests and coin totals use "{0:0,0}" ("05", "00"); the counted coins of a source use "{0:#,#}", "0" for none.
+        GameManager.gameMode = GameMode.OneWay;
+        SaveManager.SetGameModeScore("OneWay", 9f); // never beaten here: the old best shows
+        rig.Settle(new RunTally { totalScore = score, totalDistance = metres });
+
+        Assert.Equal(scoreShown, rig.Text("ScoreArea/ScoreField/ScoreText").Value);
+        Assert.Equal("09", rig.Text("ScoreArea/BestScore/BestScoreText").Value);
+        Assert.Equal(totalShown, rig.Text("ScoreDetailArea/Money/EarnedCoins/CoinText").Value);
+        Assert.Equal(distanceCoinsShown, rig.Text("ScoreDetailArea/Distance/DistanceCoin/CoinText").Value);
     }
 
     [Theory]

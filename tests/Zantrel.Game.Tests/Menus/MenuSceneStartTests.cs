@@ -1,0 +1,109 @@
+using Zantrel.Content;
+using Zantrel.Content.Scenes;
+using Zantrel.Game.Audio;
+using Zantrel.Game.Menus;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Session;
+using Zantrel.Game.Tests.Progression;
+using Zantrel.Platform;
+using Zantrel.Platform.UI;
+
+namespace Zantrel.Game.Tests.Menus;
+
+/// <summary>The shipped menu scene started as the desktop starts it: content installed, the session booted on the store, the scene loaded.</summary>
+public sealed class MenuSceneStartTests : IDisposable
+{
+    private readonly Localization previousLocalization = Localization.Current;
+    private readonly SaveFixture save = new();
+    private readonly HeadlessHost host;
+
+    public MenuSceneStartTests()
+    {
+        GameManager.ResetSession();
+        SoundManager.instance = null; // one left by an earlier test's engine
+        host = new HeadlessHost(frameTime: 0.02f);
+    }
+
+    public void Dispose()
+    {
+        Localization.Current = previousLocalization;
+        GameManager.ResetSession();
+        host.Dispose();
+        save.Dispose();
+    }
+
+    private MenuSystem StartMenuScene(Action? beforeLoad = null)
+    {
+        ContentLibrary.Install(host.Engine);
+        ContentLibrary.Boot(host.Engine);
+        beforeLoad?.Invoke();
+        SceneManager.LoadScene(GameScenes.MenuScene);
+        host.RunFrames(5);
+        return GameObject.FindObjectOfType<MenuSystem>()!;
+    }
+
+    private float Level(string parameter)
+    {
+        Assert.True(host.Engine.Audio.Mixer.GetFloat(parameter, out var dB));
+        return dB;
+    }
+
+    [Theory]
+    [InlineData("German", -80f, -12.5f, "German")]
+    [InlineData("Russian", -4f, 0f, "Russian")]
+    [InlineData(null, null, null, "English")]
+    [InlineData("Klingon", -30f, -6f, "English")]
+    public void TheStoredLanguageAndVolumesAreAppliedAtStart(string? language, float? music, float? effects, string shown)
+    {
+        if (language is not null)
+        {
+            SaveManager.SetLanguageSetting(language);
+        }
+
+        if (music is { } m)
+        {
+            SaveManager.SaveAudioMusicVolume(m);
+        }
+
+        if (effects is { } e)
+        {
+            SaveManager.SaveAudioEffectVolume(e);
+        }
+
+        using var log = Log.Capture();
+        var menus = StartMenuScene();
+
+        Assert.Equal(shown, Localization.Current.CurrentLanguage);
+        Assert.Empty(log.Errors);
+        Assert.Equal(music ?? 0f, Level(SoundManager.MusicVolParameter));
+        Assert.Equal(effects ?? 0f, Level(SoundManager.SfxVolParameter));
+
+        // The start screen's texts are in that language.
+        var header = menus.screens["MainMenu"].GameObject.Find("ModePanel/Header")!.GetComponent<Text>()!;
+        Assert.Equal(Localization.Current.Translate("Choose a mode"), header.Value);
+        if (shown != "English")
+        {
+            Assert.NotEqual("Choose a mode", header.Value);
+        }
+
+        // A stored language the game does not offer is named in the log, and the game goes on in English.
+        Assert.Equal(language == "Klingon", log.Warnings.Any(w => w.Contains("\"Klingon\"", StringComparison.Ordinal)));
+        Assert.Equal(language ?? string.Empty, SaveManager.GetLanguageSetting()); // nothing stored is changed
+    }
+
+    [Fact]
+    public void ReturningAfterACareerRunOpensTheStartScreenWithoutAnError()
+    {
+        // The results screen's "Next" asks for the mission screen, which this menu scene does not have.
+        using var log = Log.Capture();
+        var menus = StartMenuScene(() => GameManager.instance!.activeMenuScreen = RestartMenu.MissionMenuName);
+        host.RunSeconds(1.2);
+
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+        Assert.Equal(GameState.InMenus, GameManager.state);
+        Assert.Equal(new[] { "MainMenu" }, menus.screenHistory.Select(s => s.GameObject.Name));
+        Assert.True(menus.screens["MainMenu"].GameObject.ActiveSelf);
+        Assert.Equal(1f, menus.screens["MainMenu"].CanvasGroup.Alpha);
+    }
+}
