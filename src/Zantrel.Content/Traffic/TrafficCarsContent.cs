@@ -7,49 +7,13 @@ namespace Zantrel.Content.Traffic;
 /// <summary>
 /// The traffic car templates named in <see cref="TrafficCatalog.TemplateNames"/>. Each copy is a root carrying the
 /// <see cref="TrafficCar"/> (its cruising speed in km/h), a <see cref="Body"/>, the body paint picker and a blob
-/// shadow, with these children: the solid body collider "TrafficCollider", the forward trigger "LogicCollider",
-/// the close-call volume "CloseCallCollider", the lamp groups "Lights", "BrakeLights", "RightSignals" and
-/// "LeftSignals", the model and the turning wheels under "Wheels". Cars face +z and stand on y = 0.
+/// shadow, with the children <see cref="TrafficCarPaths"/> lists: the body collider, the forward trigger, the
+/// close-call volume, the lamps under "Lights", the model and the turning wheels. Cars face +z and stand on y = 0.
 /// </summary>
 public static class TrafficCarsContent
 {
-    public const string BodyColliderName = "TrafficCollider";
-    public const string LogicColliderName = "LogicCollider";
-    public const string CloseCallColliderName = "CloseCallCollider";
-    public const string HeadLightsName = "Lights";
-    public const string BrakeLightsName = "BrakeLights";
-    public const string RightSignalsName = "RightSignals";
-    public const string LeftSignalsName = "LeftSignals";
-    public const string ModelName = "Model";
-
-    /// <summary>The group holding the wheel objects; each wheel turns about its own x axis at its axle.</summary>
-    public const string WheelsName = "Wheels";
-
-    /// <summary>The name every wheel object starts with (followed by its place, "FL", "RR", "R2L", ...).</summary>
-    public const string WheelPrefix = "Wheel";
-
-    public const string BodyColliderTag = "TrafficCarCollider";
-
-    /// <summary>
-    /// The tags of the two volumes. They contain "TrafficCar" so the garbage volume behind the player gives back the
-    /// whole car when one of them reaches it, but not "TrafficCarCollider", so nothing takes them for a body.
-    /// </summary>
-    public const string LogicColliderTag = "TrafficCarLogic";
-
-    public const string CloseCallColliderTag = "TrafficCarCloseCall";
-
-    /// <summary>The part of the painted body material's name the paint picker looks for.</summary>
-    public const string BodyMaterialName = "car_body";
-
     /// <summary>How far the close-call volume reaches beyond each flank.</summary>
     public const float CloseCallMargin = 0.9f;
-
-    /// <summary>The children every template has, by name.</summary>
-    public static readonly string[] ChildNames =
-    {
-        BodyColliderName, LogicColliderName, CloseCallColliderName, HeadLightsName, BrakeLightsName,
-        RightSignalsName, LeftSignalsName, ModelName, WheelsName,
-    };
 
     public static int Count => TrafficCarDesigns.All.Length;
 
@@ -86,37 +50,38 @@ public static class TrafficCarsContent
         var bodyHeight = d.Height - Floor;
         var bodyCentreY = (d.Height + Floor) * 0.5f;
 
-        var model = Child(ModelName, root.Transform);
-        Renderer("Paint", model.Transform, meshes.Body, new Material(BodyMaterialName) { Color = d.Paints[0] });
+        var model = Child(TrafficCarPaths.Model, root.Transform);
+        Renderer("Paint", model.Transform, meshes.Body, new Material(TrafficCarPaths.BodyMaterialPart) { Color = d.Paints[0] });
         Renderer("Trim", model.Transform, meshes.Trim, new Material("TrafficTrim"));
 
-        var body = Child(BodyColliderName, root.Transform);
-        body.Tag = BodyColliderTag;
+        var body = Child(TrafficCarPaths.BodyCollider, root.Transform);
+        body.Tag = TrafficCarPaths.BodyTag;
         var bodyBox = body.AddComponent<BoxCollider>();
         bodyBox.Center = new Vector3(0f, bodyCentreY, 0f);
         bodyBox.Size = new Vector3(d.Width, bodyHeight, d.Length);
 
         // Narrower than the car, so it meets what is ahead in its own lane and not the neighbours.
-        var logic = Child(LogicColliderName, root.Transform);
-        logic.Tag = LogicColliderTag;
+        var logic = Child(TrafficCarPaths.LogicCollider, root.Transform);
+        logic.Tag = TrafficCarPaths.LogicTag;
         var logicBox = logic.AddComponent<BoxCollider>();
         logicBox.IsTrigger = true;
         logicBox.Center = new Vector3(0f, bodyCentreY, hl + (d.LookAhead * 0.5f));
         logicBox.Size = new Vector3(d.Width * 0.6f, bodyHeight, d.LookAhead);
         logic.AddComponent<LogicCollision>();
 
-        var closeCall = Child(CloseCallColliderName, root.Transform);
-        closeCall.Tag = CloseCallColliderTag;
+        var closeCall = Child(TrafficCarPaths.CloseCallCollider, root.Transform);
+        closeCall.Tag = TrafficCarPaths.CloseCallTag;
         var closeBox = closeCall.AddComponent<BoxCollider>();
         closeBox.IsTrigger = true;
         closeBox.Center = new Vector3(0f, bodyCentreY, 0f);
         closeBox.Size = new Vector3(d.Width + (2f * CloseCallMargin), bodyHeight, d.Length + 1f);
         closeCall.AddComponent<CloseCallCollision>();
 
-        Lamp(HeadLightsName, root.Transform, meshes.HeadLights, "TrafficHeadLights", 0.5f);
-        LampGroup(BrakeLightsName, root.Transform, meshes.BrakeLights, "TrafficBrakeLights");
-        LampGroup(RightSignalsName, root.Transform, meshes.RightSignals, "TrafficSignals");
-        LampGroup(LeftSignalsName, root.Transform, meshes.LeftSignals, "TrafficSignals");
+        var lights = Child(TrafficCarPaths.Lights, root.Transform);
+        Lamp(TrafficCarPaths.HeadLightsName, lights.Transform, meshes.HeadLights, "TrafficHeadLights", 0.5f);
+        LampGroup(TrafficCarPaths.BrakeLightsName, lights.Transform, meshes.BrakeLights, "TrafficBrakeLights");
+        LampGroup(TrafficCarPaths.RightSignalsName, lights.Transform, meshes.RightSignals, "TrafficSignals");
+        LampGroup(TrafficCarPaths.LeftSignalsName, lights.Transform, meshes.LeftSignals, "TrafficSignals");
 
         BuildWheels(d, meshes.Wheel, root.Transform);
 
@@ -132,7 +97,7 @@ public static class TrafficCarsContent
 
     private static void BuildWheels(TrafficCarDesign d, Mesh wheel, Transform root)
     {
-        var group = Child(WheelsName, root);
+        var group = Child(TrafficCarPaths.Wheels, root);
         var track = TrafficCarMeshes.WheelTrack(d);
         var material = new Material("TrafficWheel");
         for (var i = 0; i < d.Axles.Length; i++)
@@ -140,7 +105,7 @@ public static class TrafficCarsContent
             var place = i == 0 ? "F" : d.Axles.Length == 2 ? "R" : "R" + i;
             for (var side = 0; side < 2; side++)
             {
-                var go = Child(WheelPrefix + " " + place + (side == 0 ? "L" : "R"), group.Transform);
+                var go = Child(TrafficCarPaths.WheelPrefix + " " + place + (side == 0 ? "L" : "R"), group.Transform);
                 go.Transform.LocalPosition = new Vector3(side == 0 ? -track : track, d.WheelRadius, d.Axles[i]);
                 go.AddComponent(new MeshRenderer(wheel, material));
             }

@@ -6,15 +6,11 @@ using Zantrel.Platform;
 namespace Zantrel.Content.Traffic;
 
 /// <summary>
-/// The small parts the traffic uses: the lane probe "SideChecker" a car takes before it changes lane, and the
-/// lane-change marker "ChangeLaneForTraffic" the road pieces carry.
+/// The small parts the traffic uses: the lane probe a car takes before it changes lane, and the lane-change marker
+/// the road pieces carry (<see cref="TrafficCarPaths.SideCheckerTemplate"/>, <see cref="TrafficCarPaths.LaneChangeMarkerTemplate"/>).
 /// </summary>
 public static class TrafficPartsContent
 {
-    public const string SideCheckerName = "SideChecker";
-    public const string LineChangerName = "ChangeLaneForTraffic";
-    public const string LineChangerTag = "ChangeLane";
-
     /// <summary>Sideways distance of the probe points from the car: one lane over (the lanes lie 3.6 to 3.8 apart).</summary>
     public const float ProbeOffset = 3.7f;
 
@@ -30,19 +26,19 @@ public static class TrafficPartsContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         var resources = engine.Resources;
-        resources.Register(new Template(SideCheckerName, BuildSideChecker));
+        resources.Register(new Template(TrafficCarPaths.SideCheckerTemplate, BuildSideChecker));
 
         // The road registers a plain trigger under this name when nothing else has; this one takes its place quietly.
-        resources.Unregister(LineChangerName);
+        resources.Unregister(TrafficCarPaths.LaneChangeMarkerTemplate);
         var mesh = MarkerMesh();
         var material = new Material("LaneMarkerVertexColour");
-        resources.Register(new Template(LineChangerName, () => BuildLineChanger(mesh, material)));
+        resources.Register(new Template(TrafficCarPaths.LaneChangeMarkerTemplate, () => BuildLineChanger(mesh, material)));
     }
 
     /// <summary>The probe: child 0 is the left probe point, child 1 the right one, one lane either side at body height.</summary>
     private static GameObject BuildSideChecker()
     {
-        var root = new GameObject(SideCheckerName);
+        var root = new GameObject(TrafficCarPaths.SideCheckerTemplate);
         var left = new GameObject("LeftProbe", root.Transform);
         left.Transform.LocalPosition = new Vector3(-ProbeOffset, ProbeHeight, 0f);
         var right = new GameObject("RightProbe", root.Transform);
@@ -53,7 +49,7 @@ public static class TrafficPartsContent
 
     private static GameObject BuildLineChanger(Mesh mesh, Material material)
     {
-        var root = new GameObject(LineChangerName) { Tag = LineChangerTag };
+        var root = new GameObject(TrafficCarPaths.LaneChangeMarkerTemplate) { Tag = TrafficCarPaths.ChangeLaneTag };
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = TriggerSize;

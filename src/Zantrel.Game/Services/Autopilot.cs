@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zantrel.Game.Session;
+using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -25,7 +26,7 @@ namespace Zantrel.Game.Services;
 public sealed class Autopilot : Behaviour
 {
     /// <summary>The tag part every traffic car's body collider carries.</summary>
-    public const string TrafficTag = "TrafficCarCollider";
+    public const string TrafficTag = TrafficCarPaths.BodyTag;
 
     /// <summary>The layer the traffic bodies are on, when the scene names one.</summary>
     public const string TrafficLayerName = "Traffic";
@@ -187,7 +188,7 @@ public sealed class Autopilot : Behaviour
         var dt = Time.deltaTime;
         var scrollX = levelManager!.CurrentScrollX;
         var roadX = -scrollX;
-        var ownSpeed = MathF.Max(0f, player!.Speed * (GameManager.instance?.speedDecreaserRatio ?? 0.5f));
+        var ownSpeed = MathF.Max(0f, player!.Speed * GameManager.SpeedDecreaserRatio);
         cruiseSpeed = MathF.Max(ownSpeed, cruiseSpeed - (CruiseForgetting * dt));
 
         var twoWay = GameManager.gameMode == GameMode.TwoWay;

@@ -5,6 +5,7 @@ using Zantrel.Game.Missions;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Scoring;
+using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -19,6 +20,9 @@ public sealed class GameManager : Behaviour
 {
     public const string StartUpSceneName = "ZantrelLogo";
     public const string MenuSceneName = "MainMenu_Racer";
+
+    /// <summary>The design value of <see cref="speedDecreaserRatio"/>.</summary>
+    public const float DefaultSpeedDecreaserRatio = 0.5f;
 
     // Class-wide run settings.
     public static GameState state = GameState.InMenus;
@@ -37,7 +41,7 @@ public sealed class GameManager : Behaviour
     public Scene? currentScene;
     public int vehicleListSize = 12;
     public Material? glassEmptyMaterial;
-    public float speedDecreaserRatio = 0.5f;
+    public float speedDecreaserRatio = DefaultSpeedDecreaserRatio;
     public int rangeForCreation = 150;
     public int rangeForCreationBack = -50;
     public float totalTime;
@@ -66,6 +70,12 @@ public sealed class GameManager : Behaviour
     public static Mission? Mission { get; set; }
 
     public static PlayerControl? Player => instance?.player;
+
+    /// <summary>
+    /// The scale from the player's speed units to road units per second: the road scrolls by the player's speed
+    /// times this and traffic moves by its own speed times this. The session's value, or the default without one.
+    /// </summary>
+    public static float SpeedDecreaserRatio => instance?.speedDecreaserRatio ?? DefaultSpeedDecreaserRatio;
 
     public static LevelManager? LevelManager => instance?.levelManager;
 
@@ -135,7 +145,7 @@ public sealed class GameManager : Behaviour
         SceneManager.SceneLoaded += MyOnLevelWasLoaded;
         currentScene = SceneManager.GetActiveScene();
         Time.targetFrameRate = 200;
-        sideCheckerTemplate = Resources.LoadTemplate("SideChecker");
+        sideCheckerTemplate = Resources.LoadTemplate(TrafficCarPaths.SideCheckerTemplate);
         experienceHolder = new ExperienceHolder { increaseAmount = 1.75f };
         experienceHolder.Init();
         totalTime = Time.realtimeSinceStartup;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -21,7 +22,6 @@ public sealed class LevelManager : Behaviour
     /// <summary>Road blocks kept at once.</summary>
     public const int MaxBlocks = 4;
 
-    private const float DefaultSpeedDecreaserRatio = 0.5f;
     private const float StartLaneOffset = 1.8f;
     private const float BarrierLoudnessFactor = 0.25f;
 
@@ -70,8 +70,6 @@ public sealed class LevelManager : Behaviour
 
     public Template? LineChangerTemplate => lineChangerTemplate;
 
-    private float SpeedDecreaserRatio => GameManager.instance?.speedDecreaserRatio ?? DefaultSpeedDecreaserRatio;
-
     public override void Awake()
     {
         var sections = new List<LevelSection>();
@@ -80,7 +78,7 @@ public sealed class LevelManager : Behaviour
         gamePlayController = GameObject.GetComponent<GamePlayController>();
         mapRoot = GameObject.FindWithName("MapRoot")?.Transform;
         flareManager = GameObject.FindWithName("Flares")?.GetComponent<FlareManager>();
-        lineChangerTemplate = Resources.LoadTemplate("ChangeLaneForTraffic");
+        lineChangerTemplate = Resources.LoadTemplate(TrafficCarPaths.LaneChangeMarkerTemplate);
         roadInfo["distance"] = 0f;
     }
 
@@ -130,7 +128,7 @@ public sealed class LevelManager : Behaviour
     {
         xSpeed = 0f;
         zSpeed = 0f;
-        var ratio = SpeedDecreaserRatio;
+        var ratio = GameManager.SpeedDecreaserRatio;
         if (GameManager.state == GameState.Playing && player is not null)
         {
             zSpeed = player.Speed * ratio;

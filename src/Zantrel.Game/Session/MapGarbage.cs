@@ -1,3 +1,4 @@
+using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Session;
@@ -8,12 +9,12 @@ public sealed class MapGarbage : Behaviour
     public override void OnTriggerEnter(BoxCollider other)
     {
         var go = other.GameObject;
-        if (go.CompareTag("RabbitCar"))
+        if (go.CompareTag(TrafficCarPaths.RabbitCarTag))
         {
             return;
         }
 
-        if (go.CompareTag("TrafficCar"))
+        if (go.CompareTag(TrafficCarPaths.CarTag))
         {
             ObjectPool.Despawn(other.Transform.Parent?.GameObject ?? go);
             return;

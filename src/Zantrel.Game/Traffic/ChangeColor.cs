@@ -4,13 +4,10 @@ namespace Zantrel.Game.Traffic;
 
 /// <summary>
 /// Gives a car a body paint picked at random from its palette each time it becomes active (each time it is taken
-/// from the pool): every material below the object whose name contains "car_body" takes the colour.
+/// from the pool): every material below the object whose name contains <see cref="TrafficCarPaths.BodyMaterialPart"/> takes the colour.
 /// </summary>
 public sealed class ChangeColor : Behaviour
 {
-    /// <summary>The name part that marks a painted body material.</summary>
-    public const string BodyMaterialPart = "car_body";
-
     /// <summary>The paints to pick from.</summary>
     public Color[] colorList = Array.Empty<Color>();
 
@@ -48,7 +45,7 @@ public sealed class ChangeColor : Behaviour
         for (var i = 0; i < renderers.Length; i++)
         {
             var shared = renderers[i].SharedMaterial;
-            if (shared is not null && shared.Name.Contains(BodyMaterialPart, StringComparison.Ordinal))
+            if (shared is not null && shared.Name.Contains(TrafficCarPaths.BodyMaterialPart, StringComparison.Ordinal))
             {
                 bodyMaterials.Add(renderers[i].Material);
             }

@@ -27,7 +27,7 @@ public sealed class CloseCallCollision : Behaviour
 
     public override void OnTriggerExit(BoxCollider other)
     {
-        if (closeCallDetected || !other.GameObject.CompareTag(CollisionDetector.PlayerColliderTag))
+        if (closeCallDetected || !other.GameObject.CompareTag(TrafficCarPaths.PlayerColliderTag))
         {
             return;
         }

@@ -13,8 +13,6 @@ namespace Zantrel.Game.Traffic;
 public sealed class CollisionDetector : Behaviour
 {
     public const string VehicleColliderPath = "Visuals/VehicleCollider";
-    public const string PlayerColliderTag = "PlayerCollider";
-    public const string RabbitCarTag = "RabbitCar";
     public const string AutoBreakWarningPath = "HudMenu/AutoBreak";
 
     /// <summary>A speed difference above this is a hard hit in the modes where hits end the run.</summary>
@@ -100,12 +98,12 @@ public sealed class CollisionDetector : Behaviour
     public override void OnTriggerEnter(BoxCollider other)
     {
         var go = other.GameObject;
-        if (go.CompareTag(RabbitCarTag))
+        if (go.CompareTag(TrafficCarPaths.RabbitCarTag))
         {
             otherCollider = other;
             MeetFleeingCar(other);
         }
-        else if (go.CompareTag(TrafficCar.TrafficCarTag))
+        else if (go.CompareTag(TrafficCarPaths.BodyTag))
         {
             if (GameObject.GetComponent<Ghost>() is not null)
             {

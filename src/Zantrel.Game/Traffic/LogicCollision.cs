@@ -19,6 +19,9 @@ public sealed class LogicCollision : Behaviour
     /// <summary>The car met last.</summary>
     public TrafficCar? trafficCar2;
 
+    /// <summary>When both cars have crashed, one ahead slower than this makes both stand still at once.</summary>
+    public const float PileUpStopBelow = 20f;
+
     private static readonly WaitForSeconds BrakeLightWait = new(BrakeLightSeconds);
 
     public override void OnEnable()
@@ -36,15 +39,15 @@ public sealed class LogicCollision : Behaviour
         }
 
         var go = other.GameObject;
-        if (go.CompareTag("RabbitCar"))
+        if (go.CompareTag(TrafficCarPaths.RabbitCarTag))
         {
             MeetFleeingCar(own, other);
         }
-        else if (go.CompareTag(TrafficCar.TrafficCarTag))
+        else if (go.CompareTag(TrafficCarPaths.BodyTag))
         {
             MeetTrafficCar(own, other);
         }
-        else if (go.CompareTag("Player"))
+        else if (go.CompareTag(TrafficCarPaths.PlayerTag))
         {
             MeetPlayer(own, other);
         }
@@ -102,11 +105,7 @@ public sealed class LogicCollision : Behaviour
         if ((!o.crashOccured && a.crashOccured) || autoBreak)
         {
             // Pile-up into a crashed car (or while the player is being braked).
-            o.crashOccured = true;
-            o.ChangeSpeed(a.actualSpeed - 2f);
-            o.SlowDownTheTrafficCar(0f);
-            Brakes(o);
-            Hazard(o);
+            BrakeToAStop(o, a.actualSpeed - 2f);
         }
         else if (!o.crashOccured && !a.crashOccured)
         {
@@ -117,39 +116,45 @@ public sealed class LogicCollision : Behaviour
             }
             else
             {
-                o.ChangeSpeed(0f);
-                Brakes(o);
-                Hazard(o);
+                Stop(o);
             }
         }
         else if (o.crashOccured && !a.crashOccured)
         {
             // A crashed car pushes the one ahead into a stop.
-            a.crashOccured = true;
-            a.ChangeSpeed(o.actualSpeed + 2f);
-            a.SlowDownTheTrafficCar(0f);
-            Brakes(a);
-            Hazard(a);
+            BrakeToAStop(a, o.actualSpeed + 2f);
+        }
+        else if (a.actualSpeed < PileUpStopBelow)
+        {
+            // Both crashed and the one ahead is all but standing: both stop where they are.
+            Stop(o);
+            Stop(a);
         }
         else
         {
-            if (a.actualSpeed < 20f)
-            {
-                o.ChangeSpeed(0f);
-                a.ChangeSpeed(0f);
-            }
-            else
-            {
-                a.SlowDownTheTrafficCar(0f);
-                o.ChangeSpeed(a.actualSpeed - 2f);
-                o.SlowDownTheTrafficCar(0f);
-            }
-
-            Brakes(o);
-            Hazard(o);
+            a.SlowDownTheTrafficCar(0f);
             Brakes(a);
             Hazard(a);
+            BrakeToAStop(o, a.actualSpeed - 2f);
         }
+    }
+
+    /// <summary>A crash of its own: the car takes the speed, brakes to a stop and lights its brake and hazard lights.</summary>
+    private void BrakeToAStop(TrafficCar car, float speed)
+    {
+        car.crashOccured = true;
+        car.ChangeSpeed(speed);
+        car.SlowDownTheTrafficCar(0f);
+        Brakes(car);
+        Hazard(car);
+    }
+
+    /// <summary>The car stands at once with its brake and hazard lights on.</summary>
+    private void Stop(TrafficCar car)
+    {
+        car.ChangeSpeed(0f);
+        Brakes(car);
+        Hazard(car);
     }
 
     private void MeetFleeingCar(TrafficCar o, BoxCollider other)
@@ -175,9 +180,7 @@ public sealed class LogicCollision : Behaviour
         }
         else
         {
-            o.ChangeSpeed(0f);
-            Brakes(o);
-            Hazard(o);
+            Stop(o);
         }
     }
 

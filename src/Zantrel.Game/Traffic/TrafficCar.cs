@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 
@@ -12,24 +13,12 @@ namespace Zantrel.Game.Traffic;
 /// runs into another traffic car or a lane-change marker. The fleeing car of the police chase derives from it.
 /// </summary>
 /// <remarks>
-/// A car template has, under its root: "TrafficCollider" (a solid box tagged "TrafficCarCollider", the body),
-/// "LogicCollider" (a trigger box ahead of the body with a <see cref="LogicCollision"/>), a child with a trigger
-/// box and a <see cref="CloseCallCollision"/> around the body, "Lights" with "BrakeLights", "RightSignals" and
-/// "LeftSignals" below it, and wheels named "Wheel…". The root gets a <see cref="Body"/> and the colliders their
-/// layers (<see cref="TrafficLayers"/>) when the template does not give them.
+/// The parts of a car template and their names are listed in <see cref="TrafficCarPaths"/>. The root gets a
+/// <see cref="Body"/> and the colliders their layers (<see cref="TrafficLayers"/>) when the template does not give
+/// them.
 /// </remarks>
 public class TrafficCar : Behaviour
 {
-    public const string TrafficColliderName = "TrafficCollider";
-    public const string LogicColliderName = "LogicCollider";
-    public const string LightsName = "Lights";
-    public const string BrakeLightsName = "BrakeLights";
-    public const string RightSignalsName = "RightSignals";
-    public const string LeftSignalsName = "LeftSignals";
-    public const string TrafficCarTag = "TrafficCarCollider";
-    public const string ChangeLaneTag = "ChangeLane";
-    public const string SideCheckerTemplateName = "SideChecker";
-
     /// <summary>How far a car may drift from the middle of its lane, either way.</summary>
     public const float LaneOffset = 0.7f;
 
@@ -39,7 +28,6 @@ public class TrafficCar : Behaviour
     /// <summary>Draws from 1 to 99 below this refuse a lane change.</summary>
     public const int LaneChangeRefusalBelow = 15;
 
-    private const float DefaultSpeedDecreaserRatio = 0.5f;
     private const float DefaultBrakingFactor = 20f / 3.7f;
     private const float BlinkSeconds = 0.2f;
 
@@ -95,7 +83,7 @@ public class TrafficCar : Behaviour
         set => crashOccured = value;
     }
 
-    /// <summary>The car's body collider ("TrafficCollider").</summary>
+    /// <summary>The car's body collider (<see cref="TrafficCarPaths.BodyCollider"/>).</summary>
     public BoxCollider? TrafficCarCollider => trafficCarCollider;
 
     public float HalfSizeOfTheCarZ => halfSizeOfTheCar;
@@ -121,8 +109,6 @@ public class TrafficCar : Behaviour
     /// <summary>The sideways coordinate of the body collider's centre.</summary>
     public float BodyX => trafficCarCollider is not null ? trafficCarCollider.Bounds.Center.X : Transform.Position.X;
 
-    private static float SpeedDecreaserRatio => GameManager.instance?.speedDecreaserRatio ?? DefaultSpeedDecreaserRatio;
-
     private static bool LateMode => (int)GameManager.gameMode >= (int)GameMode.TimeAttack;
 
     // Creation of the copy (once per pooled copy).
@@ -134,8 +120,8 @@ public class TrafficCar : Behaviour
             GameObject.AddComponent<Body>();
         }
 
-        trafficCarColliderObject = Transform.Find(TrafficColliderName)?.GameObject;
-        logicColliderObject = Transform.Find(LogicColliderName)?.GameObject;
+        trafficCarColliderObject = Transform.Find(TrafficCarPaths.BodyCollider)?.GameObject;
+        logicColliderObject = Transform.Find(TrafficCarPaths.LogicCollider)?.GameObject;
         trafficCarCollider = trafficCarColliderObject?.GetComponent<BoxCollider>();
         logicCollider = logicColliderObject?.GetComponent<BoxCollider>();
         TrafficLayers.AssignIfDefault(trafficCarColliderObject, TrafficLayers.Traffic);
@@ -154,7 +140,7 @@ public class TrafficCar : Behaviour
         }
 
         initialActualSpeed = actualSpeed;
-        calculatedSpeed = actualSpeed * SpeedDecreaserRatio;
+        calculatedSpeed = actualSpeed * GameManager.SpeedDecreaserRatio;
         activeSpeed = calculatedSpeed;
         FindLights();
         GameObject.GetComponentsInChildren(shownRenderers, includeInactive: true);
@@ -167,7 +153,7 @@ public class TrafficCar : Behaviour
         }
 
         GameObject.GetComponentsInChildren(shadows, includeInactive: true);
-        probeTemplate = Resources.LoadTemplate(SideCheckerTemplateName);
+        probeTemplate = Resources.LoadTemplate(TrafficCarPaths.SideCheckerTemplate);
     }
 
     /// <summary>The activation step: the car has been taken from the pool.</summary>
@@ -201,7 +187,7 @@ public class TrafficCar : Behaviour
     /// <summary>The collision step for bodies: another traffic car's body touched this one.</summary>
     public override void OnCollisionEnter(BoxCollider other)
     {
-        if (!other.GameObject.CompareTag(TrafficCarTag))
+        if (!other.GameObject.CompareTag(TrafficCarPaths.BodyTag))
         {
             return;
         }
@@ -239,12 +225,12 @@ public class TrafficCar : Behaviour
     /// <summary>The collision step for volumes: a lane-change marker makes the car change lane at random.</summary>
     public override void OnTriggerEnter(BoxCollider other)
     {
-        if (!other.GameObject.CompareTag(ChangeLaneTag))
+        if (!other.GameObject.CompareTag(TrafficCarPaths.ChangeLaneTag))
         {
             return;
         }
 
-        TrafficBridges.CollectMarker(other.GameObject);
+        other.GameObject.GetComponent<PowerupCollectable>()?.OnCollected();
         ChangeLane(GameRandom.Range(-1, 2));
     }
 
@@ -311,7 +297,7 @@ public class TrafficCar : Behaviour
     public virtual void ChangeSpeed(float actualSpeed)
     {
         this.actualSpeed = actualSpeed;
-        calculatedSpeed = actualSpeed * SpeedDecreaserRatio;
+        calculatedSpeed = actualSpeed * GameManager.SpeedDecreaserRatio;
     }
 
     /// <summary>Blinks the car out (twice off and on for 0.2 s each) and returns it to the pool.</summary>
@@ -709,23 +695,18 @@ public class TrafficCar : Behaviour
 
     private void FindLights()
     {
-        lights = Transform.Find(LightsName)?.GameObject;
-        if (lights is null)
-        {
-            return;
-        }
-
-        rearLights = RenderersUnder(lights, BrakeLightsName);
-        rightSignalLights = RenderersUnder(lights, RightSignalsName);
-        leftSignalLights = RenderersUnder(lights, LeftSignalsName);
+        lights = Transform.Find(TrafficCarPaths.Lights)?.GameObject;
+        rearLights = RenderersAt(TrafficCarPaths.BrakeLights);
+        rightSignalLights = RenderersAt(TrafficCarPaths.RightSignals);
+        leftSignalLights = RenderersAt(TrafficCarPaths.LeftSignals);
         rearMaterials = MaterialsOf(rearLights);
         rightMaterials = MaterialsOf(rightSignalLights);
         leftMaterials = MaterialsOf(leftSignalLights);
     }
 
-    private static MeshRenderer[] RenderersUnder(GameObject lights, string child)
+    private MeshRenderer[] RenderersAt(string path)
     {
-        var group = lights.Transform.Find(child)?.GameObject;
+        var group = Transform.Find(path)?.GameObject;
         return group is null ? Array.Empty<MeshRenderer>() : group.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
     }
 
@@ -737,7 +718,7 @@ public class TrafficCar : Behaviour
         for (var i = 0; i < renderers.Length; i++)
         {
             var t = renderers[i].Transform;
-            if (t.GameObject.Name.StartsWith("Wheel", StringComparison.Ordinal) && !wheels.Contains(t))
+            if (t.GameObject.Name.StartsWith(TrafficCarPaths.WheelPrefix, StringComparison.Ordinal) && !wheels.Contains(t))
             {
                 wheels.Add(t);
             }

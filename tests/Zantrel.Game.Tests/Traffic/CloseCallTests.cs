@@ -7,10 +7,10 @@ namespace Zantrel.Game.Tests.Traffic;
 public sealed class CloseCallTests
 {
     [Theory]
-    [InlineData(21f, 3.2f, true)]
-    [InlineData(21f, -3.2f, false)]
-    [InlineData(20f, 3.2f, null)]
-    [InlineData(0f, -3.2f, null)]
+    [InlineData(21f, 2.6f, true)]
+    [InlineData(21f, -2.6f, false)]
+    [InlineData(20f, 2.6f, null)]
+    [InlineData(0f, -2.6f, null)]
     public void PassingACarAboveTwentyIsACloseCallOnItsSide(float v, float carX, bool? side)
     {
         using var rig = new TrafficCarRig();
@@ -39,14 +39,14 @@ public sealed class CloseCallTests
         var calls = 0;
         rig.Manager.OnCloseCall += _ => calls++;
         rig.Player.speed = 80f;
-        var car = rig.Spawn(lane: 2, z: 0f, speed: 95f, x: 3.2f);
+        var car = rig.Spawn(lane: 2, z: 0f, speed: 95f, x: 2.6f);
         rig.Host.RunSeconds(0.5);
-        TrafficCarRig.Place(car, 3.2f, 0f);
+        TrafficCarRig.Place(car, 2.6f, 0f);
         rig.Host.RunSeconds(0.5);
         Assert.Equal(1, calls);
 
         car.DestroyTheTrafficCar();
-        var again = rig.Spawn(lane: 2, z: 0f, speed: 95f, x: 3.2f);
+        var again = rig.Spawn(lane: 2, z: 0f, speed: 95f, x: 2.6f);
         Assert.Same(car, again);
         rig.Host.RunSeconds(0.5);
         Assert.Equal(2, calls);
@@ -59,8 +59,8 @@ public sealed class CloseCallTests
         var calls = 0;
         rig.Manager.OnCloseCall += _ => calls++;
         rig.Player.speed = 80f;
-        var pooled = rig.Spawn(lane: 2, z: 0f, speed: 0f, x: 3.2f);
-        var disabled = rig.Spawn(lane: 0, z: 0f, speed: 0f, x: -3.2f);
+        var pooled = rig.Spawn(lane: 2, z: 0f, speed: 0f, x: 2.6f);
+        var disabled = rig.Spawn(lane: 0, z: 0f, speed: 0f, x: -2.6f);
         rig.Host.Step();
         pooled.DestroyTheTrafficCar();
         disabled.GetComponentInChildren<CloseCallCollision>()!.GameObject.GetComponent<BoxCollider>()!.Enabled = false;
@@ -75,7 +75,7 @@ public sealed class CloseCallTests
         var calls = 0;
         rig.Manager.OnCloseCall += _ => calls++;
         rig.Player.speed = 150f;
-        rig.Spawn(lane: 2, z: 0f, speed: 150f, x: 3.2f);
+        rig.Spawn(lane: 2, z: 0f, speed: 150f, x: 2.6f);
         rig.Host.Step();
         rig.Spawn(lane: 1, z: TrafficCarRig.PlayerHalf + TrafficCarRig.CarHalf - 0.05f, speed: 95f, x: 0f);
         rig.Host.RunSeconds(0.5);

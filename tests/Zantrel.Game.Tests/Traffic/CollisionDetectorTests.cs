@@ -1,3 +1,5 @@
+using Zantrel.Content;
+using Zantrel.Game.Missions;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
@@ -14,16 +16,23 @@ public sealed class CollisionDetectorTests
     private const float FromBehindZ = -TrafficCarRig.PlayerHalf - TrafficCarRig.CarHalf + 0.04f;
 
     [Theory]
-    [InlineData(GameMode.OneWay, 120f, 95f, true)]       // difference 25
-    [InlineData(GameMode.OneWay, 110f, 95f, false)]
-    [InlineData(GameMode.OneWay, 115f, 95f, false)]      // exactly 20 is still soft
-    [InlineData(GameMode.TwoWay, 60f, -76f, true)]       // an oncoming car
-    [InlineData(GameMode.TimeAttack, 150f, 95f, false)]  // outside a career mission
-    [InlineData(GameMode.PoliceChase, 150f, 95f, false)]
-    [InlineData(GameMode.FreeMode, 150f, 95f, false)]
-    public void HardOrSoftHitByModeAndSpeedDifference(GameMode mode, float v, float c, bool crash)
+    [InlineData(GameMode.OneWay, false, 120f, 95f, true)]       // difference 25
+    [InlineData(GameMode.OneWay, false, 110f, 95f, false)]
+    [InlineData(GameMode.OneWay, false, 115f, 95f, false)]      // exactly 20 is still soft
+    [InlineData(GameMode.TwoWay, false, 60f, -76f, true)]       // an oncoming car
+    [InlineData(GameMode.TimeAttack, false, 150f, 95f, false)]  // outside a career mission
+    [InlineData(GameMode.TimeAttack, true, 150f, 95f, true)]    // a career mission's time attack
+    [InlineData(GameMode.TimeAttack, true, 115f, 95f, false)]
+    [InlineData(GameMode.PoliceChase, false, 150f, 95f, false)]
+    [InlineData(GameMode.FreeMode, false, 150f, 95f, false)]
+    public void HardOrSoftHitByModeAndSpeedDifference(GameMode mode, bool career, float v, float c, bool crash)
     {
         using var rig = new TrafficCarRig(mode);
+        if (career)
+        {
+            GameManager.Mission = ShippedMission(mode);
+        }
+
         rig.Player.speed = v;
         rig.Spawn(lane: 2, z: RearEndZ, speed: c, x: 0f);
         rig.Host.Step();
@@ -181,6 +190,33 @@ public sealed class CollisionDetectorTests
         }
     }
 
+    [Theory]
+    [InlineData(RearEndZ, 0f, 1, 30, 59)]       // player at 130 rams a car at 100 from behind: d = 30
+    [InlineData(FromBehindZ, 0f, -1, 50, 99)]
+    [InlineData(0f, -1.9f, 0, 20, 39)]
+    public void RamDamageCoversItsWholeRangeAndNothingBeyond(float z, float x, int fromWhere, int min, int max)
+    {
+        using var rig = new TrafficCarRig(GameMode.PoliceChase, withRoad: true);
+        GameRandom.Seed(12);
+        rig.Player.speed = 130f;
+        var rabbit = (RecordingRabbit)rig.Spawn(lane: 2, z: z, speed: 100f, x: x, template: rig.RabbitTemplate);
+        rabbit.logicColliderObject!.GetComponent<BoxCollider>()!.Enabled = false;
+        rig.Host.Step();
+        var body = rabbit.TrafficCarCollider!;
+        for (var i = 0; i < 1000; i++)
+        {
+            rig.Player.autoBreak = false;
+            rabbit.ChangeSpeed(100f);
+            TrafficCarRig.Place(rabbit, x, z);
+            rig.Detector.OnTriggerEnter(body);
+        }
+
+        var seen = rabbit.hits.ConvertAll(h => h.Health);
+        Assert.All(rabbit.hits, h => Assert.Equal(fromWhere, h.FromWhere));
+        Assert.Equal(min, seen.Min());
+        Assert.Equal(max, seen.Max());
+    }
+
     [Fact]
     public void AttachingTwiceKeepsOneDetectorAndPutsTheBodyOnItsLayer()
     {
@@ -188,5 +224,14 @@ public sealed class CollisionDetectorTests
         Assert.Same(rig.Detector, CollisionDetector.AttachTo(rig.Vehicle));
         Assert.Equal(TrafficLayers.PlayerBody, rig.PlayerCollider.GameObject.Layer);
         Assert.Equal(TrafficCarRig.PlayerHalf, rig.Detector.HalfVehicleSizeZ, 3);
+    }
+
+    /// <summary>The first mission of the shipped career table that is played in that mode.</summary>
+    private static Mission ShippedMission(GameMode mode)
+    {
+        var text = File.ReadAllText(Path.Combine(ContentLibrary.ContentRoot, MissionList.AssetName + ".json"));
+        var table = MissionList.Parse(text, MissionList.AssetName, out var error);
+        Assert.Equal(string.Empty, error);
+        return table!.Missions.First(m => m.GameMode == mode);
     }
 }

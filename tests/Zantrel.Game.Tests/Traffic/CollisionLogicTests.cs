@@ -18,6 +18,9 @@ public sealed class CollisionLogicTests
     [InlineData(false, false, 0.5f, 90f, false, 0f, false, true, Unchanged, false, false)]   // stopped ahead
     [InlineData(true, false, 60f, 70f, false, Unchanged, false, false, 72f, true, true)]     // push
     [InlineData(true, true, 10f, 70f, false, 0f, false, true, 0f, false, true)]              // both crashed, slow
+    [InlineData(true, true, 19f, 70f, false, 0f, false, true, 0f, false, true)]              // both crashed, just below 20
+    [InlineData(true, true, 20f, 70f, false, 18f, true, true, 20f, true, true)]              // both crashed, from 20 on both brake
+    [InlineData(true, true, 21f, 70f, false, 19f, true, true, 21f, true, true)]
     [InlineData(true, true, 40f, 70f, false, 38f, true, true, 40f, true, true)]              // both crashed, fast
     public void ForwardTriggerReactsToTheCarAhead(
         bool oCrashed, bool aCrashed, float aSpeed, float oSpeed, bool playerBraked,

@@ -42,7 +42,7 @@ public sealed class TrafficCarBrakingTests
         using var rig = new TrafficCarRig(mode);
         rig.Engine.brakeDistMult = 4f;
         var car = rig.Spawn(lane: 1, z: 100f, speed: 100f);
-        var paint = car.GameObject.Transform.Find("Paint")!.GameObject.GetComponent<MeshRenderer>()!;
+        var paint = car.GameObject.Transform.Find(TrafficCarPaths.Model + "/Paint")!.GameObject.GetComponent<MeshRenderer>()!;
         car.SlowDownTheTrafficCar(0f);
 
         rig.Host.RunSeconds(3.8);
@@ -123,16 +123,9 @@ public sealed class TrafficCarBrakingTests
     public void LaneChangeMarkerIsUsedUpAndMakesTheCarTryALaneChange()
     {
         using var rig = new TrafficCarRig();
-        var marker = new Template("Marker", () =>
-        {
-            var go = new GameObject("LineChanger") { Tag = TrafficCar.ChangeLaneTag };
-            var box = go.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new System.Numerics.Vector3(3f, 1f, 1f);
-            return go;
-        });
+        var marker = rig.Host.Engine.Resources.LoadTemplate(TrafficCarPaths.LaneChangeMarkerTemplate)!;
         var car = rig.Spawn(lane: 1, z: 60f, speed: 90f);
-        var spot = ObjectPool.Spawn(marker, new System.Numerics.Vector3(-1.8f, 0.5f, 60f), System.Numerics.Quaternion.Identity);
+        var spot = ObjectPool.Spawn(marker, new System.Numerics.Vector3(-1.8f, 0f, 60f), System.Numerics.Quaternion.Identity);
         rig.Host.Step();
 
         Assert.False(ObjectPool.IsSpawned(spot));

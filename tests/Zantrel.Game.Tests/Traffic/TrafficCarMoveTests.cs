@@ -63,7 +63,7 @@ public sealed class TrafficCarMoveTests
     {
         using var rig = new TrafficCarRig();
         var car = rig.Spawn(lane: 1, z: 60f, speed: 100f);
-        Assert.Equal(2, car.wheelObjs.Length);
+        Assert.Equal(4, car.wheelObjs.Length);
         rig.Host.RunFrames(2);
         var before = car.wheelObjs[0].LocalRotation;
         rig.Host.Step();

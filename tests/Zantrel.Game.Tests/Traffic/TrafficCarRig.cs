@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Content.Traffic;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
@@ -7,9 +8,9 @@ using Zantrel.Platform;
 namespace Zantrel.Game.Tests.Traffic;
 
 /// <summary>
-/// A road without blocks: the game manager, a road root, a lane-probe template, a traffic-car template with
-/// the child names traffic cars look up, and a player whose vehicle ("Visuals/VehicleCollider", 2 × 4.4) sits at
-/// the origin with a collision detector. Speeds are set by hand; the road does not scroll.
+/// A road without blocks: the game manager, a road root, the shipped traffic parts (lane probe, lane-change
+/// marker) and the shipped hatchback as the traffic car, and a player whose vehicle ("Visuals/VehicleCollider",
+/// 2 × 4.4) sits at the origin with a collision detector. Speeds are set by hand; the road does not scroll.
 /// </summary>
 internal sealed class TrafficCarRig : IDisposable
 {
@@ -18,8 +19,11 @@ internal sealed class TrafficCarRig : IDisposable
     /// <summary>Half the length of the player's body.</summary>
     public const float PlayerHalf = 2.2f;
 
-    /// <summary>Half the length of a traffic car's body.</summary>
-    public const float CarHalf = 2f;
+    /// <summary>The shipped traffic car the rig drives.</summary>
+    public const string CarName = "Traffic_Hatchback";
+
+    /// <summary>Half the length of that car's body.</summary>
+    public const float CarHalf = 2.05f;
 
     public TrafficCarRig(GameMode mode = GameMode.OneWay, bool withRoad = false)
     {
@@ -27,9 +31,10 @@ internal sealed class TrafficCarRig : IDisposable
         TrafficStats.Reset();
         Host = new HeadlessHost(frameTime: 0.02f);
         TrafficLayers.Configure(Host.Engine);
-        Host.Engine.Resources.Register(new Template(TrafficCar.SideCheckerTemplateName, BuildProbe));
-        CarTemplate = new Template("TestCar", () => BuildCar<TrafficCar>("TestCar", TrafficCar.TrafficCarTag));
-        RabbitTemplate = new Template("TestRabbit", () => BuildCar<RecordingRabbit>("TestRabbit", "RabbitCar"));
+        TrafficPartsContent.Register(Host.Engine);
+        TrafficCarsContent.Register(Host.Engine);
+        CarTemplate = Host.Engine.Resources.LoadTemplate(CarName)!;
+        RabbitTemplate = new Template("TestRabbit", BuildRabbit);
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
         GameManager.gameMode = mode;
         MapRoot = new GameObject("MapRoot").Transform;
@@ -42,7 +47,7 @@ internal sealed class TrafficCarRig : IDisposable
         Engine.Enabled = false;
         Vehicle.AddComponent<Body>();
         var visuals = new GameObject("Visuals", Vehicle.Transform);
-        var collider = new GameObject("VehicleCollider", visuals.Transform) { Tag = CollisionDetector.PlayerColliderTag };
+        var collider = new GameObject("VehicleCollider", visuals.Transform) { Tag = TrafficCarPaths.PlayerColliderTag };
         PlayerCollider = collider.AddComponent<BoxCollider>();
         PlayerCollider.IsTrigger = true;
         PlayerCollider.Center = new Vector3(0f, 0.7f, 0f);
@@ -137,35 +142,26 @@ internal sealed class TrafficCarRig : IDisposable
         TrafficStats.Reset();
     }
 
-    private static GameObject BuildProbe()
+    /// <summary>A fleeing car with the parts of a traffic car, the shipped car's length and its cruising speed.</summary>
+    private static GameObject BuildRabbit()
     {
-        var root = new GameObject(TrafficCar.SideCheckerTemplateName);
-        root.AddComponent<SideChecker>();
-        new GameObject("Left", root.Transform).Transform.LocalPosition = new Vector3(-3.7f, 0.75f, 0f);
-        new GameObject("Right", root.Transform).Transform.LocalPosition = new Vector3(3.7f, 0.75f, 0f);
-        return root;
-    }
-
-    private static GameObject BuildCar<T>(string name, string bodyTag)
-        where T : TrafficCar, new()
-    {
-        var root = new GameObject(name);
-        root.AddComponent<T>().actualSpeed = 95f;
+        var root = new GameObject("TestRabbit");
+        root.AddComponent<RecordingRabbit>().actualSpeed = 95f;
         root.AddComponent<Body>();
 
-        var body = new GameObject(TrafficCar.TrafficColliderName, root.Transform) { Tag = bodyTag };
+        var body = new GameObject(TrafficCarPaths.BodyCollider, root.Transform) { Tag = TrafficCarPaths.RabbitCarTag };
         var box = body.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.75f, 0f);
         box.Size = new Vector3(2f, 1.5f, CarHalf * 2f);
 
-        var logic = new GameObject(TrafficCar.LogicColliderName, root.Transform) { Tag = "LogicCollider" };
+        var logic = new GameObject(TrafficCarPaths.LogicCollider, root.Transform) { Tag = TrafficCarPaths.LogicTag };
         var trigger = logic.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 0.75f, 4f);
         trigger.Size = new Vector3(1.6f, 1f, 4f);
         logic.AddComponent<LogicCollision>();
 
-        var closeCall = new GameObject("CloseCallCollider", root.Transform) { Tag = "CloseCall" };
+        var closeCall = new GameObject(TrafficCarPaths.CloseCallCollider, root.Transform) { Tag = TrafficCarPaths.CloseCallTag };
         var volume = closeCall.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(0f, 0.75f, 0f);
@@ -176,8 +172,8 @@ internal sealed class TrafficCarRig : IDisposable
         new GameObject("WheelFL", root.Transform).AddComponent(new MeshRenderer(null, new Material("Rim")));
         new GameObject("WheelRR", root.Transform).AddComponent(new MeshRenderer(null, new Material("Rim")));
         new GameObject("Shadow", root.Transform).AddComponent<BlobShadow>();
-        var lights = new GameObject(TrafficCar.LightsName, root.Transform);
-        foreach (var group in new[] { TrafficCar.BrakeLightsName, TrafficCar.RightSignalsName, TrafficCar.LeftSignalsName })
+        var lights = new GameObject(TrafficCarPaths.Lights, root.Transform);
+        foreach (var group in new[] { TrafficCarPaths.BrakeLightsName, TrafficCarPaths.RightSignalsName, TrafficCarPaths.LeftSignalsName })
         {
             var g = new GameObject(group, lights.Transform);
             new GameObject("Lamp", g.Transform).AddComponent(new MeshRenderer(null, new Material("Lamp")));

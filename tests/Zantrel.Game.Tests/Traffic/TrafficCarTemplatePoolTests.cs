@@ -20,9 +20,9 @@ public sealed class TrafficCarTemplatePoolTests
 
     private static Material PaintOf(GameObject car)
     {
-        foreach (var r in car.Find(TrafficCarsContent.ModelName)!.GetComponentsInChildren<MeshRenderer>())
+        foreach (var r in car.Find(TrafficCarPaths.Model)!.GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.SharedMaterial!.Name.Contains(ChangeColor.BodyMaterialPart, StringComparison.Ordinal))
+            if (r.SharedMaterial!.Name.Contains(TrafficCarPaths.BodyMaterialPart, StringComparison.Ordinal))
             {
                 return r.SharedMaterial;
             }
@@ -66,9 +66,9 @@ public sealed class TrafficCarTemplatePoolTests
     }
 
     [Theory]
-    [InlineData(TrafficCarsContent.LogicColliderName)]
-    [InlineData(TrafficCarsContent.CloseCallColliderName)]
-    [InlineData(TrafficCarsContent.BodyColliderName)]
+    [InlineData(TrafficCarPaths.LogicCollider)]
+    [InlineData(TrafficCarPaths.CloseCallCollider)]
+    [InlineData(TrafficCarPaths.BodyCollider)]
     public void The_garbage_volume_gives_back_the_whole_car_whichever_collider_reaches_it(string child)
     {
         using var host = Host();
@@ -92,8 +92,8 @@ public sealed class TrafficCarTemplatePoolTests
         // Turned round, the forward trigger reaches the volume first; the layers keep triggers apart, so the car is
         // given back once its body gets there, whole.
         var car = ObjectPool.Spawn(Engine.Current.Resources.LoadTemplate("Traffic_BoxLorry")!, new Vector3(1.8f, 0f, 30f), Mathf.Euler(0f, 180f, 0f));
-        var logic = car.Find(TrafficCarsContent.LogicColliderName)!.GetComponent<BoxCollider>()!;
-        var body = car.Find(TrafficCarsContent.BodyColliderName)!.GetComponent<BoxCollider>()!;
+        var logic = car.Find(TrafficCarPaths.LogicCollider)!.GetComponent<BoxCollider>()!;
+        var body = car.Find(TrafficCarPaths.BodyCollider)!.GetComponent<BoxCollider>()!;
         car.Transform.Position -= new Vector3(0f, 0f, logic.Bounds.Min.Z - 0.2f);
         host.RunFrames(3);
         Assert.True(ObjectPool.IsSpawned(car));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Content;
 using Zantrel.Content.Traffic;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
@@ -19,13 +20,23 @@ public sealed class TrafficCarTemplateTests
         return data;
     }
 
+    /// <summary>A host with the whole shipped content installed.</summary>
     private static HeadlessHost Host()
     {
         GameManager.ResetSession();
-        var host = new HeadlessHost();
-        TrafficPartsContent.Register(host.Engine);
-        TrafficCarsContent.Register(host.Engine);
+        var host = new HeadlessHost(frameTime: 0.02f);
+        ContentLibrary.Install(host.Engine);
         return host;
+    }
+
+    /// <summary>The glow of a lamp group's renderers as the host draws it; all of them must agree.</summary>
+    private static float LampIntensity(TrafficCar car, string path)
+    {
+        var renderers = RenderersUnder(car.GameObject, path);
+        Assert.NotEmpty(renderers);
+        var value = renderers[0].SharedMaterial!.Intensity;
+        Assert.All(renderers, r => Assert.Equal(value, r.SharedMaterial!.Intensity));
+        return value;
     }
 
     private static Template TemplateOf(string name) => Engine.Current.Resources.LoadTemplate(name)!;
@@ -49,7 +60,7 @@ public sealed class TrafficCarTemplateTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void A_car_builds_and_runs_without_warnings_with_every_part_the_game_looks_up(string name)
+    public void A_car_builds_and_runs_without_warnings_and_finds_every_part_it_looks_up(string name)
     {
         using var host = Host();
         using var log = Log.Capture();
@@ -57,21 +68,104 @@ public sealed class TrafficCarTemplateTests
         host.RunFrames(3);
         Assert.Empty(log.Warnings);
         Assert.Empty(log.Errors);
-
         Assert.Equal(name, car.Name);
-        foreach (var child in TrafficCarsContent.ChildNames)
+
+        // What the car found when it was created, against the template's own parts.
+        var traffic = car.GetComponent<TrafficCar>()!;
+        Assert.Same(car.Find(TrafficCarPaths.BodyCollider), traffic.trafficCarColliderObject);
+        Assert.Same(car.Find(TrafficCarPaths.LogicCollider), traffic.logicColliderObject);
+        Assert.NotNull(traffic.TrafficCarCollider);
+        Assert.NotNull(traffic.logicColliderObject!.GetComponent<LogicCollision>()!.trafficCar);
+        Assert.True(traffic.halfSizeOfTheCar > 1f);
+        Assert.Same(car.Find(TrafficCarPaths.Lights), traffic.lights);
+        Assert.Equal(RenderersUnder(car, TrafficCarPaths.BrakeLights), traffic.rearLights);
+        Assert.Equal(RenderersUnder(car, TrafficCarPaths.RightSignals), traffic.rightSignalLights);
+        Assert.Equal(RenderersUnder(car, TrafficCarPaths.LeftSignals), traffic.leftSignalLights);
+        Assert.NotEmpty(traffic.rearLights);
+        Assert.NotEmpty(traffic.rightSignalLights);
+        Assert.NotEmpty(traffic.leftSignalLights);
+        Assert.Equal(car.Find(TrafficCarPaths.Wheels)!.Transform.ChildCount, traffic.wheelObjs.Length);
+
+        // The game reaches the car as the parent of the collider that was touched.
+        foreach (var collider in car.GetComponentsInChildren<BoxCollider>())
         {
-            var go = car.Find(child);
-            Assert.True(go is not null, name + " lacks " + child);
-            Assert.Same(car.Transform, go!.Transform.Parent); // the game reaches the car as the collider's parent
+            Assert.Same(car.Transform, collider.Transform.Parent);
+            Assert.True(collider.GameObject.CompareTag(TrafficCarPaths.CarTag), collider.GameObject.Name);
         }
 
-        var traffic = car.GetComponent<TrafficCar>();
-        Assert.NotNull(traffic);
-        Assert.Equal(TrafficCarsContent.CruiseSpeed(name), traffic!.actualSpeed);
+        Assert.NotNull(car.Find(TrafficCarPaths.CloseCallCollider)!.GetComponent<CloseCallCollision>());
+        Assert.Equal(TrafficCarsContent.CruiseSpeed(name), traffic.actualSpeed);
         Assert.NotNull(car.GetComponent<Body>());
         Assert.NotNull(car.GetComponent<BlobShadow>());
         Assert.True(car.GetComponent<ChangeColor>()!.colorList.Length >= 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_braking_car_lights_its_brake_lamps_and_blinks_its_hazard_lights(string name)
+    {
+        using var host = Host();
+        var car = ObjectPool.Spawn(TemplateOf(name), new Vector3(1.8f, 0f, 60f), Quaternion.Identity).GetComponent<TrafficCar>()!;
+        host.RunFrames(2);
+        Assert.Equal(0f, LampIntensity(car, TrafficCarPaths.BrakeLights));
+
+        car.SlowDownTheTrafficCar(0f);
+        host.RunSeconds(0.1);
+        Assert.Equal(1f, LampIntensity(car, TrafficCarPaths.BrakeLights));
+        Assert.Equal(1f, LampIntensity(car, TrafficCarPaths.RightSignals));
+        Assert.Equal(1f, LampIntensity(car, TrafficCarPaths.LeftSignals));
+        host.RunSeconds(0.5);
+        Assert.Equal(1f, LampIntensity(car, TrafficCarPaths.BrakeLights));
+        Assert.Equal(0f, LampIntensity(car, TrafficCarPaths.RightSignals));
+        Assert.Equal(0f, LampIntensity(car, TrafficCarPaths.LeftSignals));
+        Assert.Equal(0.5f, LampIntensity(car, TrafficCarPaths.HeadLights));
+    }
+
+    [Theory]
+    [InlineData("Traffic_SmallCar", 1, TrafficCarPaths.RightSignals, TrafficCarPaths.LeftSignals)]
+    [InlineData("Traffic_Bus", 1, TrafficCarPaths.RightSignals, TrafficCarPaths.LeftSignals)]
+    [InlineData("Traffic_Estate", -1, TrafficCarPaths.LeftSignals, TrafficCarPaths.RightSignals)]
+    [InlineData("Traffic_ArticLorry", -1, TrafficCarPaths.LeftSignals, TrafficCarPaths.RightSignals)]
+    public void A_car_changing_lane_blinks_the_indicators_on_that_side_only(string name, int side, string lit, string dark)
+    {
+        using var host = Host();
+        var car = ObjectPool.Spawn(TemplateOf(name), new Vector3(0f, 0f, 60f), Quaternion.Identity).GetComponent<TrafficCar>()!;
+        car.SetSuitablePositionsReturnRandomVal(new[] { -5.6f, -1.8f, 1.8f, 5.6f }, 0, 4);
+        car.positionIndex = 1;
+        for (var seed = 1; ; seed++)
+        {
+            // A draw that does not refuse the change.
+            if (new RandomSource(seed).Range(1, 100) >= TrafficCar.LaneChangeRefusalBelow)
+            {
+                GameRandom.Current = new RandomSource(seed);
+                break;
+            }
+        }
+
+        Assert.True(car.ChangeLane(side));
+        host.RunSeconds(0.1);
+        Assert.Equal(1f, LampIntensity(car, lit));
+        Assert.Equal(0f, LampIntensity(car, dark));
+        Assert.Equal(0f, LampIntensity(car, TrafficCarPaths.BrakeLights));
+        host.RunSeconds(0.5);
+        Assert.Equal(0f, LampIntensity(car, lit));
+        host.RunSeconds(0.5);
+        Assert.Equal(1f, LampIntensity(car, lit));
+    }
+
+    [Fact]
+    public void The_lane_probe_has_its_two_probe_points_and_the_marker_is_a_collectable_lane_change_trigger()
+    {
+        using var host = Host();
+        var probe = ObjectPool.Spawn(TemplateOf(TrafficCarPaths.SideCheckerTemplate), Vector3.Zero, Quaternion.Identity).GetComponent<SideChecker>()!;
+        Assert.Equal(2, probe.positions.Length);
+        Assert.True(probe.positions[0].Position.X < -3f && probe.positions[1].Position.X > 3f);
+        Assert.True(probe.car_mask.Contains(TrafficLayers.Traffic));
+
+        var marker = ObjectPool.Spawn(TemplateOf(TrafficCarPaths.LaneChangeMarkerTemplate), Vector3.Zero, Quaternion.Identity);
+        Assert.True(marker.CompareTag(TrafficCarPaths.ChangeLaneTag));
+        Assert.True(marker.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.NotNull(marker.GetComponent<Zantrel.Game.Powerups.PowerupCollectable>());
     }
 
     [Theory]
@@ -80,9 +174,9 @@ public sealed class TrafficCarTemplateTests
     {
         using var host = Host();
         var car = ObjectPool.Spawn(TemplateOf(name), new Vector3(1.8f, 0f, 40f), Quaternion.Identity);
-        var body = ColliderOf(car, TrafficCarsContent.BodyColliderName);
-        var logic = ColliderOf(car, TrafficCarsContent.LogicColliderName);
-        var close = ColliderOf(car, TrafficCarsContent.CloseCallColliderName);
+        var body = ColliderOf(car, TrafficCarPaths.BodyCollider);
+        var logic = ColliderOf(car, TrafficCarPaths.LogicCollider);
+        var close = ColliderOf(car, TrafficCarPaths.CloseCallCollider);
 
         Assert.False(body.IsTrigger);
         Assert.True(body.GameObject.CompareTag("TrafficCarCollider"));
@@ -119,12 +213,12 @@ public sealed class TrafficCarTemplateTests
     {
         using var host = Host();
         var car = ObjectPool.Spawn(TemplateOf(name), Vector3.Zero, Quaternion.Identity);
-        var head = RenderersUnder(car, TrafficCarsContent.HeadLightsName);
+        var head = RenderersUnder(car, TrafficCarPaths.HeadLights);
         Assert.NotEmpty(head);
         Assert.True(head[0].SharedMaterial!.HasFloat(Material.IntensityName));
 
-        var length = ColliderOf(car, TrafficCarsContent.BodyColliderName).Size.Z;
-        foreach (var group in new[] { TrafficCarsContent.BrakeLightsName, TrafficCarsContent.RightSignalsName, TrafficCarsContent.LeftSignalsName })
+        var length = ColliderOf(car, TrafficCarPaths.BodyCollider).Size.Z;
+        foreach (var group in new[] { TrafficCarPaths.BrakeLights, TrafficCarPaths.RightSignals, TrafficCarPaths.LeftSignals })
         {
             var renderers = RenderersUnder(car, group);
             Assert.NotEmpty(renderers);
@@ -136,9 +230,9 @@ public sealed class TrafficCarTemplateTests
         }
 
         // Brake lamps face backwards; each side's indicators stay on that side of the car.
-        Assert.True(RenderersUnder(car, TrafficCarsContent.BrakeLightsName)[0].WorldBounds.Min.Z < (-length * 0.5f) + 0.1f);
-        Assert.True(RenderersUnder(car, TrafficCarsContent.RightSignalsName)[0].WorldBounds.Min.X > 0.3f);
-        Assert.True(RenderersUnder(car, TrafficCarsContent.LeftSignalsName)[0].WorldBounds.Max.X < -0.3f);
+        Assert.True(RenderersUnder(car, TrafficCarPaths.BrakeLights)[0].WorldBounds.Min.Z < (-length * 0.5f) + 0.1f);
+        Assert.True(RenderersUnder(car, TrafficCarPaths.RightSignals)[0].WorldBounds.Min.X > 0.3f);
+        Assert.True(RenderersUnder(car, TrafficCarPaths.LeftSignals)[0].WorldBounds.Max.X < -0.3f);
     }
 
     [Fact]
@@ -150,8 +244,8 @@ public sealed class TrafficCarTemplateTests
         var second = ObjectPool.Spawn(template, new Vector3(3.8f, 0f, 0f), Quaternion.Identity);
 
         // The car sets the value on the material as it stands, so each copy must have materials of its own.
-        RenderersUnder(first, TrafficCarsContent.BrakeLightsName)[0].SharedMaterial!.SetFloat(Material.IntensityName, 1f);
-        Assert.Equal(0f, RenderersUnder(second, TrafficCarsContent.BrakeLightsName)[0].SharedMaterial!.GetFloat(Material.IntensityName));
+        RenderersUnder(first, TrafficCarPaths.BrakeLights)[0].SharedMaterial!.SetFloat(Material.IntensityName, 1f);
+        Assert.Equal(0f, RenderersUnder(second, TrafficCarPaths.BrakeLights)[0].SharedMaterial!.GetFloat(Material.IntensityName));
     }
 
     [Theory]
@@ -160,13 +254,13 @@ public sealed class TrafficCarTemplateTests
     {
         using var host = Host();
         var car = ObjectPool.Spawn(TemplateOf(name), Vector3.Zero, Quaternion.Identity);
-        var wheels = car.Find(TrafficCarsContent.WheelsName)!.Transform;
+        var wheels = car.Find(TrafficCarPaths.Wheels)!.Transform;
         Assert.True(wheels.ChildCount >= 4);
         var left = 0;
         for (var i = 0; i < wheels.ChildCount; i++)
         {
             var wheel = wheels.GetChild(i);
-            Assert.StartsWith(TrafficCarsContent.WheelPrefix, wheel.GameObject.Name, StringComparison.Ordinal);
+            Assert.StartsWith(TrafficCarPaths.WheelPrefix, wheel.GameObject.Name, StringComparison.Ordinal);
             var renderer = wheel.GameObject.GetComponent<MeshRenderer>()!;
             var bounds = renderer.WorldBounds;
             Assert.InRange(bounds.Min.Y, -0.02f, 0.05f);
@@ -193,14 +287,14 @@ public sealed class TrafficCarTemplateTests
     {
         using var host = Host();
         var car = ObjectPool.Spawn(TemplateOf(name), Vector3.Zero, Quaternion.Identity);
-        var size = ColliderOf(car, TrafficCarsContent.BodyColliderName).Size;
+        var size = ColliderOf(car, TrafficCarPaths.BodyCollider).Size;
         Assert.InRange(size.X, minWidth, maxWidth);
         Assert.InRange(size.Z, minLength, maxLength);
-        var top = ColliderOf(car, TrafficCarsContent.BodyColliderName).Bounds.Max.Y;
+        var top = ColliderOf(car, TrafficCarPaths.BodyCollider).Bounds.Max.Y;
         Assert.InRange(top, minHeight, maxHeight);
 
         // The model fills the collider: what the player hits is what the player sees.
-        var model = RenderersUnder(car, TrafficCarsContent.ModelName);
+        var model = RenderersUnder(car, TrafficCarPaths.Model);
         var drawn = model[0].WorldBounds;
         foreach (var r in model)
         {
