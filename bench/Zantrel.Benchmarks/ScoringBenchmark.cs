@@ -50,13 +50,13 @@ public class ScoringBenchmark
         Ui.CreateText(ScorePanel.TextChildName, score, string.Empty);
         score.GameObject.AddComponent<ScorePanel>();
         Ui.CreateText("DistanceMeters", Ui.CreateElement("DistancePanel", hud), string.Empty);
-        hud.GameObject.AddComponent<ScoreHud>();
+        var view = hud.GameObject.AddComponent<Zantrel.Game.Hud.HUD>();
         session.scoreManager = hud.GameObject.AddComponent<ScoreManager>();
 
         // Warm up: both stretches open and their panels in place and timing.
         host.RunFrames(120);
-        var scoreHud = session.scoreManager.hud;
-        if (scoreHud?.highSpeedPanel is not { HighSpeedActive: true } || scoreHud.wrongWayPanel is not { WrongWayActive: true })
+        if (!session.scoreManager.highSpeed.Active || !session.scoreManager.wrongWay.Active
+            || view.highSpeedPanel is not { HighSpeedActive: true } || view.wrongWayPanel is not { WrongWayActive: true })
         {
             throw new InvalidOperationException("The benchmark's stretches did not open.");
         }

@@ -39,7 +39,6 @@ public static class ContentLibrary
             MenusContent.Register(engine);
             Zantrel.Content.Scoring.ScoringContent.Register(engine);
             GameScenes.Register(engine);
-            RoadRecord.totalDistanceReader = SaveManager.GetTotalDistance;
             var lang = Path.Combine(ContentRoot, "lang");
             if (Directory.Exists(lang))
             {

@@ -17,8 +17,7 @@ namespace Zantrel.Content.Hud;
 public static class HudContent
 {
     /// <summary>The groups under "GameModeDependant", in the order of the game modes (a group's index is its mode's number).</summary>
-    public static readonly IReadOnlyList<string> ModeGroupNames =
-        ["EndlessOneWay", "EndlessTwoWay", "TimeAttack", "PoliceChase", "FreeMode", "Career"];
+    public static IReadOnlyList<string> ModeGroupNames => HudNames.ModeGroupNames;
 
     public static readonly Color HighSpeedColor = new(1f, 0.55f, 0.12f, 1f);
     public static readonly Color WrongWayColor = new(0.95f, 0.25f, 0.25f, 1f);
@@ -58,7 +57,7 @@ public static class HudContent
         IconButton(screen, "PauseButton", "pause", TopRight, new Vector2(-32f, -32f), 120f, pause);
         IconButton(screen, "CameraButton", "retry", TopRight, new Vector2(-32f, -172f), 120f, () => hud?.CycleCamera());
 
-        var groups = Ui.CreateElement(HUD.ModeGroupsPath, screen);
+        var groups = Ui.CreateElement(HudNames.ModeGroups, screen);
         groups.Stretch();
         OneWayGroup(groups);
         TwoWayGroup(groups);
@@ -72,10 +71,9 @@ public static class HudContent
         AutoBreakWarning(screen);
         PowerupButtons(screen);
 
-        // Last, so that they find everything above when they are created: the HUD, the score keeper and the
-        // scoring part of the HUD (the mode's risk panels, the close-call markers, the risk-time record).
+        // Last, so that they find everything above when they are created: the HUD, which finds its widgets and
+        // the mode's risk panels, and the score keeper whose events it shows.
         hud = screen.GameObject.AddComponent<HUD>();
-        screen.GameObject.AddComponent<Zantrel.Game.Scoring.ScoreHud>();
         screen.GameObject.AddComponent<Zantrel.Game.Scoring.ScoreManager>();
         return hud;
     }
@@ -84,10 +82,10 @@ public static class HudContent
 
     private static void SpeedPanel(RectTransform screen)
     {
-        var panel = Panel(screen, "SpeedPanel", TopLeft, new Vector2(32f, -32f), new Vector2(360f, 180f));
+        var panel = Panel(screen, HudNames.SpeedPanel, TopLeft, new Vector2(32f, -32f), new Vector2(360f, 180f));
         Value(panel, GaugeBar2D.DigitsName, 112, TopLeft, new Vector2(22f, -8f), new Vector2(230f, 118f), TextAnchor.MiddleRight, FontStyle.Bold)
             .Value = "0";
-        var unit = Value(panel, "SpeedUnitText", 32, TopLeft, new Vector2(262f, -58f), new Vector2(92f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        var unit = Value(panel, HudNames.SpeedUnitText, 32, TopLeft, new Vector2(262f, -58f), new Vector2(92f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold);
         unit.Color = MutedTextColor;
 
         // The needle of the analogue face; the digital face leaves it still.
@@ -97,7 +95,7 @@ public static class HudContent
         var rule = Ui.CreateElement("Rule", panel, TopLeft, new Vector2(22f, -128f), new Vector2(316f, 2f));
         rule.GameObject.AddComponent(new Image { Color = GaugeTrackColor, RaycastTarget = false });
         Label(panel, "GearLabel", "Gear", 30, TopLeft, new Vector2(22f, -134f), new Vector2(150f, 40f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        var gear = Value(panel, "GearText", 38, TopLeft, new Vector2(250f, -132f), new Vector2(88f, 44f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var gear = Value(panel, HudNames.GearText, 38, TopLeft, new Vector2(250f, -132f), new Vector2(88f, 44f), TextAnchor.MiddleRight, FontStyle.Bold);
         gear.Color = AccentColor;
 
         panel.GameObject.AddComponent(new GaugeBar2D { digitalSpeedometer = true });
@@ -105,10 +103,10 @@ public static class HudContent
 
     private static void DistancePanel(RectTransform screen)
     {
-        var panel = Panel(screen, "DistancePanel", TopLeft, new Vector2(408f, -32f), new Vector2(320f, 110f));
+        var panel = Panel(screen, HudNames.DistancePanel, TopLeft, new Vector2(408f, -32f), new Vector2(320f, 110f));
         Label(panel, "DistanceLabel", "Distance", 28, TopLeft, new Vector2(22f, -8f), new Vector2(276f, 36f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        Value(panel, "DistanceMeters", 58, TopLeft, new Vector2(22f, -40f), new Vector2(196f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0.0";
-        var unit = Value(panel, "RecordMeters", 32, TopLeft, new Vector2(226f, -52f), new Vector2(76f, 48f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        Value(panel, HudNames.DistanceText, 58, TopLeft, new Vector2(22f, -40f), new Vector2(196f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0.0";
+        var unit = Value(panel, HudNames.RecordText, 32, TopLeft, new Vector2(226f, -52f), new Vector2(76f, 48f), TextAnchor.MiddleLeft, FontStyle.Bold);
         unit.Color = MutedTextColor;
     }
 
@@ -125,18 +123,18 @@ public static class HudContent
 
     private static void ScorePanel(RectTransform screen)
     {
-        var panel = Panel(screen, "ScorePanel", TopRight, new Vector2(-172f, -32f), new Vector2(340f, 110f));
+        var panel = Panel(screen, HudNames.ScorePanel, TopRight, new Vector2(-172f, -32f), new Vector2(340f, 110f));
         Label(panel, "ScoreLabel", "Score", 28, TopRight, new Vector2(-22f, -8f), new Vector2(296f, 36f), TextAnchor.MiddleRight).Color = MutedTextColor;
-        Value(panel, "ScoreText", 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
+        Value(panel, Zantrel.Game.Scoring.ScorePanel.TextChildName, 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
         panel.GameObject.AddComponent<Zantrel.Game.Scoring.ScorePanel>();
     }
 
     /// <summary>The combo counter under the score; it shows itself from the second close call of a chain.</summary>
     private static void ComboPanel(RectTransform screen)
     {
-        var panel = Panel(screen, "ComboPanel", TopRight, new Vector2(-172f, -156f), new Vector2(220f, 84f));
+        var panel = Panel(screen, HudNames.ComboPanel, TopRight, new Vector2(-172f, -156f), new Vector2(220f, 84f));
         Label(panel, "ComboLabel", "Combo", 28, Left, new Vector2(20f, 0f), new Vector2(110f, 44f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        var count = Value(panel, "ComboText", 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var count = Value(panel, Zantrel.Game.Scoring.ComboPanel.TextChildName, 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
         count.Color = AccentColor;
 
         // The panel hides itself when it starts and shows from the second close call of a chain.
@@ -157,7 +155,7 @@ public static class HudContent
         var group = Group(groups, ModeGroupNames[(int)GameMode.TwoWay]);
         HighSpeedPanel(group);
         NitroPanel(group);
-        RiskPanel(group, "WrongWayPanel", "WrongWayText", "Wrong Way", "arrow", WrongWayColor, Left,
+        RiskPanel(group, HudNames.WrongWayPanel, Zantrel.Game.Scoring.WrongWayPanel.TextChildName, "Wrong Way", "arrow", WrongWayColor, Left,
             new Vector2(EdgeMargin - SideSlide, -80f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.WrongWayPanel>();
     }
 
@@ -216,11 +214,11 @@ public static class HudContent
     }
 
     private static void HighSpeedPanel(RectTransform group) =>
-        RiskPanel(group, "HighSpeedPanel", "HighSpeedText", "High Speed", "speed", HighSpeedColor, Left,
+        RiskPanel(group, HudNames.HighSpeedPanel, Zantrel.Game.Scoring.HighSpeedPanel.TextChildName, "High Speed", "speed", HighSpeedColor, Left,
             new Vector2(EdgeMargin - SideSlide, 20f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.HighSpeedPanel>();
 
     private static void NitroPanel(RectTransform group) =>
-        RiskPanel(group, "NitroPanel", "NitroText", "Nitro", "fuel", NitroColor, Right,
+        RiskPanel(group, HudNames.NitroPanel, Zantrel.Game.Scoring.NitroScorePanel.TextChildName, "Nitro", "fuel", NitroColor, Right,
             new Vector2(NitroSlide - EdgeMargin, 120f), pointsLeft: true).GameObject.AddComponent<Zantrel.Game.Scoring.NitroScorePanel>();
 
     /// <summary>
@@ -254,10 +252,10 @@ public static class HudContent
     /// <summary>Where close-call markers appear: left and right of the car.</summary>
     private static void CloseCallAnchors(RectTransform screen)
     {
-        var parent = Ui.CreateElement(HUD.CloseCallPath, screen);
+        var parent = Ui.CreateElement(HudNames.CloseCall, screen);
         parent.Stretch();
-        Ui.CreateElement("CloseCallLeftImage", parent, Center, new Vector2(-300f, -90f), new Vector2(200f, 70f));
-        Ui.CreateElement("CloseCallRightImage", parent, Center, new Vector2(300f, -90f), new Vector2(200f, 70f));
+        Ui.CreateElement(HudNames.CloseCallLeft, parent, Center, new Vector2(-300f, -90f), new Vector2(200f, 70f));
+        Ui.CreateElement(HudNames.CloseCallRight, parent, Center, new Vector2(300f, -90f), new Vector2(200f, 70f));
     }
 
     /// <summary>The mission's description, its progress bar (lost progress shrinks away behind it) and the badge.</summary>
@@ -298,13 +296,13 @@ public static class HudContent
     /// <summary>Above the pedals, right to left: nitro (held), slow motion, the horn.</summary>
     private static void PowerupButtons(RectTransform screen)
     {
-        var nitro = RoundButton(screen, HUD.NitroButtonPath, "Nitro", "fuel", new Vector2(-60f, 430f), 180f, HUD.NitroGaugeName, 0f);
+        var nitro = RoundButton(screen, HudNames.NitroButton, "Nitro", "fuel", new Vector2(-60f, 430f), 180f, HudNames.NitroGauge, 0f);
         nitro.Interactable = false;
 
-        var slow = RoundButton(screen, HUD.SlowTimeButtonPath, "Slow Motion", "star", new Vector2(-264f, 430f), 150f, HUD.SlowTimeGaugeName, 1f);
+        var slow = RoundButton(screen, HudNames.SlowTimeButton, "Slow Motion", "star", new Vector2(-264f, 430f), 150f, HudNames.SlowTimeGauge, 1f);
         slow.GameObject.AddComponent<PowerupButton>();
 
-        var horn = RoundButton(screen, "HornFlasherButton", "Horn", "sound", new Vector2(-448f, 430f), 120f, gaugeName: null, 0f);
+        var horn = RoundButton(screen, HudNames.HornButton, "Horn", "sound", new Vector2(-448f, 430f), 120f, gaugeName: null, 0f);
         horn.GameObject.AddComponent<PowerupButton>();
     }
 
@@ -317,7 +315,7 @@ public static class HudContent
         if (gaugeName is not null)
         {
             Ring(box, "Track", GaugeTrackColor, 1f);
-            var gauge = Ring(box, gaugeName, fill > 0f ? new Color(238f / 255f, 202f / 255f, 0f, 1f) : new Color(238f / 255f, 72f / 255f, 0f, 143f / 255f), fill);
+            var gauge = Ring(box, gaugeName, fill > 0f ? Zantrel.Game.Powerups.SpeedBoost.Yellow : Zantrel.Game.Powerups.SpeedBoost.Orange, fill);
             gauge.FillMethod = FillMethod.Radial360;
             gauge.FillOrigin = FillOrigin.Top;
         }

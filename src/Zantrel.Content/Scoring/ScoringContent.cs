@@ -1,3 +1,4 @@
+using Zantrel.Game.Hud;
 using System.Numerics;
 using Zantrel.Game.Scoring;
 using Zantrel.Platform;
@@ -14,12 +15,12 @@ public static class ScoringContent
     public static readonly Vector2 MarkerSize = new(150f, 64f);
 
     public static void Register(Engine engine) =>
-        engine.Resources.Register(new Template(ScoreHud.CloseCallMarkerTemplate, BuildCloseCallMarker));
+        engine.Resources.Register(new Template(HudNames.CloseCallMarkerTemplate, BuildCloseCallMarker));
 
     /// <summary>A rounded plate with the points on it; <see cref="CloseCallAnim"/> lets it rise and fade.</summary>
     public static GameObject BuildCloseCallMarker()
     {
-        var root = new GameObject(ScoreHud.CloseCallMarkerTemplate);
+        var root = new GameObject(HudNames.CloseCallMarkerTemplate);
         var rect = RectTransform.Of(root);
         rect.SizeDelta = MarkerSize;
         root.AddComponent(new Image { Color = MarkerColor, Sprite = Sprite.RoundedRectangle(18f), RaycastTarget = false });

@@ -1,80 +1,64 @@
-using System.Collections;
 using System.Numerics;
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
+using Zantrel.Game.Scoring;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
-using Timer = Zantrel.Game.Session.Timer;
 
 namespace Zantrel.Game.Hud;
 
 /// <summary>
-/// The in-run heads-up display on the "HudMenu" screen: distance and unit, speedometer, score, close-call markers,
-/// the mode's panels, and the two powerup buttons with their gauges. Close calls charge the nitro gauge and a burn
-/// drains it; slow motion drains its gauge, which then refills while the player drives.
+/// The in-run heads-up display on the "HudMenu" screen: distance and unit, speedometer, score and combo, the
+/// close-call markers, the mode's panels, and the two powerup buttons with their gauges. It shows what the score
+/// keeper beside it and the powerups announce by their events. Close calls charge the nitro on the nitro button,
+/// which keeps its own gauge; slow motion drains the slow-time gauge, which then refills while the player drives.
 /// </summary>
 public sealed class HUD : Behaviour
 {
-    public const string ModeGroupsPath = "GameModeDependant";
-    public const string DistanceTextPath = "DistancePanel/DistanceMeters";
-    public const string RecordTextPath = "DistancePanel/RecordMeters";
-    public const string SpeedPanelPath = "SpeedPanel";
-    public const string SpeedUnitTextPath = "SpeedPanel/SpeedUnitText";
-    public const string GearTextPath = "SpeedPanel/GearText";
-    public const string ScoreTextPath = "ScorePanel/ScoreText";
-    public const string SlowTimeButtonPath = "SlowTimeButton";
-    public const string SlowTimeGaugeName = "SlowTimeRemaining";
-    public const string NitroButtonPath = "NitroButton";
-    public const string NitroGaugeName = "NitroRemaining";
-    public const string CloseCallPath = "CloseCall";
-    public const string LeftCloseCallPath = "CloseCall/CloseCallLeftImage";
-    public const string RightCloseCallPath = "CloseCall/CloseCallRightImage";
-
     /// <summary>Where the HUD slides from when it is shown and to when it is hidden.</summary>
     public static readonly Vector2 HiddenOffset = new(-80f, 0f);
 
     private static readonly string[] GearNumbers = { "N", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
-    // The mode's panels; each registers itself here when it starts.
-    public Behaviour? highSpeedPanel;
-    public Behaviour? nitroScorePanel;
-    public Behaviour? wrongWayPanel;
-    public Behaviour? comboPanel;
-    public Behaviour? scorePanel;
+    // The mode's panels: found by the mode's paths, or registered by the panels themselves when they start.
+    public HighSpeedPanel? highSpeedPanel;
+    public NitroScorePanel? nitroScorePanel;
+    public WrongWayPanel? wrongWayPanel;
+    public ComboPanel? comboPanel;
+    public ScorePanel? scorePanel;
     public Behaviour? healthBarPanel;
     public Behaviour? distanceWithThiefPanel;
     public Behaviour? lifeCountPanel;
     public RemainingTimePanel? remainingTimePanel;
 
     /// <summary>A powerup gauge that is ready.</summary>
-    public Color yellow = new(238f / 255f, 202f / 255f, 0f, 1f);
+    public Color yellow = SpeedBoost.Yellow;
 
     /// <summary>A powerup gauge that is spent.</summary>
-    public Color orange = new(238f / 255f, 72f / 255f, 0f, 143f / 255f);
+    public Color orange = SpeedBoost.Orange;
 
     public CanvasGroup? canvasGroup;
     public Text? distanceText;
     public Text? recordText;
     public Text? speedUnitText;
     public Text? gearText;
-    public Text? scoreText;
     public Button? slowTimeButton;
     public Image? slowTimeProgress;
     public Button? nitroButton;
     public Image? nitroProgress;
     public GaugeBar2D? gaugeBar2D;
 
-    // Close calls: the marker template (design data), where markers go, and the running nitro charge.
+    // Close calls: the marker template (design data) and where markers go.
     public Template? closeCallTemplate;
     public RectTransform? closeCallParent;
     public RectTransform? leftCloseCall;
     public RectTransform? rightCloseCall;
     public GameObject? newCloseCall;
-    public Behaviour? closeCallAnim;
-    public Coroutine? closeCallEnum;
+    public CloseCallAnim? closeCallAnim;
 
-    public Coroutine? enumSlowTime;
-    public Coroutine? enumNitro;
+    /// <summary>The slow-time gauge's drain while slow motion runs.</summary>
+    public GaugeLerp? slowTimeDrain;
 
     /// <summary>The work needed for a full slow-time refill (speed in km/h times seconds, weighted).</summary>
     public float lerpTimeForSlowMotion = 10000f;
@@ -82,41 +66,31 @@ public sealed class HUD : Behaviour
     public bool startSlowTimeFill;
     public float slowFillStartAmount;
 
-    public Timer? gameTimer;
-    public Dictionary<string, float>? timeValues;
-
-    // When each running gauge lerp ends on the game clock, so that one cut off by the screen being hidden (a pause)
-    // carries on when the HUD shows again instead of leaving its button locked for the rest of the run.
-    private float slowDrainEnd;
-    private float nitroDrainEnd;
-    private float chargeEnd;
-    private float chargeTarget;
-    private bool cutOff;
-
+    private ScoreManager? scores;
     private Localization? subscribedLocalization;
     private Tween? moveTween;
     private Tween? fadeTween;
     private int shownGear = -1;
 
-    public Behaviour? HighSpeedPanel
+    public HighSpeedPanel? HighSpeedPanel
     {
         get => highSpeedPanel;
         set => highSpeedPanel = value;
     }
 
-    public Behaviour? NitroScorePanel
+    public NitroScorePanel? NitroScorePanel
     {
         get => nitroScorePanel;
         set => nitroScorePanel = value;
     }
 
-    public Behaviour? ComboPanel
+    public ComboPanel? ComboPanel
     {
         get => comboPanel;
         set => comboPanel = value;
     }
 
-    public Behaviour? WrongWayPanel
+    public WrongWayPanel? WrongWayPanel
     {
         get => wrongWayPanel;
         set => wrongWayPanel = value;
@@ -146,7 +120,7 @@ public sealed class HUD : Behaviour
         set => lifeCountPanel = value;
     }
 
-    public Behaviour? ScorePanel
+    public ScorePanel? ScorePanel
     {
         get => scorePanel;
         set => scorePanel = value;
@@ -161,38 +135,48 @@ public sealed class HUD : Behaviour
     public GaugeBar2D? GaugeBar2D => gaugeBar2D;
 
     /// <summary>The nitro on the nitro button, if one sits there.</summary>
-    public INitroBoost? Nitro => nitroButton?.GameObject.GetComponent<INitroBoost>();
+    public SpeedBoost? Nitro => nitroButton?.GameObject.GetComponent<SpeedBoost>();
 
     /// <summary>The child of "GameModeDependant" that a mode shows: the one whose index is the mode's number.</summary>
     public static int ModeGroupIndex(GameMode mode) => (int)mode;
+
+    /// <summary>The path of a risk panel in a mode's group, or null where the mode has none.</summary>
+    public static string? RiskPanelPath(GameMode mode, string panel) => mode switch
+    {
+        GameMode.OneWay or GameMode.TimeAttack when panel != HudNames.WrongWayPanel => HudNames.ModePanelPath(mode, panel),
+        GameMode.TwoWay => HudNames.ModePanelPath(mode, panel),
+        _ => null,
+    };
 
     public override void Awake()
     {
         GameManager.instance?.ClearPowerUpEvents();
 
         canvasGroup = GameObject.GetComponent<CanvasGroup>();
-        distanceText = FindComponent<Text>(DistanceTextPath);
-        recordText = FindComponent<Text>(RecordTextPath);
-        speedUnitText = FindComponent<Text>(SpeedUnitTextPath);
-        gearText = FindComponent<Text>(GearTextPath);
-        scoreText = FindComponent<Text>(ScoreTextPath);
-        slowTimeButton = FindComponent<Button>(SlowTimeButtonPath);
-        slowTimeProgress = FindComponent<Image>(SlowTimeButtonPath + "/" + SlowTimeGaugeName);
-        nitroButton = FindComponent<Button>(NitroButtonPath);
-        nitroProgress = FindComponent<Image>(NitroButtonPath + "/" + NitroGaugeName);
+        distanceText = FindComponent<Text>(HudNames.DistanceTextPath);
+        recordText = FindComponent<Text>(HudNames.RecordTextPath);
+        speedUnitText = FindComponent<Text>(HudNames.SpeedUnitTextPath);
+        gearText = FindComponent<Text>(HudNames.GearTextPath);
+        slowTimeButton = FindComponent<Button>(HudNames.SlowTimeButton);
+        slowTimeProgress = FindComponent<Image>(HudNames.SlowTimeButton + "/" + HudNames.SlowTimeGauge);
+        nitroButton = FindComponent<Button>(HudNames.NitroButton);
+        nitroProgress = FindComponent<Image>(HudNames.NitroButton + "/" + HudNames.NitroGauge);
+        if (slowTimeProgress is not null)
+        {
+            slowTimeDrain = new GaugeLerp(this, slowTimeProgress) { Completed = BeginSlowTimeRefill };
+        }
 
-        ShowModeGroup(GameManager.gameMode);
-        closeCallParent = FindComponent<RectTransform>(CloseCallPath);
-        leftCloseCall = FindComponent<RectTransform>(LeftCloseCallPath);
-        rightCloseCall = FindComponent<RectTransform>(RightCloseCallPath);
-        gaugeBar2D = FindComponent<GaugeBar2D>(SpeedPanelPath);
+        FindModePanels(GameManager.gameMode);
+        closeCallParent = FindComponent<RectTransform>(HudNames.CloseCall);
+        leftCloseCall = FindComponent<RectTransform>(HudNames.CloseCallLeftPath);
+        rightCloseCall = FindComponent<RectTransform>(HudNames.CloseCallRightPath);
+        gaugeBar2D = FindComponent<GaugeBar2D>(HudNames.SpeedPanel);
+        if (closeCallTemplate is null && Engine.Current.Resources.IsRegistered(HudNames.CloseCallMarkerTemplate))
+        {
+            closeCallTemplate = Resources.LoadTemplate(HudNames.CloseCallMarkerTemplate);
+        }
 
         SetRecordText(SaveManager.GetSpeedometerSetting());
-        gameTimer = new Timer();
-
-        // The road's record marker reads the unit through here.
-        RoadRecord.distanceUnitMultReader = () => gaugeBar2D?.DistanceUnitMult ?? 1f;
-        RoadRecord.recordTextReader = GetRecordText;
     }
 
     public override void Start()
@@ -200,16 +184,22 @@ public sealed class HUD : Behaviour
         subscribedLocalization = Localization.Current;
         subscribedLocalization.LanguageChanged += OnLanguageChanged;
 
-        timeValues = new Dictionary<string, float>(StringComparer.Ordinal)
-        {
-            ["time"] = 0f,
-            ["wrongWayTime"] = 0f,
-            ["wrongWayTotalTime"] = 0f,
-        };
-
         if (GameManager.instance is { } manager)
         {
             manager.OnPowerUpClicked += OnBonusClicked;
+        }
+
+        scores = GameObject.GetComponent<ScoreManager>();
+        if (scores is not null)
+        {
+            scores.DistanceChanged += SetDistanceText;
+            scores.ScoreChanged += SetScoreText;
+            scores.CloseCallScored += CloseCallJob;
+            scores.ComboShown += ShowCombo;
+            scores.ComboClosed += CloseCombo;
+            scores.StretchStarted += OnStretchStarted;
+            scores.StretchTimed += OnStretchTimed;
+            scores.StretchEnded += OnStretchEnded;
         }
 
         if (GameManager.gameMode == GameMode.FreeMode)
@@ -219,18 +209,7 @@ public sealed class HUD : Behaviour
         }
     }
 
-    public override void OnDisable() => cutOff = true;
-
-    public override void OnEnable()
-    {
-        if (!cutOff)
-        {
-            return;
-        }
-
-        cutOff = false;
-        ResumeCutOffLerps();
-    }
+    public override void OnEnable() => slowTimeDrain?.Resume();
 
     public override void OnDestroy()
     {
@@ -243,6 +222,19 @@ public sealed class HUD : Behaviour
         if (GameManager.instance is { } manager)
         {
             manager.OnPowerUpClicked -= OnBonusClicked;
+        }
+
+        if (scores is not null)
+        {
+            scores.DistanceChanged -= SetDistanceText;
+            scores.ScoreChanged -= SetScoreText;
+            scores.CloseCallScored -= CloseCallJob;
+            scores.ComboShown -= ShowCombo;
+            scores.ComboClosed -= CloseCombo;
+            scores.StretchStarted -= OnStretchStarted;
+            scores.StretchTimed -= OnStretchTimed;
+            scores.StretchEnded -= OnStretchEnded;
+            scores = null;
         }
     }
 
@@ -262,18 +254,21 @@ public sealed class HUD : Behaviour
             }
         }
 
-        if (nitroProgress is { FillAmount: <= 0f } && Nitro is { HasNitro: true } nitro)
-        {
-            nitro.EndPowerUp();
-        }
-
         if (GameManager.state == GameState.Playing && Zantrel.Game.Services.CrossPlatformManager.CameraKeyDown)
         {
             CycleCamera();
         }
 
         UpdateGear();
-        HudBridges.FollowRun(this);
+    }
+
+    /// <summary>Looks the risk panels up by the mode's paths and shows only the mode's group under "GameModeDependant".</summary>
+    public void FindModePanels(GameMode mode)
+    {
+        highSpeedPanel = FindPanel<HighSpeedPanel>(mode, HudNames.HighSpeedPanel) ?? highSpeedPanel;
+        nitroScorePanel = FindPanel<NitroScorePanel>(mode, HudNames.NitroPanel) ?? nitroScorePanel;
+        wrongWayPanel = FindPanel<WrongWayPanel>(mode, HudNames.WrongWayPanel) ?? wrongWayPanel;
+        ShowModeGroup(mode);
     }
 
     // ---- Texts ----
@@ -307,85 +302,53 @@ public sealed class HUD : Behaviour
         distanceText?.SetNumber(distance * mult, "F1");
     }
 
-    public void SetScoreText(int totalScore) => HudBridges.ShowScore(this, totalScore);
+    public void SetScoreText(int totalScore) => scorePanel?.SetScoreText(totalScore);
 
-    // ---- Close calls ----
+    // ---- Close calls and combos ----
 
-    /// <summary>One close call: a marker with its points at the side it passed, and a charge of the nitro gauge.</summary>
+    /// <summary>One close call: a marker with its points at the side it passed, and its points as the nitro's charge.</summary>
     public void CloseCallJob(bool rightOrLeft, int currentCloseCallScore)
     {
-        var anchor = rightOrLeft ? rightCloseCall : leftCloseCall;
-        if (closeCallTemplate is not null && closeCallParent is not null)
-        {
-            var marker = ObjectPool.Spawn(closeCallTemplate, Vector3.Zero, Quaternion.Identity, closeCallParent.Transform);
-            newCloseCall = marker;
-            var rect = RectTransform.Of(marker);
-            marker.Transform.LocalScale = Vector3.One;
-            rect.AnchoredPosition = anchor?.AnchoredPosition ?? Vector2.Zero;
-            HudBridges.StartCloseCallMarker(this, marker, currentCloseCallScore);
-        }
-
-        if (nitroProgress is null)
-        {
-            return;
-        }
-
-        StopCoroutine(closeCallEnum);
-        var fill = nitroProgress.FillAmount;
-        chargeTarget = fill + (currentCloseCallScore / 200f);
-        chargeEnd = Time.time + 0.5f;
-        closeCallEnum = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, 0.5f, chargeTarget));
-        if (Nitro is { HasNitro: false } nitro && fill >= 0.1f)
-        {
-            if (nitroButton is not null)
-            {
-                nitroButton.Interactable = true;
-            }
-
-            nitro.HasNitro = true;
-            nitroProgress.Color = yellow;
-        }
+        PlaceMarker(rightOrLeft ? rightCloseCall : leftCloseCall, currentCloseCallScore);
+        Nitro?.ChargeGauge(currentCloseCallScore);
     }
 
-    /// <summary>Moves a gauge's fill to a target over a time on the game clock; the last frame lands exactly on it.</summary>
-    public IEnumerator ProgressBarsFillAmountLerp(Image progressBar, float overTime, float toAmount)
+    public void ShowCombo(int closeCallCombo) => comboPanel?.ShowComboPanel(closeCallCombo);
+
+    public void CloseCombo() => comboPanel?.CloseComboPanel();
+
+    // ---- Risk stretches ----
+
+    public RiskPanel? PanelOf(RiskKind kind) => kind switch
     {
-        var start = Time.time;
-        var from = progressBar.FillAmount;
-        while (Time.time < start + overTime)
-        {
-            progressBar.FillAmount = from + ((toAmount - from) * Mathf.Clamp01((Time.time - start) / overTime));
-            yield return null;
-        }
+        RiskKind.HighSpeed => highSpeedPanel,
+        RiskKind.WrongWay => wrongWayPanel,
+        _ => nitroScorePanel,
+    };
 
-        progressBar.FillAmount = toAmount;
-    }
+    private void OnStretchStarted(RiskKind kind) => PanelOf(kind)?.Activate();
+
+    private void OnStretchTimed(RiskKind kind, float seconds) => PanelOf(kind)?.ShowSeconds(seconds);
+
+    private void OnStretchEnded(RiskKind kind, float seconds) => PanelOf(kind)?.End(seconds);
 
     // ---- Powerups ----
 
-    /// <summary>The powerups' start and end: 0 slow motion started, 1 slow motion cancelled, 2 nitro started, 3 nitro ended.</summary>
+    /// <summary>The powerups' start and end: 0 slow motion started, 1 slow motion cancelled (2 and 3, the nitro, keep their own gauge).</summary>
     public void OnBonusClicked(int bonusID, float duration)
     {
-        switch (bonusID)
+        if (bonusID == 0)
         {
-            case 0:
-                StopCoroutine(enumSlowTime);
-                enumSlowTime = StartCoroutine(SlowMotionAction(duration));
-                break;
-            case 1:
-                SlowMotionEndAction();
-                break;
-            case 2:
-                NitroAction(duration);
-                break;
-            default:
-                NitroEndAction();
-                break;
+            SlowMotionAction(duration);
+        }
+        else if (bonusID == 1)
+        {
+            SlowMotionEndAction();
         }
     }
 
     /// <summary>Slow motion: the button locks, the gauge drains over the slow motion's time, then refills with driving.</summary>
-    public IEnumerator SlowMotionAction(float overTime)
+    public void SlowMotionAction(float overTime)
     {
         startSlowTimeFill = false;
         if (slowTimeButton is not null)
@@ -393,66 +356,20 @@ public sealed class HUD : Behaviour
             slowTimeButton.Interactable = false;
         }
 
-        if (slowTimeProgress is null)
+        if (slowTimeProgress is null || slowTimeDrain is null)
         {
-            yield break;
+            return;
         }
 
         slowTimeProgress.Color = orange;
-        slowDrainEnd = Time.time + overTime;
-        var drain = ProgressBarsFillAmountLerp(slowTimeProgress, overTime, 0f);
-        while (drain.MoveNext())
-        {
-            yield return drain.Current;
-        }
-
-        enumSlowTime = null;
-        BeginSlowTimeRefill();
+        slowTimeDrain.Run(overTime, 0f);
     }
 
     /// <summary>Slow motion cancelled: the drain stops and the refill starts from what is left.</summary>
     public void SlowMotionEndAction()
     {
-        StopCoroutine(enumSlowTime);
-        enumSlowTime = null;
+        slowTimeDrain?.Stop();
         BeginSlowTimeRefill();
-    }
-
-    /// <summary>Nitro burns: a full gauge in <paramref name="overTime"/>, a part-filled one in its part of it.</summary>
-    public void NitroAction(float overTime)
-    {
-        if (nitroProgress is null)
-        {
-            return;
-        }
-
-        StopCoroutine(enumNitro);
-        var burn = nitroProgress.FillAmount * overTime;
-        nitroDrainEnd = Time.time + burn;
-        enumNitro = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, burn, 0f));
-    }
-
-    /// <summary>Nitro ended: the drain stops; an empty gauge locks the button, fuel that is left stays usable.</summary>
-    public void NitroEndAction()
-    {
-        StopCoroutine(enumNitro);
-        enumNitro = null;
-        if (nitroProgress is null || nitroProgress.FillAmount > 0f)
-        {
-            return;
-        }
-
-        if (Nitro is { } nitro)
-        {
-            nitro.HasNitro = false;
-        }
-
-        if (nitroButton is not null)
-        {
-            nitroButton.Interactable = false;
-        }
-
-        nitroProgress.Color = orange;
     }
 
     /// <summary>Both powerup buttons stop taking presses (the run is over).</summary>
@@ -519,7 +436,7 @@ public sealed class HUD : Behaviour
     /// <summary>Shows only the mode's group under "GameModeDependant".</summary>
     private void ShowModeGroup(GameMode mode)
     {
-        var groups = Transform.Find(ModeGroupsPath);
+        var groups = Transform.Find(HudNames.ModeGroups);
         if (groups is null)
         {
             return;
@@ -532,24 +449,33 @@ public sealed class HUD : Behaviour
         }
     }
 
-    /// <summary>Starts again, for the time they had left, the gauge lerps that hiding the HUD stopped.</summary>
-    private void ResumeCutOffLerps()
+    private T? FindPanel<T>(GameMode mode, string name)
+        where T : Component
+        => RiskPanelPath(mode, name) is { } path ? FindComponent<T>(path) : null;
+
+    private void PlaceMarker(RectTransform? anchor, int points)
     {
-        var now = Time.time;
-        if (enumSlowTime is not null)
+        if (closeCallTemplate is null || closeCallParent is null)
         {
-            enumSlowTime = StartCoroutine(SlowMotionAction(MathF.Max(0f, slowDrainEnd - now)));
+            return;
         }
 
-        if (enumNitro is not null && nitroProgress is not null && now < nitroDrainEnd)
+        var marker = ObjectPool.Spawn(closeCallTemplate, Vector3.Zero, Quaternion.Identity, closeCallParent.Transform);
+        newCloseCall = marker;
+        closeCallAnim = marker.GetComponent<CloseCallAnim>();
+        marker.Transform.LocalScale = Vector3.One;
+        RectTransform.Of(marker).AnchoredPosition = anchor?.AnchoredPosition ?? Vector2.Zero;
+        if (closeCallAnim is null)
         {
-            enumNitro = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, nitroDrainEnd - now, 0f));
+            return;
         }
 
-        if (closeCallEnum is not null && nitroProgress is not null && now < chargeEnd)
+        if (closeCallAnim.ActiveText is { } text)
         {
-            closeCallEnum = StartCoroutine(ProgressBarsFillAmountLerp(nitroProgress, chargeEnd - now, chargeTarget));
+            ScoreTexts.SetInteger(text, points, "D", '+');
         }
+
+        closeCallAnim.StartCloseCallEffect();
     }
 
     private void BeginSlowTimeRefill()
@@ -579,21 +505,7 @@ public sealed class HUD : Behaviour
     }
 
     /// <summary>The player's speed in km/h; 0 once the vehicle is switched off (a crash).</summary>
-    private static float PlayerSpeed()
-    {
-        var player = GameManager.Player;
-        if (player is null || player.IsDestroyed)
-        {
-            return 0f;
-        }
-
-        if (player.vehicleEngine is { } engine && !engine.GameObject.ActiveInHierarchy)
-        {
-            return 0f;
-        }
-
-        return player.speed;
-    }
+    private static float PlayerSpeed() => GameManager.Player is { IsDestroyed: false } player ? player.DrivingSpeed : 0f;
 
     private T? FindComponent<T>(string path)
         where T : Component

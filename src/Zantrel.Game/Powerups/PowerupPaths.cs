@@ -1,3 +1,4 @@
+using Zantrel.Game.Hud;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Powerups;
@@ -5,11 +6,11 @@ namespace Zantrel.Game.Powerups;
 /// <summary>The HUD objects the powerups and their keys look up, and a search for a named object below another.</summary>
 public static class PowerupPaths
 {
-    public const string HudName = "HudMenu";
-    public const string NitroButtonName = "NitroButton";
-    public const string SlowTimeButtonName = "SlowTimeButton";
-    public const string HornButtonPath = "HudMenu/HornFlasherButton";
-    public const string HornButtonName = "HornFlasherButton";
+    public const string HudName = HudNames.Screen;
+    public const string NitroButtonName = HudNames.NitroButton;
+    public const string SlowTimeButtonName = HudNames.SlowTimeButton;
+    public const string HornButtonPath = HudNames.Screen + "/" + HudNames.HornButton;
+    public const string HornButtonName = HudNames.HornButton;
 
     /// <summary>The first object of that name among the descendants of <paramref name="root"/> (depth first), or null.</summary>
     public static GameObject? FindBelow(GameObject root, string name)

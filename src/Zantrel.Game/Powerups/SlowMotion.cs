@@ -10,7 +10,7 @@ namespace Zantrel.Game.Powerups;
 /// </summary>
 public sealed class SlowMotion : Powerup
 {
-    public const string GaugeName = "SlowTimeRemaining";
+    public const string GaugeName = Zantrel.Game.Hud.HudNames.SlowTimeGauge;
     public const string UsedKey = "slowmotion_used";
 
     public float speedFactor = 0.5f;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Zantrel.Game.Audio;
+using Zantrel.Game.Hud;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
@@ -14,9 +15,9 @@ namespace Zantrel.Game.Powerups;
 /// of a tank and locked again when it runs dry. The boost raises the player's speed multiplier (which the engine's
 /// throttle follows), widens the view by five degrees, switches on the vignette and the exhaust smoke.
 /// </summary>
-public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler, IPointerUpHandler, Zantrel.Game.Hud.INitroBoost
+public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler, IPointerUpHandler
 {
-    public const string GaugeName = "NitroRemaining";
+    public const string GaugeName = Zantrel.Game.Hud.HudNames.NitroGauge;
 
     /// <summary>Multipliers below this mean the vehicle has no nitro: its button is hidden for the run.</summary>
     public const float MinimumBoost = 1.2f;
@@ -52,11 +53,13 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
     /// <summary>How far the colours split at the picture's edges while the boost burns.</summary>
     public float chromaticAberration = 0.6f;
 
-    /// <summary>The fuel gauge and the button it belongs to; either may be absent (then the HUD keeps the gauge).</summary>
+    /// <summary>The fuel gauge and the button it belongs to; without a gauge there is no fuel to charge or burn.</summary>
     public Image? nitroProgress;
     public Selectable? nitroButton;
-    public Coroutine? enumCharge;
-    public Coroutine? enumDrain;
+
+    /// <summary>A close call's charge and a burn's drain of the gauge; both carry on after a pause.</summary>
+    public GaugeLerp? charge;
+    public GaugeLerp? drain;
 
     private bool burning;
     private int pointersDown;
@@ -84,6 +87,11 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
     {
         nitroButton = GameObject.GetComponent<Selectable>();
         nitroProgress = PowerupPaths.FindBelow(GameObject, GaugeName)?.GetComponent<Image>();
+        if (nitroProgress is not null)
+        {
+            charge = new GaugeLerp(this, nitroProgress);
+            drain = new GaugeLerp(this, nitroProgress);
+        }
     }
 
     /// <summary>Once per run, when the player's cameras are set up: takes the view, the boost and the smoke's owner.</summary>
@@ -228,15 +236,15 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
     /// </summary>
     public void ChargeGauge(int points)
     {
-        var gauge = nitroProgress;
-        if (gauge is null)
+        if (nitroProgress is not { } gauge || charge is null)
         {
             return;
         }
 
-        StopRoutine(ref enumCharge);
-        enumCharge = StartLerp(FillLerp(gauge, ChargeTime, gauge.FillAmount + (points / PointsPerGauge)));
-        if (!hasNitro && gauge.FillAmount >= UnlockFill)
+        // The unlock looks at the gauge as this close call finds it, before its own charge moves it.
+        var fill = gauge.FillAmount;
+        charge.Run(ChargeTime, fill + (points / PointsPerGauge));
+        if (!hasNitro && fill >= UnlockFill)
         {
             Unlock();
         }
@@ -250,10 +258,16 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
         }
     }
 
+    public override void OnEnable()
+    {
+        charge?.Resume();
+        drain?.Resume();
+    }
+
     public override void OnDisable()
     {
         pointersDown = 0;
-        enumCamera = enumSpeed = enumCharge = enumDrain = null;
+        enumCamera = enumSpeed = null;
     }
 
     private void TakeActiveCamera()
@@ -304,8 +318,7 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
     {
         if (nitroProgress is { } gauge)
         {
-            StopRoutine(ref enumDrain);
-            enumDrain = StartLerp(FillLerp(gauge, gauge.FillAmount * EventDuration, 0f));
+            drain?.Run(gauge.FillAmount * EventDuration, 0f);
         }
     }
 
@@ -317,7 +330,7 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
             return;
         }
 
-        StopRoutine(ref enumDrain);
+        drain?.Stop();
         if (gauge.FillAmount <= 0f)
         {
             Lock();
@@ -409,22 +422,5 @@ public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler
         }
 
         control.speedMultiplier = target;
-    }
-
-    /// <summary>The gauge lerp: from the present fill to a target, the exact target at the end.</summary>
-    private IEnumerator FillLerp(Image gauge, float overTime, float target)
-    {
-        if (GameObject.ActiveInHierarchy)
-        {
-            var start = Time.time;
-            var from = gauge.FillAmount;
-            while (Time.time < start + overTime)
-            {
-                gauge.FillAmount = from + ((target - from) * Mathf.Clamp01((Time.time - start) / overTime));
-                yield return null;
-            }
-        }
-
-        gauge.FillAmount = target;
     }
 }

@@ -37,7 +37,7 @@ public sealed class ComboPanel : Behaviour
 
     public override void Start()
     {
-        if (ScoringBridges.FindHud(this) is { } hud)
+        if (GetComponentInParent<Zantrel.Game.Hud.HUD>() is { } hud)
         {
             hud.comboPanel = this;
         }

@@ -1,15 +1,15 @@
 using System.Collections;
 using System.Numerics;
+using Zantrel.Game.Hud;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
-using Timer = Zantrel.Game.Session.Timer;
 
 namespace Zantrel.Game.Scoring;
 
 /// <summary>
-/// A HUD panel that times one kind of risk stretch. It slides in when the stretch begins and starts its stopwatch
-/// once it is in place, shows the running seconds, and at the end shows the final seconds in green for a second
-/// before it slides back to its rest position. The score keeper decides when stretches begin and end.
+/// A HUD panel that shows one kind of risk stretch. It slides in when the stretch begins, shows the running seconds
+/// once it is in place, and at the end shows the final seconds in green for a second before it slides back to its
+/// rest position. The score keeper opens, times and closes the stretches; the HUD passes on what it says.
 /// </summary>
 public abstract class RiskPanel : Behaviour
 {
@@ -43,7 +43,9 @@ public abstract class RiskPanel : Behaviour
     public Tween? slideBackTween;
 
     protected bool active;
-    protected Timer timer = new();
+
+    /// <summary>The running seconds of the stretch, as the score keeper last gave them.</summary>
+    protected float seconds;
 
     private Coroutine? refreshIEnum;
     private Func<Vector2>? readPosition;
@@ -61,9 +63,6 @@ public abstract class RiskPanel : Behaviour
     /// <summary>Whether the panel hides itself at its start and is shown by an activation.</summary>
     protected virtual bool HidesUntilActivated => true;
 
-    /// <summary>Whether an end with no stretch being timed only hands back the stopwatch's seconds.</summary>
-    protected virtual bool IdleEndReturnsOnly => false;
-
     /// <summary>The slid-in position.</summary>
     public Vector2 ShownPosition => new(panelLoc.X + SlideOffset, panelLoc.Y);
 
@@ -74,7 +73,6 @@ public abstract class RiskPanel : Behaviour
         panelLoc = panelRect.AnchoredPosition;
         prevColor = panelText is null ? Color.white : ToBytes(panelText.Color);
         active = false;
-        timer = new Timer();
         readPosition = () => panelRect.AnchoredPosition;
         writePosition = p => panelRect.AnchoredPosition = p;
         onSlidIn = OnSlidIn;
@@ -84,7 +82,7 @@ public abstract class RiskPanel : Behaviour
 
     public override void Start()
     {
-        var hud = ScoringBridges.FindHud(this);
+        var hud = GetComponentInParent<HUD>();
         if (hud is not null)
         {
             Register(hud);
@@ -104,13 +102,14 @@ public abstract class RiskPanel : Behaviour
         }
     }
 
-    public override void Update() => timer.Update();
-
     /// <summary>Writes the panel into its field of the HUD.</summary>
-    protected abstract void Register(ScoreHud hud);
+    public abstract void Register(HUD hud);
 
-    /// <summary>Begins timing a stretch: slide in, then start the stopwatch once in place.</summary>
-    protected void Activate()
+    /// <summary>The running seconds of the open stretch; the text shows them from the end of the slide-in.</summary>
+    public void ShowSeconds(float runningSeconds) => seconds = runningSeconds;
+
+    /// <summary>A stretch began: slide in, then show its running seconds once in place.</summary>
+    public void Activate()
     {
         if (slideTween is not null)
         {
@@ -120,6 +119,7 @@ public abstract class RiskPanel : Behaviour
         }
 
         active = true;
+        seconds = 0f;
         if (HidesUntilActivated)
         {
             GameObject.SetActive(true);
@@ -128,29 +128,22 @@ public abstract class RiskPanel : Behaviour
         slideTween = Slide(ShownPosition, SlideInSeconds, Ease.EaseIn, onSlidIn);
     }
 
-    /// <summary>Ends the stretch, shows its seconds in green, holds for a second and slides back; returns the seconds.</summary>
-    protected float End()
+    /// <summary>The stretch ended with <paramref name="finalSeconds"/>: they show in green, hold for a second, and the panel slides back.</summary>
+    public void End(float finalSeconds)
     {
-        timer.FinishTimer();
-        var seconds = timer.totalTime;
-        timer.ResetTotalTime();
-        if (!active && IdleEndReturnsOnly)
-        {
-            return seconds;
-        }
+        seconds = 0f;
 
-        // A slide-in still on its way must not start the stopwatch once the stretch is over.
+        // A slide-in still on its way must not start the text refresh once the stretch is over.
         slideTween?.Cancel();
         slideBackTween?.Cancel();
         active = false;
         if (panelText is not null)
         {
-            panelText.SetNumber(seconds, SecondsFormat);
+            panelText.SetNumber(finalSeconds, SecondsFormat);
             panelText.Color = FinishedColor;
         }
 
         slideTween = Slide(ShownPosition, HoldSeconds, Ease.EaseOut, onHeld);
-        return seconds;
     }
 
     private Tween? Slide(Vector2 target, float seconds, Ease ease, Action? completed)
@@ -171,7 +164,6 @@ public abstract class RiskPanel : Behaviour
             return;
         }
 
-        timer.StartTimer();
         StartRefresh();
     }
 
@@ -209,7 +201,7 @@ public abstract class RiskPanel : Behaviour
     {
         while (active)
         {
-            panelText?.SetNumber(timer.totalTime, SecondsFormat);
+            panelText?.SetNumber(seconds, SecondsFormat);
             yield return RefreshWait;
         }
 
@@ -228,17 +220,13 @@ public sealed class HighSpeedPanel : RiskPanel
 
     public bool HighSpeedActive => active;
 
-    public Timer Timer => timer;
-
     protected override string TextName => TextChildName;
 
     protected override float SlideOffset => 202f;
 
     public void ActivateHighSpeedPanel() => Activate();
 
-    public float GetHighSpeedDuration() => End();
-
-    protected override void Register(ScoreHud hud) => hud.highSpeedPanel = this;
+    public override void Register(HUD hud) => hud.highSpeedPanel = this;
 }
 
 /// <summary>Times the stretches on the oncoming half of a two-way road. It is always on show and only slides.</summary>
@@ -248,25 +236,15 @@ public sealed class WrongWayPanel : RiskPanel
 
     public bool WrongWayActive => active;
 
-    public Timer WrongWayTimer => timer;
-
     protected override string TextName => TextChildName;
 
     protected override float SlideOffset => 202f;
 
     protected override bool HidesUntilActivated => false;
 
-    public override void Start()
-    {
-        base.Start();
-        timer = new Timer();
-    }
-
     public void ActivateWrongWayPanel() => Activate();
 
-    public float GetWrongWayDuration() => End();
-
-    protected override void Register(ScoreHud hud) => hud.wrongWayPanel = this;
+    public override void Register(HUD hud) => hud.wrongWayPanel = this;
 }
 
 /// <summary>Times the nitro boosts; it slides the other way, by <see cref="nitroScoreMovement"/>.</summary>
@@ -279,17 +257,11 @@ public sealed class NitroScorePanel : RiskPanel
 
     public bool NitroScoreActive => active;
 
-    public Timer Timer => timer;
-
     protected override string TextName => TextChildName;
 
     protected override float SlideOffset => -nitroScoreMovement;
 
-    protected override bool IdleEndReturnsOnly => true;
-
     public void ActivateNitroScorePanel() => Activate();
 
-    public float GetnitroScoreDuration() => End();
-
-    protected override void Register(ScoreHud hud) => hud.nitroScorePanel = this;
+    public override void Register(HUD hud) => hud.nitroScorePanel = this;
 }

@@ -1,13 +1,15 @@
 using System.Collections;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
+using Timer = Zantrel.Game.Session.Timer;
 
 namespace Zantrel.Game.Scoring;
 
 /// <summary>
 /// The score keeper of one run, on the HUD object. It turns the distance, the high-speed and wrong-way stretches
-/// and the close calls (with their combo chain) into <see cref="totalScore"/>, shows it, and adds up the seconds
-/// of the three risk kinds that the results screen pays for.
+/// and the close calls (with their combo chain) into <see cref="totalScore"/>, times the three risk kinds whose
+/// seconds the results screen pays for, and sends the missions the score and the risk-time record. It reads no
+/// view: the HUD listens to its events and shows what they carry.
 /// </summary>
 public sealed class ScoreManager : Behaviour
 {
@@ -28,13 +30,49 @@ public sealed class ScoreManager : Behaviour
     public float wrongWayDuration;
     public float nitroDuration;
     public Coroutine? closeCallComboTimeIEnum;
-    public ScoreHud? hud;
     public readonly Dictionary<string, float> scoreInfo = new(StringComparer.Ordinal);
+
+    /// <summary>The risk stretches: above 99 km/h, on the oncoming half of a two-way road, under nitro.</summary>
+    public readonly RiskStretch highSpeed = new(RiskKind.HighSpeed);
+    public readonly RiskStretch wrongWay = new(RiskKind.WrongWay);
+    public readonly RiskStretch nitro = new(RiskKind.Nitro);
+
+    /// <summary>The run clock of the risk-time record; created stopped.</summary>
+    public Timer gameTimer = new();
+
+    /// <summary>The risk-time record sent to the missions every frame.</summary>
+    public Dictionary<string, float>? timeValues;
 
     /// <summary>The highest combo the run reached: the largest number the combo panel showed (0 without a chain).</summary>
     public int maxCombo;
 
     private GameManager? subscribedTo;
+    private bool timesRisks;
+    private bool timesWrongWay;
+
+    /// <summary>The run's distance in kilometres, every frame.</summary>
+    public event Action<float>? DistanceChanged;
+
+    /// <summary>The figure the score panel shows: the total score, or the catches in the police chase.</summary>
+    public event Action<int>? ScoreChanged;
+
+    /// <summary>A close call scored: the side it passed on (true right) and its points.</summary>
+    public event Action<bool, int>? CloseCallScored;
+
+    /// <summary>A close call extended a chain: its position in the chain.</summary>
+    public event Action<int>? ComboShown;
+
+    /// <summary>The combo window ran out.</summary>
+    public event Action? ComboClosed;
+
+    /// <summary>A risk stretch opened.</summary>
+    public event Action<RiskKind>? StretchStarted;
+
+    /// <summary>The running seconds of an open stretch, every frame while it is open.</summary>
+    public event Action<RiskKind, float>? StretchTimed;
+
+    /// <summary>A risk stretch closed with its seconds.</summary>
+    public event Action<RiskKind, float>? StretchEnded;
 
     public int TotalScore
     {
@@ -67,20 +105,45 @@ public sealed class ScoreManager : Behaviour
     }
 
     /// <summary>The run's high-speed seconds so far: the finished stretches and the one being timed.</summary>
-    public float HighSpeedSeconds => highSpeedDuration + (hud?.highSpeedPanel?.Timer.totalTime ?? 0f);
+    public float HighSpeedSeconds => highSpeedDuration + highSpeed.Seconds;
 
     /// <summary>The run's wrong-way seconds so far: the finished stretches and the one being timed.</summary>
-    public float WrongWaySeconds => wrongWayDuration + (hud?.wrongWayPanel?.WrongWayTimer.totalTime ?? 0f);
+    public float WrongWaySeconds => wrongWayDuration + wrongWay.Seconds;
 
     /// <summary>The run's nitro seconds so far: the finished boosts and the one being timed.</summary>
-    public float NitroSeconds => nitroDuration + (hud?.nitroScorePanel?.Timer.totalTime ?? 0f);
+    public float NitroSeconds => nitroDuration + nitro.Seconds;
 
     /// <summary>Whether close calls and risk stretches score in this mode (not in the police chase or the free ride).</summary>
     public static bool ScoresDriving(GameMode mode) => mode is not (GameMode.PoliceChase or GameMode.FreeMode);
 
+    /// <summary>Whether the high-speed and nitro stretches are timed in this mode (the endless roads and the time attack).</summary>
+    public static bool TimesRisks(GameMode mode) => mode is GameMode.OneWay or GameMode.TwoWay or GameMode.TimeAttack;
+
+    public override void Awake() => gameTimer = new Timer();
+
     public override void Start()
     {
-        hud = GameObject.GetComponent<ScoreHud>();
+        var mode = GameManager.gameMode;
+        timesRisks = TimesRisks(mode);
+        timesWrongWay = mode == GameMode.TwoWay;
+        highSpeed.Reset();
+        wrongWay.Reset();
+        nitro.Reset();
+        timeValues = new Dictionary<string, float>(StringComparer.Ordinal) { ["time"] = 0f };
+        if (timesRisks)
+        {
+            timeValues["highSpeedTime"] = 0f;
+            timeValues["highSpeedTotalTime"] = 0f;
+        }
+
+        timeValues["wrongWayTime"] = 0f;
+        timeValues["wrongWayTotalTime"] = 0f;
+        if (timesRisks)
+        {
+            timeValues["nitroWayTime"] = 0f;
+            timeValues["nitroWayTotalTime"] = 0f;
+        }
+
         comboAvailable = false;
         highSpeedDuration = 0f;
         wrongWayDuration = 0f;
@@ -135,7 +198,14 @@ public sealed class ScoreManager : Behaviour
         }
     }
 
-    public override void Update() => DistanceCalculation();
+    public override void Update()
+    {
+        gameTimer.Update();
+        DistanceCalculation();
+    }
+
+    /// <summary>The risk-time record goes out after every update of the frame, so it carries this frame's stretches and totals.</summary>
+    public override void LateUpdate() => SendTimeValues();
 
     /// <summary>The per-frame step: distance, the score step, and the score report to the missions.</summary>
     public void DistanceCalculation()
@@ -145,7 +215,10 @@ public sealed class ScoreManager : Behaviour
             distance = road.totalDistance;
         }
 
-        hud?.SetDistanceText(distance / 1000f);
+        DistanceChanged?.Invoke(distance / 1000f);
+        TickStretch(highSpeed);
+        TickStretch(wrongWay);
+        TickStretch(nitro);
         if (ScoresDriving(GameManager.gameMode))
         {
             ScoreCalculation();
@@ -158,33 +231,31 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Opens and closes the risk stretches by speed and road side, then recomputes the score.</summary>
     public void ScoreCalculation()
     {
-        speedOfTheCar = GameManager.Player?.speed ?? 0f;
-        var highSpeedPanel = hud?.highSpeedPanel;
-        if (highSpeedPanel is not null)
+        speedOfTheCar = GameManager.Player?.DrivingSpeed ?? 0f;
+        if (timesRisks)
         {
-            var highSpeed = speedOfTheCar > ScoreRules.HighSpeedLimit;
-            if (highSpeed && !highSpeedPanel.HighSpeedActive)
+            var fast = speedOfTheCar > ScoreRules.HighSpeedLimit;
+            if (fast && !highSpeed.Active)
             {
-                highSpeedPanel.ActivateHighSpeedPanel();
+                OpenStretch(highSpeed);
                 highSpeedStartDistance = distance;
             }
-            else if (!highSpeed && highSpeedPanel.HighSpeedActive)
+            else if (!fast && highSpeed.Active)
             {
                 CalculateHighSpeedDuration();
             }
         }
 
-        var wrongWayPanel = hud?.wrongWayPanel;
-        if (GameManager.gameMode == GameMode.TwoWay && wrongWayPanel is not null)
+        if (timesWrongWay)
         {
             var onOncomingHalf = (GameManager.LevelManager?.currentScrollX ?? -1f) >= 0f;
             var moving = speedOfTheCar > ScoreRules.WrongWayMinSpeed;
-            if (onOncomingHalf && moving && !wrongWayPanel.WrongWayActive)
+            if (onOncomingHalf && moving && !wrongWay.Active)
             {
-                wrongWayPanel.ActivateWrongWayPanel();
+                OpenStretch(wrongWay);
                 wrongWayStartDistance = distance;
             }
-            else if (wrongWayPanel.WrongWayActive && (!onOncomingHalf || !moving))
+            else if (wrongWay.Active && (!onOncomingHalf || !moving))
             {
                 CalculateWrongWayDuration();
             }
@@ -196,10 +267,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Closes the open high-speed stretch: its seconds and its points (whole metres / 6).</summary>
     public void CalculateHighSpeedDuration()
     {
-        if (hud?.highSpeedPanel is { } panel)
-        {
-            highSpeedDuration += panel.GetHighSpeedDuration();
-        }
+        highSpeedDuration += CloseStretch(highSpeed);
 
         highSpeedScore += ScoreRules.ClosedStretchPoints(distance, highSpeedStartDistance);
         highSpeedStartDistance = -1f;
@@ -208,10 +276,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Closes the open wrong-way stretch: its seconds and its points (whole metres / 6).</summary>
     public void CalculateWrongWayDuration()
     {
-        if (hud?.wrongWayPanel is { } panel)
-        {
-            wrongWayDuration += panel.GetWrongWayDuration();
-        }
+        wrongWayDuration += CloseStretch(wrongWay);
 
         wrongWayScore += ScoreRules.ClosedStretchPoints(distance, wrongWayStartDistance);
         wrongWayStartDistance = -1f;
@@ -222,13 +287,13 @@ public sealed class ScoreManager : Behaviour
     /// </summary>
     public void CloseOpenStretches()
     {
-        if (hud?.highSpeedPanel is { HighSpeedActive: true })
+        if (highSpeed.Active)
         {
             CalculateHighSpeedDuration();
             ChangeFinalScore();
         }
 
-        if (hud?.wrongWayPanel is { WrongWayActive: true })
+        if (wrongWay.Active)
         {
             CalculateWrongWayDuration();
             ChangeFinalScore();
@@ -239,7 +304,7 @@ public sealed class ScoreManager : Behaviour
     public void ChangeFinalScore()
     {
         totalScore = ScoreRules.FinalScore(distance, wrongWayScore, wrongWayStartDistance, highSpeedScore, highSpeedStartDistance, closeCallScore);
-        hud?.SetScoreText(totalScore);
+        ScoreChanged?.Invoke(totalScore);
     }
 
     /// <summary>One close call: the combo chain, its points, the marker and the nitro charge.</summary>
@@ -249,7 +314,7 @@ public sealed class ScoreManager : Behaviour
         {
             closeCallCombo += 1;
             RestartComboWindow();
-            hud?.comboPanel?.ShowComboPanel(closeCallCombo);
+            ComboShown?.Invoke(closeCallCombo);
         }
         else if (closeCallCombo == -1)
         {
@@ -270,7 +335,7 @@ public sealed class ScoreManager : Behaviour
 
         var points = ScoreRules.CloseCallPoints(closeCallCombo);
         currentCloseCallScore = points;
-        hud?.CloseCallJob(rightOrLeft, points);
+        CloseCallScored?.Invoke(rightOrLeft, points);
         closeCallScore += points;
         ChangeFinalScore();
     }
@@ -280,26 +345,26 @@ public sealed class ScoreManager : Behaviour
     {
         _ = condition;
         policeChaseScore += 1;
-        hud?.SetScoreText(policeChaseScore);
+        ScoreChanged?.Invoke(policeChaseScore);
     }
 
     /// <summary>Nitro starts (2) and ends (3) open and close the nitro stretch; it adds seconds, not points.</summary>
     public void NitroScoreCalculation(int bonusID, float duration)
     {
         _ = duration;
-        var panel = hud?.nitroScorePanel;
-        if (panel is null)
+        if (!timesRisks)
         {
             return;
         }
 
         if (bonusID == 2)
         {
-            panel.ActivateNitroScorePanel();
+            OpenStretch(nitro);
         }
         else if (bonusID == 3)
         {
-            nitroDuration += panel.GetnitroScoreDuration();
+            // An end without a boost (the one that locks the empty gauge at a run's start) adds what the stopwatch holds, normally 0.
+            nitroDuration += CloseStretch(nitro);
         }
     }
 
@@ -309,11 +374,64 @@ public sealed class ScoreManager : Behaviour
         comboAvailable = true;
         var multiplier = GameManager.Player?.speedMultiplier ?? 1f;
         yield return new WaitForSeconds(multiplier > 0f ? closeCallComboDuration / multiplier : closeCallComboDuration);
-        hud?.comboPanel?.CloseComboPanel();
+        ComboClosed?.Invoke();
         comboAvailable = false;
         closeCallCombo = -1;
         closeCallComboTimeIEnum = null;
         GameManager.instance?.OnAchievementUpdate(new Dictionary<string, float>(StringComparer.Ordinal) { ["combo"] = 0f });
+    }
+
+    private void OpenStretch(RiskStretch stretch)
+    {
+        stretch.Open();
+        StretchStarted?.Invoke(stretch.kind);
+    }
+
+    private float CloseStretch(RiskStretch stretch)
+    {
+        var wasOpen = stretch.Active;
+        var seconds = stretch.Close();
+        if (wasOpen)
+        {
+            StretchEnded?.Invoke(stretch.kind, seconds);
+        }
+
+        return seconds;
+    }
+
+    private void TickStretch(RiskStretch stretch)
+    {
+        stretch.Tick();
+        if (stretch.Active)
+        {
+            StretchTimed?.Invoke(stretch.kind, stretch.Seconds);
+        }
+    }
+
+    private void SendTimeValues()
+    {
+        var values = timeValues;
+        if (values is null)
+        {
+            return;
+        }
+
+        values["time"] = gameTimer.totalTime;
+        if (timesRisks)
+        {
+            values["highSpeedTime"] = highSpeed.Seconds;
+            values["highSpeedTotalTime"] = highSpeedDuration + highSpeed.Seconds;
+            values["nitroWayTime"] = nitro.Seconds;
+            values["nitroWayTotalTime"] = nitroDuration + nitro.Seconds;
+        }
+
+        if (timesWrongWay)
+        {
+            values["wrongWayTime"] = wrongWay.Seconds;
+            values["wrongWayTotalTime"] = wrongWayDuration + wrongWay.Seconds;
+        }
+
+        GameManager.instance?.OnAchievementUpdate(values);
     }
 
     private void RestartComboWindow()

@@ -15,7 +15,7 @@ public sealed class ScorePanel : Behaviour
 
     public override void Start()
     {
-        if (ScoringBridges.FindHud(this) is { } hud)
+        if (GetComponentInParent<Zantrel.Game.Hud.HUD>() is { } hud)
         {
             hud.scorePanel = this;
         }

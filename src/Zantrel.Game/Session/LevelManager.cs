@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Zantrel.Game.Menus;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -391,7 +393,7 @@ public sealed class LevelManager : Behaviour
 
     private void AddNewRecordObjectWithCheck()
     {
-        var record = RoadRecord.GetTotalDistance(GameManager.levelName);
+        var record = SaveManager.GetTotalDistance(GameManager.levelName);
         var reach = (blocks.Count + 1) * kBlockSize;
         if (!newRecordShown && totalDistance + reach > record)
         {
@@ -420,8 +422,8 @@ public sealed class LevelManager : Behaviour
 
         if (marker.Find("DistanceText")?.GetComponent<Text>() is { } distanceText)
         {
-            var shown = record * RoadRecord.DistanceUnitMult / 1000f;
-            distanceText.Value = shown.ToString("F1", CultureInfo.InvariantCulture) + " " + RoadRecord.GetRecordText();
+            var shown = record * RunFigures.DistanceUnitMult / 1000f;
+            distanceText.Value = shown.ToString("F1", CultureInfo.InvariantCulture) + " " + RunFigures.DistanceUnit;
         }
     }
 

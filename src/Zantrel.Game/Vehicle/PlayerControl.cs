@@ -63,6 +63,12 @@ public sealed class PlayerControl : Behaviour
 
     public float Steer => steer;
 
+    /// <summary>
+    /// The speed in km/h that scoring, the HUD and the missions count: <see cref="speed"/> while the vehicle runs,
+    /// 0 once it has been switched off by a crash (the figure it held before the crash no longer moves anyone).
+    /// </summary>
+    public float DrivingSpeed => vehicleEngine is { } engine && !engine.GameObject.ActiveInHierarchy ? 0f : speed;
+
     public float SpeedMultiplier
     {
         get => speedMultiplier;
@@ -271,7 +277,7 @@ public sealed class PlayerControl : Behaviour
             camera.Transform.EulerAngles = rot2;
         }
 
-        missionUpdateDic["speed"] = speed;
+        missionUpdateDic["speed"] = DrivingSpeed;
         missionUpdateDic["deltaTime"] = dt;
         GameManager.instance?.OnAchievementUpdate(missionUpdateDic);
     }

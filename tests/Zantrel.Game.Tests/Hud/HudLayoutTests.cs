@@ -110,7 +110,7 @@ public class HudLayoutTests
     public void OnlyTheModesGroupRunsAndFreeRideHasNoPowerupButtons(GameMode mode)
     {
         using var rig = new HudRig(mode);
-        var groups = rig.Hud.Transform.Find(HUD.ModeGroupsPath)!;
+        var groups = rig.Hud.Transform.Find(HudNames.ModeGroups)!;
         Assert.Equal(HudContent.ModeGroupNames.Count, groups.ChildCount);
         for (var i = 0; i < groups.ChildCount; i++)
         {

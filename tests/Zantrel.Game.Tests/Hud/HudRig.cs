@@ -1,6 +1,7 @@
 using Zantrel.Content.Menus;
 using Zantrel.Game.Hud;
 using Zantrel.Game.Menus;
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -20,7 +21,6 @@ public sealed class HudRig : IDisposable
     {
         GameManager.ResetSession();
         Zantrel.Game.Audio.SoundManager.instance = null; // a sound manager left by an earlier road would take the clock's ticks
-        RoadRecord.Reset();
         quiet = Zantrel.Platform.Log.Capture();
         Host = new HeadlessHost(frameTime: frameTime);
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
@@ -52,11 +52,13 @@ public sealed class HudRig : IDisposable
         where T : Component
         => Hud.GameObject.Find(pathUnderHud)!.GetComponent<T>()!;
 
-    /// <summary>Puts a nitro on the nitro button that, like the real one, announces its end when it stops.</summary>
-    public FakeNitro AddNitro(bool hasNitro)
+    /// <summary>Puts the real powerups on the HUD's buttons, as a road scene does, and fills the nitro's gauge (unlocking it from a tenth).</summary>
+    public SpeedBoost AddNitro(float fill)
     {
-        var nitro = Hud.nitroButton!.GameObject.AddComponent<FakeNitro>();
-        nitro.HasNitro = hasNitro;
+        Zantrel.Content.Powerups.PowerupButtons.Attach(Root);
+        var nitro = Hud.Nitro!;
+        nitro.nitroProgress!.FillAmount = fill;
+        nitro.ChargeGauge(0);
         return nitro;
     }
 
@@ -64,21 +66,6 @@ public sealed class HudRig : IDisposable
     {
         quiet.Dispose();
         GameManager.ResetSession();
-        RoadRecord.Reset();
         Host.Dispose();
-    }
-}
-
-/// <summary>A nitro that counts its ends and raises the nitro-ended event as the real one's cancel does.</summary>
-public sealed class FakeNitro : Behaviour, INitroBoost
-{
-    public int ends;
-
-    public bool HasNitro { get; set; }
-
-    public void EndPowerUp()
-    {
-        ends++;
-        GameManager.instance?.RaisePowerUpClicked(3, 4f);
     }
 }

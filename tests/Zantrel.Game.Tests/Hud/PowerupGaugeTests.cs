@@ -72,24 +72,23 @@ public class PowerupGaugeTests
     }
 
     [Fact]
-    public void AHalfGaugeBurnsInHalfTheTimeThenLocksTheNitroUntilCloseCallsBringItToATenth()
+    public void AHalfGaugeBurnsInHalfTheTimeThenLocksTheNitroUntilTheHudsCloseCallsBringItToATenth()
     {
         using var rig = new HudRig(GameMode.OneWay);
         var hud = rig.Hud;
         var gauge = hud.nitroProgress!;
-        var nitro = rig.AddNitro(hasNitro: true);
-        gauge.FillAmount = 0.5f;
-        hud.nitroButton!.Interactable = true;
+        var nitro = rig.AddNitro(0.5f);
+        Assert.True(hud.nitroButton!.Interactable);
 
-        rig.Manager.RaisePowerUpClicked(2, NitroSeconds);
+        nitro.StartPowerUp();
         rig.Host.RunSeconds(1.9);
         Assert.True(gauge.FillAmount > 0f);
-        Assert.Equal(0, nitro.ends);
+        Assert.True(nitro.IsBurning);
         rig.Host.RunSeconds(0.2);
 
-        // The empty gauge ends the burn, and its end locks the button.
+        // The empty gauge ends the burn and locks the button.
         Assert.Equal(0f, gauge.FillAmount);
-        Assert.Equal(1, nitro.ends);
+        Assert.False(nitro.IsBurning);
         Assert.False(nitro.HasNitro);
         Assert.False(hud.nitroButton.Interactable);
         Assert.Equal(hud.orange, gauge.Color);
@@ -114,21 +113,18 @@ public class PowerupGaugeTests
         using var rig = new HudRig(GameMode.OneWay);
         var hud = rig.Hud;
         var gauge = hud.nitroProgress!;
-        var nitro = rig.AddNitro(hasNitro: true);
-        gauge.FillAmount = 1f;
-        hud.nitroButton!.Interactable = true;
+        var nitro = rig.AddNitro(1f);
 
-        rig.Manager.RaisePowerUpClicked(2, NitroSeconds);
+        nitro.StartPowerUp();
         rig.Host.RunSeconds(2.8);
-        rig.Manager.RaisePowerUpClicked(3, NitroSeconds);
+        nitro.EndPowerUp();
         var left = gauge.FillAmount;
         Assert.Equal(0.3f, left, 1);
 
         rig.Host.RunSeconds(2);
         Assert.Equal(left, gauge.FillAmount);
         Assert.True(nitro.HasNitro);
-        Assert.True(hud.nitroButton.Interactable);
-        Assert.Equal(0, nitro.ends);
+        Assert.True(hud.nitroButton!.Interactable);
     }
 
     [Fact]
@@ -137,7 +133,7 @@ public class PowerupGaugeTests
         using var rig = new HudRig(GameMode.OneWay);
         var hud = rig.Hud;
         var gauge = hud.nitroProgress!;
-        rig.AddNitro(hasNitro: false);
+        rig.AddNitro(0f);
 
         hud.CloseCallJob(true, 100); // towards 0.5 over 0.5 s
         rig.Host.RunSeconds(0.1);
@@ -155,13 +151,12 @@ public class PowerupGaugeTests
         using var rig = new HudRig(GameMode.OneWay);
         var hud = rig.Hud;
         var menu = rig.Manager.menuManager!;
-        rig.AddNitro(hasNitro: true);
-        hud.nitroProgress!.FillAmount = 1f;
+        var nitro = rig.AddNitro(1f);
         rig.Player.speed = 100f;
         rig.Host.RunSeconds(1);
 
         rig.Manager.RaisePowerUpClicked(0, SlowMotionSeconds);
-        rig.Manager.RaisePowerUpClicked(2, NitroSeconds);
+        nitro.StartPowerUp();
         rig.Host.RunSeconds(2);
         menu.PauseGame(0f);
         rig.Host.RunSeconds(1);
@@ -172,9 +167,10 @@ public class PowerupGaugeTests
 
         // 2.5 s of game time into an 8 s drain and a 4 s burn.
         Assert.Equal(1f - (2.5f / SlowMotionSeconds), hud.slowTimeProgress!.FillAmount, 1);
-        Assert.Equal(1f - (2.5f / NitroSeconds), hud.nitroProgress.FillAmount, 1);
+        Assert.Equal(1f - (2.5f / NitroSeconds), hud.nitroProgress!.FillAmount, 1);
         rig.Host.RunSeconds(6);
         Assert.Equal(0f, hud.nitroProgress.FillAmount);
+        Assert.False(nitro.HasNitro);
         Assert.True(hud.startSlowTimeFill);
         Assert.True(hud.slowTimeProgress.FillAmount > 0f, "the refill should have begun");
     }

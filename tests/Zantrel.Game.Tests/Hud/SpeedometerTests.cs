@@ -24,8 +24,6 @@ public class SpeedometerTests
         Assert.Equal(distance, rig.Hud.distanceText!.Value);
         Assert.Equal(Localization.Current.Translate(unitTerm), rig.Hud.recordText!.Value);
         Assert.Equal(Localization.Current.Translate(speedTerm), rig.Hud.speedUnitText!.Value);
-        Assert.Equal(rig.Hud.recordText.Value, RoadRecord.GetRecordText());
-        Assert.Equal(setting == 0 ? 1f : 0.62f, RoadRecord.DistanceUnitMult);
     }
 
     [Fact]

@@ -15,7 +15,6 @@ internal sealed class RoadRunRig : IDisposable
     public RoadRunRig(GameMode mode = GameMode.OneWay, int vehicle = 0, int nitroLevel = 0)
     {
         GameManager.ResetSession();
-        RoadRecord.Reset();
         RunOptions.noTraffic = true;
         PowerupManager.instance = null; // one left by an earlier test's engine
         directory = Path.Combine(Path.GetTempPath(), "zantrel-powerups-" + Guid.NewGuid().ToString("N"));

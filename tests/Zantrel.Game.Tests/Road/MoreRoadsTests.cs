@@ -29,7 +29,6 @@ public sealed class MoreRoadsTests
     public void RoadDrivesThroughAllItsSectionsAndBlockKindsWithoutWarnings(int level)
     {
         GameManager.ResetSession();
-        RoadRecord.Reset();
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         RoadsContent.Register(host.Engine);

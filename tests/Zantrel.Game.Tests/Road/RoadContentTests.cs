@@ -12,7 +12,6 @@ public sealed class RoadContentTests
     public void Level01RoadDrivesThroughEverySectionKindWithPooledBlocks()
     {
         GameManager.ResetSession();
-        RoadRecord.Reset();
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         RoadsContent.Register(host.Engine);

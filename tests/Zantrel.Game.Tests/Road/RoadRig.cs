@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zantrel.Game.Powerups;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -13,11 +14,16 @@ namespace Zantrel.Game.Tests.Road;
 /// </summary>
 internal sealed class RoadRig : IDisposable
 {
+    private readonly string directory;
+    private readonly KeyValueStore store;
+
     public RoadRig(Action<GameObject, RoadRig>? sections = null, int record = 0)
     {
         GameManager.ResetSession();
-        RoadRecord.Reset();
-        RoadRecord.totalDistanceReader = _ => Record;
+        directory = Path.Combine(Path.GetTempPath(), "zantrel-road-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        store = new KeyValueStore(Path.Combine(directory, "store.db"));
+        SaveManager.Store = store;
         Record = record;
         Host = new HeadlessHost();
         var resources = Host.Engine.Resources;
@@ -71,7 +77,12 @@ internal sealed class RoadRig : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public int Record { get; set; }
+    /// <summary>The road's saved distance record in metres.</summary>
+    public int Record
+    {
+        get => SaveManager.GetTotalDistance(GameManager.levelName);
+        set => SaveManager.SetTotalDistance(GameManager.levelName, value);
+    }
 
     public Template A { get; }
 
@@ -123,7 +134,15 @@ internal sealed class RoadRig : IDisposable
     {
         Host.Dispose();
         GameManager.ResetSession();
-        RoadRecord.Reset();
+        SaveManager.Store = null;
+        store.Dispose();
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private Template RegisterBlock(string name)

@@ -88,8 +88,7 @@ public sealed class RoadScrollTests
     public void RecordMarkerAppearsAheadOfTheRecordAndGoesOnceItIsWellBehind()
     {
         using var rig = new RoadRig(record: 1000);
-        RoadRecord.distanceUnitMultReader = () => 0.62f;
-        RoadRecord.recordTextReader = () => "mi.";
+        Zantrel.Game.Progression.SaveManager.SetSpeedometerSetting(1); // miles
         rig.Player.speed = 600f;
 
         Assert.True(rig.Host.RunUntil(() => rig.Road.newRecordShown, 2000));

@@ -24,15 +24,15 @@ public class RiskPanelTests
         Assert.True(panel.GameObject.ActiveSelf);
         rig.Host.RunSeconds(0.26);
         Assert.InRange(X(panel), rest + 1f, rest + 201f);
-        Assert.Equal(0f, panel.Timer.totalTime);
+        Assert.Equal(0f, rig.Score.highSpeed.Seconds);
 
         rig.Host.RunSeconds(0.26);
         Assert.Equal(rest + 202f, X(panel));
-        Assert.InRange(panel.Timer.totalTime, 0.01f, 0.06f);
+        Assert.InRange(rig.Score.highSpeed.Seconds, 0.01f, 0.06f);
 
         rig.Host.RunSeconds(1.0);
         var shown = float.Parse(PanelText(panel).Value, CultureInfo.InvariantCulture);
-        Assert.InRange(shown, panel.Timer.totalTime - 0.15f, panel.Timer.totalTime);
+        Assert.InRange(shown, rig.Score.highSpeed.Seconds - 0.15f, rig.Score.highSpeed.Seconds);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class RiskPanelTests
         Assert.InRange(seconds, 0.98f, 1.04f);
         Assert.Equal(seconds.ToString("F1", CultureInfo.InvariantCulture), PanelText(panel).Value);
         Assert.Equal(RiskPanel.FinishedColor, PanelText(panel).Color);
-        Assert.Equal(0f, panel.Timer.totalTime);
+        Assert.Equal(0f, rig.Score.highSpeed.Seconds);
 
         rig.Host.RunSeconds(0.9);
         Assert.Equal(rest + 202f, X(panel), 3);
@@ -76,13 +76,13 @@ public class RiskPanelTests
         Assert.Equal(3, rig.Score.highSpeedScore);
 
         rig.Host.RunSeconds(1.0);
-        Assert.Equal(0f, panel.Timer.totalTime);
-        Assert.True(panel.Timer.stop);
+        Assert.Equal(0f, rig.Score.highSpeed.Seconds);
+        Assert.True(rig.Score.highSpeed.timer.stop);
         Assert.Equal("0.0", PanelText(panel).Value);
     }
 
     [Fact]
-    public void SlowMotionSlowsThePanelsStopwatch()
+    public void SlowMotionSlowsTheStretchesStopwatch()
     {
         using var rig = new ScoreRig(GameMode.OneWay);
         rig.Player.speedMultiplier = 0.5f;
@@ -111,7 +111,7 @@ public class RiskPanelTests
         rig.Host.RunSeconds(0.7);
         Assert.Equal(rest + 202f, X(panel));
         Assert.True(panel.HighSpeedActive);
-        Assert.True(panel.Timer.totalTime > 0f);
+        Assert.True(rig.Score.highSpeed.Seconds > 0f);
 
         // The cancelled slide-back never lands.
         rig.Host.RunSeconds(1.0);

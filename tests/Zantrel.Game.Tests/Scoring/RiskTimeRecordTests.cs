@@ -33,7 +33,7 @@ public class RiskTimeRecordTests
             Assert.True(rig.Hud.highSpeedPanel!.Transform.IsChildOf(groups.GetChild(group)));
         }
 
-        var keys = rig.Hud.timeValues!.Keys.Order(StringComparer.Ordinal).ToArray();
+        var keys = rig.Score.timeValues!.Keys.Order(StringComparer.Ordinal).ToArray();
         Assert.Equal((highSpeed ? AllKeys : NoPanelKeys).Order(StringComparer.Ordinal), keys);
     }
 
@@ -41,7 +41,7 @@ public class RiskTimeRecordTests
     public void TheRecordCarriesTheCurrentStretchAndTheRunsTotal()
     {
         using var rig = new ScoreRig(GameMode.TwoWay);
-        var values = rig.Hud.timeValues!;
+        var values = rig.Score.timeValues!;
         rig.Drive(130f, 100f, 2f);
         rig.Host.RunSeconds(1.5);
         rig.Drive(80f, 200f, -2f);
@@ -53,10 +53,10 @@ public class RiskTimeRecordTests
         rig.Session.RaisePowerUpClicked(2, 4f);
         rig.Host.RunSeconds(1.0);
         Assert.True(values["highSpeedTime"] > 0.4f);
-        Assert.Equal(rig.Hud.highSpeedPanel!.Timer.totalTime, values["highSpeedTime"]);
+        Assert.Equal(rig.Score.highSpeed.Seconds, values["highSpeedTime"]);
         Assert.Equal(rig.Score.HighSpeedDuration + values["highSpeedTime"], values["highSpeedTotalTime"]);
         Assert.Equal(rig.Score.WrongWayDuration + values["wrongWayTime"], values["wrongWayTotalTime"]);
-        Assert.Equal(rig.Hud.nitroScorePanel!.Timer.totalTime, values["nitroWayTime"]);
+        Assert.Equal(rig.Score.nitro.Seconds, values["nitroWayTime"]);
         Assert.True(values["nitroWayTotalTime"] > 0.4f);
         Assert.Equal(0f, values["time"]);
 

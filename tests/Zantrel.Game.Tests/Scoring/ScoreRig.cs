@@ -65,7 +65,7 @@ public sealed class ScoreRig : IDisposable
 
     public ScoreManager Score => GameManager.ScoreManager!;
 
-    public ScoreHud Hud => Score.hud!;
+    public Zantrel.Game.Hud.HUD Hud => HudObject.GetComponent<Zantrel.Game.Hud.HUD>()!;
 
     public GameObject HudObject => Score.GameObject;
 
@@ -133,12 +133,13 @@ public sealed class ScoreRig : IDisposable
             nitro.Interactable = false;
             var gauge = Ui.CreateImage("NitroRemaining", RectTransform.Of(nitro.GameObject), Color.white);
             gauge.FillAmount = 0f;
+            nitro.GameObject.AddComponent<Zantrel.Game.Powerups.SpeedBoost>();
         }
 
         var distance = Ui.CreateElement("DistancePanel", hud);
         Ui.CreateText("DistanceMeters", distance, string.Empty);
 
-        hud.GameObject.AddComponent<ScoreHud>();
+        hud.GameObject.AddComponent<Zantrel.Game.Hud.HUD>();
         hud.GameObject.AddComponent<ScoreManager>();
     }
 

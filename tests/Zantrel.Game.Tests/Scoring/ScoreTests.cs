@@ -152,14 +152,24 @@ public class ScoreTests
     }
 
     [Fact]
-    public void WithoutRiskPanelsOnlyDistanceAndCloseCallsScore()
+    public void TheScoreDoesNotDependOnWhichPanelsTheHudShows()
     {
-        using var rig = new ScoreRig(GameMode.TwoWay, HudParts.All & ~HudParts.RiskPanels);
-        rig.Drive(150f, 100f, 2f);
-        rig.Drive(150f, 1000f, 2f);
-        rig.Session.GameOverJob();
-        Assert.Equal(62, rig.Score.TotalScore);
-        Assert.Equal(0f, rig.Score.HighSpeedDuration);
+        int Run(HudParts parts, out float seconds)
+        {
+            using var rig = new ScoreRig(GameMode.TwoWay, parts);
+            rig.Drive(150f, 100f, 2f);
+            rig.Host.RunSeconds(1.5);
+            rig.Drive(150f, 1000f, 2f);
+            rig.Session.GameOverJob();
+            seconds = rig.Score.HighSpeedDuration;
+            return rig.Score.TotalScore;
+        }
+
+        var bare = Run(HudParts.All & ~HudParts.RiskPanels, out var bareSeconds);
+        var full = Run(HudParts.All, out var fullSeconds);
+        Assert.Equal(full, bare);
+        Assert.Equal(fullSeconds, bareSeconds);
+        Assert.True(bare > 62, "the high-speed and wrong-way stretches should score without their panels");
     }
 
     [Theory]
