@@ -73,6 +73,9 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
     [InlineData(new[] { "--headless", "--frames", "5" }, 0)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level01", "--mode", "Free Ride", "--report", "/proc/zantrel/report.json" }, 1)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--mission", "999" }, 2)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level77" }, 2)]
     public void TheProgramExitsWithItsCode(string[] args, int code)
     {
         var dir = Directory.CreateTempSubdirectory("zantrel-cli");
