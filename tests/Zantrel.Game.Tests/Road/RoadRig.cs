@@ -13,6 +13,12 @@ namespace Zantrel.Game.Tests.Road;
 /// </summary>
 internal sealed class RoadRig : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     public RoadRig(Action<GameObject, RoadRig>? sections = null, int record = 0)
     {
         GameManager.ResetSession();
@@ -124,6 +130,7 @@ internal sealed class RoadRig : IDisposable
         Host.Dispose();
         GameManager.ResetSession();
         RoadRecord.Reset();
+        Logged.Dispose();
     }
 
     private Template RegisterBlock(string name)
