@@ -1,4 +1,6 @@
 using System.Globalization;
+using Zantrel.Game.Runs;
+using Zantrel.Game.Session;
 
 namespace Zantrel.Desktop;
 
@@ -20,49 +22,18 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
-    /// <summary>Start a run on this road at once (a scene name such as "Level01").</summary>
-    public string? Play { get; set; }
-
-    /// <summary>The mode of that run (a mode name such as "FreeMode", or its number).</summary>
-    public Zantrel.Game.Session.GameMode? Mode { get; set; }
-
-    /// <summary>The vehicle to drive (stored as the last played vehicle before the road loads).</summary>
-    public int? Vehicle { get; set; }
-
-    /// <summary>Who drives: nobody, full throttle or full brake.</summary>
-    public DriveMode Drive { get; set; } = DriveMode.Player;
-
-    public bool NoTraffic { get; set; }
+    /// <summary>The run itself: road, mode, mission, vehicle, driver, keys and traffic.</summary>
+    public RunChoices Run { get; } = new();
 
     /// <summary>Start in borderless full screen (F11 switches back).</summary>
     public bool FullScreen { get; set; }
 
-    /// <summary>Keys held at given moments of the run (<c>--press Space@20-24</c>).</summary>
-    public List<KeyHold> Presses { get; } = new();
-
-    /// <summary>The career mission to play (its road, mode and time budget), numbered from 0.</summary>
-    public int? Mission { get; set; }
-
-    /// <summary>A traffic density (1 ... 4) held for the whole run instead of the mode's schedule.</summary>
-    public int? Density { get; set; }
+    /// <summary>When the run stops.</summary>
+    public RunLimits Limits => new(Frames, Seconds);
 
     public string? ReportPath { get; set; }
 
     public bool DumpStore { get; set; }
-}
-
-public enum DriveMode
-{
-    /// <summary>The player's own devices.</summary>
-    Player,
-
-    /// <summary>Nobody touches the controls.</summary>
-    None,
-    Throttle,
-    Brake,
-
-    /// <summary>The game's autopilot drives through the input axes.</summary>
-    Autopilot,
 }
 
 /// <summary>Reads the command line. A bad option gives one line naming it (the program then exits with code 2).</summary>
@@ -74,18 +45,19 @@ public static class CommandLine
           --fullscreen         start in full screen (F11 switches)
           --data-dir DIR       keep the saved game and the log in DIR
           --seed N             seed of the run's random numbers
-          --seconds S          stop after S seconds (simulated seconds when headless)
+          --seconds S          stop after S seconds, at most a day (simulated seconds when headless)
           --frames N           stop after N frames
           --screenshot FILE    write the last frame as a PNG before exiting
           --play LEVEL         start a run on that road at once (Level01 ... Level04)
-          --mode MODE          the run's mode: OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode
-          --mission N          play career mission N (from 0) on its road, in its mode and time
-          --vehicle N          drive vehicle N (0 ... 11)
+          --mode MODE          the run's mode: "One Way", "Two Way", "Time Attack", "Police Chase", "Free Ride"
+                               (any case; spaces and hyphens may be left out: FreeRide, free-ride)
+          --mission N          play career mission N (1 for the first) on its road, in its mode and time
+          --vehicle N          try vehicle N (0 ... 11) for this run; the saved choice stays
           --drive D            none, throttle, brake or autopilot: who drives
           --press K@S[-E]      hold key K (Space, Q, H, C, ...) from second S of the run to E (S + 0.2 by default)
           --no-traffic         a road without traffic
           --density N          hold the traffic density at N (1 ... 4) for the whole run
-          --report FILE        write a JSON summary of the run at exit
+          --report FILE        write a JSON summary of the run at exit (a run whose report cannot be written fails)
           --dump-store         print the saved game as JSON and exit
           --help               show this text
         """;
@@ -140,7 +112,7 @@ public static class CommandLine
                     options.Headless = true;
                     break;
                 case "--no-traffic":
-                    options.NoTraffic = true;
+                    options.Run.NoTraffic = true;
                     break;
                 case "--fullscreen":
                     options.FullScreen = true;
@@ -160,7 +132,7 @@ public static class CommandLine
                         return false;
                     }
 
-                    options.Play = level;
+                    options.Run.Play = level;
                     break;
                 case "--mode":
                     if (!TakeValue(args, ref i, inline, arg, out var mode, out error))
@@ -168,14 +140,13 @@ public static class CommandLine
                         return false;
                     }
 
-                    if (!Enum.TryParse<Zantrel.Game.Session.GameMode>(mode, ignoreCase: true, out var parsed)
-                        || !Enum.IsDefined(parsed) || parsed == Zantrel.Game.Session.GameMode.Career)
+                    if (!TryParseMode(mode, out var parsed))
                     {
-                        error = "--mode needs OneWay, TwoWay, TimeAttack, PoliceChase or FreeMode, not '" + mode + "'";
+                        error = "--mode needs One Way, Two Way, Time Attack, Police Chase or Free Ride (or OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode), not '" + mode + "'";
                         return false;
                     }
 
-                    options.Mode = parsed;
+                    options.Run.Mode = parsed;
                     break;
                 case "--density":
                     if (!TakeValue(args, ref i, inline, arg, out var densityText, out error))
@@ -189,7 +160,7 @@ public static class CommandLine
                         return false;
                     }
 
-                    options.Density = density;
+                    options.Run.Density = density;
                     break;
                 case "--press":
                     if (!TakeValue(args, ref i, inline, arg, out var pressText, out error))
@@ -203,7 +174,7 @@ public static class CommandLine
                         return false;
                     }
 
-                    options.Presses.Add(hold);
+                    options.Run.Presses.Add(hold);
                     break;
                 case "--mission":
                     if (!TakeValue(args, ref i, inline, arg, out var missionText, out error))
@@ -211,13 +182,13 @@ public static class CommandLine
                         return false;
                     }
 
-                    if (!int.TryParse(missionText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mission) || mission < 0)
+                    if (!int.TryParse(missionText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mission) || mission < 1)
                     {
-                        error = "--mission needs a mission number from 0, not '" + missionText + "'";
+                        error = "--mission needs a mission number from 1 (the first career mission), not '" + missionText + "'";
                         return false;
                     }
 
-                    options.Mission = mission;
+                    options.Run.Mission = mission;
                     break;
                 case "--vehicle":
                     if (!TakeValue(args, ref i, inline, arg, out var vehicleText, out error))
@@ -231,7 +202,7 @@ public static class CommandLine
                         return false;
                     }
 
-                    options.Vehicle = vehicle;
+                    options.Run.Vehicle = vehicle;
                     break;
                 case "--drive":
                     if (!TakeValue(args, ref i, inline, arg, out var drive, out error))
@@ -241,10 +212,10 @@ public static class CommandLine
 
                     switch (drive)
                     {
-                        case "none": options.Drive = DriveMode.None; break;
-                        case "throttle": options.Drive = DriveMode.Throttle; break;
-                        case "brake": options.Drive = DriveMode.Brake; break;
-                        case "autopilot": options.Drive = DriveMode.Autopilot; break;
+                        case "none": options.Run.Drive = DriveMode.None; break;
+                        case "throttle": options.Run.Drive = DriveMode.Throttle; break;
+                        case "brake": options.Run.Drive = DriveMode.Brake; break;
+                        case "autopilot": options.Run.Drive = DriveMode.Autopilot; break;
                         default:
                             error = "--drive needs none, throttle, brake or autopilot, not '" + drive + "'";
                             return false;
@@ -314,9 +285,9 @@ public static class CommandLine
                     }
 
                     if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-                        || !double.IsFinite(seconds) || seconds <= 0)
+                        || !double.IsFinite(seconds) || seconds <= 0 || seconds > RunLimits.MaxSeconds)
                     {
-                        error = "--seconds needs a positive number, not '" + secondsText + "'";
+                        error = "--seconds needs a positive number up to " + RunLimits.MaxSeconds.ToString(CultureInfo.InvariantCulture) + " (a day), not '" + secondsText + "'";
                         return false;
                     }
 
@@ -335,6 +306,49 @@ public static class CommandLine
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A mode by the name the menu shows ("Free Ride") or the game's own name ("FreeMode"), in any case, with or
+    /// without spaces, hyphens and underscores. One mode only: a list such as "OneWay,TwoWay" is refused.
+    /// </summary>
+    internal static bool TryParseMode(string text, out GameMode mode)
+    {
+        var key = Normalise(text);
+        foreach (var (shown, term, _) in Zantrel.Content.Menus.MenusContent.StartModes)
+        {
+            if (key == Normalise(term))
+            {
+                mode = shown;
+                return true;
+            }
+        }
+
+        foreach (var candidate in Enum.GetValues<GameMode>())
+        {
+            if (candidate != GameMode.Career && key == Normalise(candidate.ToString()))
+            {
+                mode = candidate;
+                return true;
+            }
+        }
+
+        mode = default;
+        return false;
+    }
+
+    private static string Normalise(string text)
+    {
+        var key = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (c is not (' ' or '-' or '_'))
+            {
+                key.Append(char.ToLowerInvariant(c));
+            }
+        }
+
+        return key.ToString();
     }
 
     /// <summary>Scene names are plain words: letters, digits and underscores.</summary>

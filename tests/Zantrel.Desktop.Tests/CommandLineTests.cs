@@ -1,13 +1,25 @@
+using Zantrel.Game.Session;
+
 namespace Zantrel.Desktop.Tests;
 
 public class CommandLineTests
 {
+    private const string ModeError = "--mode needs One Way, Two Way, Time Attack, Police Chase or Free Ride (or OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode), not ";
+
     [Theory]
     [InlineData("--bogus", "Unknown option: --bogus")]
     [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
     [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
-    [InlineData("--seconds -1", "--seconds needs a positive number, not '-1'")]
-    [InlineData("--seconds NaN", "--seconds needs a positive number, not 'NaN'")]
+    [InlineData("--seconds -1", "--seconds needs a positive number up to 86400 (a day), not '-1'")]
+    [InlineData("--seconds NaN", "--seconds needs a positive number up to 86400 (a day), not 'NaN'")]
+    [InlineData("--seconds 86400.5", "--seconds needs a positive number up to 86400 (a day), not '86400.5'")]
+    [InlineData("--seconds 1e300", "--seconds needs a positive number up to 86400 (a day), not '1e300'")]
+    [InlineData("--mission 0", "--mission needs a mission number from 1 (the first career mission), not '0'")]
+    [InlineData("--mission -3", "--mission needs a mission number from 1 (the first career mission), not '-3'")]
+    [InlineData("--mode OneWay,TwoWay", ModeError + "'OneWay,TwoWay'")]
+    [InlineData("--mode 1", ModeError + "'1'")]
+    [InlineData("--mode Career", ModeError + "'Career'")]
+    [InlineData("--mode Free", ModeError + "'Free'")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot --headless", "--screenshot needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
@@ -36,17 +48,34 @@ public class CommandLineTests
         Assert.Equal(10, o.Frames);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("a.png", o.ScreenshotPath);
-        Assert.Equal(4, o.Density);
+        Assert.Equal(4, o.Run.Density);
         Assert.False(o.FullScreen);
         Assert.True(CommandLine.TryParse(new[] { "--fullscreen" }, out var full, out _) && full.FullScreen);
         Assert.True(CommandLine.TryParse(new[] { "--press", "space@20-24", "--press=Q@7.5" }, out var keys, out _));
-        Assert.Equal(new[] { new KeyHold(Zantrel.Platform.Key.Space, 20, 24), new KeyHold(Zantrel.Platform.Key.Q, 7.5, 7.7) }, keys.Presses);
+        Assert.Equal(new[] { new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Space, 20, 24), new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Q, 7.5, 7.7) }, keys.Run.Presses);
+    }
+
+    [Theory]
+    [InlineData("Free Ride", GameMode.FreeMode)]
+    [InlineData("free-ride", GameMode.FreeMode)]
+    [InlineData("FREEMODE", GameMode.FreeMode)]
+    [InlineData("one way", GameMode.OneWay)]
+    [InlineData("TwoWay", GameMode.TwoWay)]
+    [InlineData("Time_Attack", GameMode.TimeAttack)]
+    [InlineData("Police Chase", GameMode.PoliceChase)]
+    public void AModeIsReadByTheNameTheMenuShowsOrTheGamesOwnName(string name, GameMode expected)
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--mode", name }, out var options, out var error), error);
+        Assert.Equal(expected, options.Run.Mode);
     }
 
     [Theory]
     [InlineData(new[] { "--bogus" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
     [InlineData(new[] { "--headless", "--frames", "5" }, 0)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level01", "--mode", "Free Ride", "--report", "/proc/zantrel/report.json" }, 1)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--mission", "999" }, 2)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level77" }, 2)]
     public void TheProgramExitsWithItsCode(string[] args, int code)
     {
         var dir = Directory.CreateTempSubdirectory("zantrel-cli");

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Zantrel.Desktop.Tests;
 
 /// <summary>
@@ -9,7 +7,9 @@ namespace Zantrel.Desktop.Tests;
 public static class Display
 {
     private static readonly Lazy<string?> Reason = new(Prepare);
-    private static Process? xvfb;
+    private const int FirstNumber = 91;
+    private const int EndNumber = 200;
+    private static VirtualScreen? xvfb;
 
     /// <summary>Why the window tests cannot run, or null when a display is there.</summary>
     public static string? Unavailable => Reason.Value;
@@ -32,63 +32,22 @@ public static class Display
             return "no display (DISPLAY is not set) and Xvfb is not installed";
         }
 
-        // A virtual screen left by an earlier test run is used again rather than starting one more.
-        for (var number = 91; number < 200; number++)
+        // Each test run starts its own screen and stops it at exit: a screen another run is using may end at any time.
+        for (var number = FirstNumber; number < EndNumber; number++)
         {
-            if (File.Exists("/tmp/.X11-unix/X" + number) && DisplayProbe.CanOpen(":" + number))
-            {
-                return Use(number);
-            }
-        }
-
-        for (var number = 91; number < 200; number++)
-        {
-            if (File.Exists("/tmp/.X11-unix/X" + number) || File.Exists("/tmp/.X" + number + "-lock"))
+            if (!VirtualScreen.IsFree(number))
             {
                 continue;
             }
 
-            var info = new ProcessStartInfo(path)
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add(":" + number);
-            info.ArgumentList.Add("-screen");
-            info.ArgumentList.Add("0");
-            info.ArgumentList.Add("1920x1200x24");
-            info.ArgumentList.Add("-nolisten");
-            info.ArgumentList.Add("tcp");
-            var process = Process.Start(info);
-            if (process is null)
+            var screen = VirtualScreen.Start(path, number);
+            if (screen is null)
             {
                 continue;
             }
 
-            process.ErrorDataReceived += (_, _) => { };
-            process.OutputDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var socket = "/tmp/.X11-unix/X" + number;
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(socket) && !process.HasExited && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(50);
-            }
-
-            if (process.HasExited || !File.Exists(socket))
-            {
-                if (!process.HasExited)
-                {
-                    process.Kill();
-                }
-
-                continue;
-            }
-
-            xvfb = process;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            xvfb = screen;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => xvfb?.Stop();
             return Use(number);
         }
 
@@ -105,21 +64,7 @@ public static class Display
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
-    private static void Stop()
-    {
-        try
-        {
-            if (xvfb is { HasExited: false })
-            {
-                xvfb.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
-    }
-
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':'))
         {

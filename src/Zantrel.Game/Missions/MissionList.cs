@@ -41,6 +41,7 @@ public sealed class MissionList
         if (instance is null)
         {
             instance = LoadWorkingCopy() ?? new MissionList();
+            instance.LeaveOutUnknownRoads(SourceName());
             instance.Init();
         }
 
@@ -197,6 +198,34 @@ public sealed class MissionList
             default:
                 Log.Error("The mission table " + AssetName + " is a " + asset.GetType().Name + ", not a mission table; the career has no missions");
                 return null;
+        }
+    }
+
+    /// <summary>
+    /// Leaves out every mission whose road is not a scene of the game, with an error naming the table and the
+    /// mission as written there; the other missions keep their order.
+    /// </summary>
+    private void LeaveOutUnknownRoads(string source)
+    {
+        var scenes = Engine.Current.Scenes;
+        List<Mission>? kept = null;
+        for (var i = 0; i < Missions.Length; i++)
+        {
+            var mission = Missions[i];
+            if (scenes.IsRegistered(mission.LevelName))
+            {
+                kept?.Add(mission);
+                continue;
+            }
+
+            Log.Error("The mission table " + source + ": mission " + (i + 1) + " (Missions[" + i + "]) is played on " + mission.LevelName
+                + " (MapID " + mission.MapID + "), which is not a road of the game; that mission is left out");
+            kept ??= new List<Mission>(Missions[..i]);
+        }
+
+        if (kept is not null)
+        {
+            Missions = kept.ToArray();
         }
     }
 

@@ -129,7 +129,7 @@ public sealed class PlayerControl : Behaviour
         missionUpdateDic["deltaTime"] = 0f;
 
         var listSize = GameManager.instance?.vehicleListSize ?? VehicleSpecs.VehicleCount;
-        var saved = SaveManager.GetLastPlayedCar();
+        var saved = RunOptions.Vehicle;
         var n = saved >= 0 && saved < listSize ? saved : 0;
         SetvehicleModel(string.Format(System.Globalization.CultureInfo.InvariantCulture, VehicleTemplateFormat, n));
 

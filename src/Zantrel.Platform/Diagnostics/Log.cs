@@ -14,8 +14,9 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// The game's log. Lines go to the console (unless switched off), to an optional file and to any
-/// capture opened on the calling thread, so a test sees exactly the lines its own code wrote.
+/// The game's log. Lines go to the console (unless switched off) and to an optional file. A capture opened on
+/// the calling thread takes that thread's lines in place of the console, so a test sees exactly the lines its own
+/// code wrote and the warnings it expects do not reach the test output.
 /// </summary>
 public static class Log
 {
@@ -67,9 +68,10 @@ public static class Log
         }
 
         var list = captures;
-        if (list is not null)
+        var captured = list is { Count: > 0 };
+        if (captured)
         {
-            for (var i = 0; i < list.Count; i++)
+            for (var i = 0; i < list!.Count; i++)
             {
                 list[i].Add(new LogEntry(level, message));
             }
@@ -80,7 +82,7 @@ public static class Log
             return;
         }
 
-        if (ConsoleEnabled)
+        if (ConsoleEnabled && !captured)
         {
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;
             writer.WriteLine(Prefix(level) + message);
@@ -145,7 +147,7 @@ public static class Log
         }
     }
 
-    /// <summary>Starts collecting the lines written on this thread until the capture is disposed.</summary>
+    /// <summary>Starts collecting the lines written on this thread (in place of the console) until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();

@@ -9,8 +9,13 @@ using Zantrel.Platform.UI;
 namespace Zantrel.Game.Tests.Hud;
 
 /// <summary>The speedometers and the units of the distance and speed shown on the HUD.</summary>
-public class SpeedometerTests
+public class SpeedometerTests : IDisposable
 {
+    /// <summary>The lines these tests make the game log (parts they leave out, inputs they refuse) stay here, off the test output.</summary>
+    private readonly LogCapture logged = Log.Capture();
+
+    public void Dispose() => logged.Dispose();
+
     [Theory]
     [InlineData(0, 12.34f, "12.3", "km", "KMH")]
     [InlineData(1, 12.34f, "7.7", "mi.", "MPH")]

@@ -9,6 +9,9 @@ namespace Zantrel.Game.Tests.Menus;
 
 public class MenuManagerTests : IDisposable
 {
+    /// <summary>The lines these tests make the game log (parts they leave out, inputs they refuse) stay here, off the test output.</summary>
+    private readonly LogCapture logged = Log.Capture();
+
     private readonly HeadlessHost host;
     private readonly ScriptedInput input = new();
     private readonly IClock previousClock;
@@ -28,6 +31,7 @@ public class MenuManagerTests : IDisposable
         DeviceServices.Current.Clock = previousClock;
         GameManager.ResetSession();
         host.Dispose();
+        logged.Dispose();
     }
 
     /// <summary>A road scene's UI in a running road (the fader has faded out).</summary>

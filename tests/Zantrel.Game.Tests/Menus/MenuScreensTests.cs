@@ -9,6 +9,9 @@ namespace Zantrel.Game.Tests.Menus;
 
 public class MenuScreensTests : IDisposable
 {
+    /// <summary>The lines these tests make the game log (parts they leave out, inputs they refuse) stay here, off the test output.</summary>
+    private readonly LogCapture logged = Log.Capture();
+
     private readonly HeadlessHost host;
     private readonly ScriptedInput input = new();
     private readonly Localization previousLocalization;
@@ -26,6 +29,7 @@ public class MenuScreensTests : IDisposable
         Localization.Current = previousLocalization;
         GameManager.ResetSession();
         host.Dispose();
+        logged.Dispose();
     }
 
     private static string LangDirectory => Path.Combine(ContentLibrary.ContentRoot, "lang");

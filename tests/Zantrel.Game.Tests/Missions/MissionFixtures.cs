@@ -39,6 +39,12 @@ internal static class MissionFixtures
 /// <summary>A localization read from English tables written to a temporary directory; restores the previous one.</summary>
 internal sealed class TermsFixture : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     private readonly Localization previous = Localization.Current;
     private readonly string directory = Path.Combine(Path.GetTempPath(), "zantrel-mission-terms-" + Guid.NewGuid().ToString("N"));
 
@@ -60,5 +66,7 @@ internal sealed class TermsFixture : IDisposable
         catch (IOException)
         {
         }
+
+        Logged.Dispose();
     }
 }

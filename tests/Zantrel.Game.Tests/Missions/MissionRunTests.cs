@@ -10,6 +10,9 @@ namespace Zantrel.Game.Tests.Missions;
 /// <summary>A mission played on a small road: the session resets it, feeds it the run's reports and ends the run after it.</summary>
 public class MissionRunTests : IDisposable
 {
+    /// <summary>The lines these tests make the game log (parts they leave out, inputs they refuse) stay here, off the test output.</summary>
+    private readonly LogCapture logged = Log.Capture();
+
     private readonly SaveFixture save = new();
     private readonly HeadlessHost host = new(frameTime: 0.02f);
 
@@ -20,6 +23,7 @@ public class MissionRunTests : IDisposable
         GameManager.ResetSession();
         host.Dispose();
         save.Dispose();
+        logged.Dispose();
     }
 
     private (GameManager Manager, PlayerControl Player) StartRun(Mission? mission, GameMode mode = GameMode.OneWay)

@@ -28,6 +28,9 @@ public class MissionTableTests : IDisposable
     {
         GameManager.ResetSession();
         MissionList.ResetInstance();
+
+        // The shipped roads: a mission is only kept when its road is one of them.
+        ContentLibrary.Install(host.Engine);
     }
 
     public void Dispose()
@@ -88,6 +91,21 @@ public class MissionTableTests : IDisposable
         Assert.Contains("line 3", error);
         Assert.False(MissionList.PlayMission(0));
         host.RunFrames(3);
+    }
+
+    [Fact]
+    public void AMissionOnARoadTheGameDoesNotHaveIsLeftOutWithAnErrorAndTheRestLoads()
+    {
+        using var log = Log.Capture();
+        host.Engine.Resources.RegisterText(MissionList.AssetName, TwoMissions.Replace("\"MapID\": 2", "\"MapID\": 7", StringComparison.Ordinal));
+
+        var table = MissionList.GetInstance();
+        var kept = Assert.Single(table.Missions);
+        Assert.Equal(("Level03", 0), (kept.LevelName, kept.Index));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("The mission table MissionList", error);
+        Assert.Contains("mission 1 (Missions[0])", error);
+        Assert.Contains("Level07", error);
     }
 
     [Fact]

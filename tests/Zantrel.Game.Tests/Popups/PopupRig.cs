@@ -16,6 +16,12 @@ namespace Zantrel.Game.Tests.Popups;
 /// </summary>
 public sealed class PopupRig : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     public const float FrameTime = 0.02f;
 
     private readonly SaveFixture save = new();
@@ -107,5 +113,6 @@ public sealed class PopupRig : IDisposable
         GameManager.ResetSession();
         Host.Dispose();
         save.Dispose();
+        Logged.Dispose();
     }
 }

@@ -6,8 +6,13 @@ using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Tests.Powerups;
 
-public sealed class PowerupButtonsTests
+public sealed class PowerupButtonsTests : IDisposable
 {
+    /// <summary>The lines these tests make the game log (parts they leave out, inputs they refuse) stay here, off the test output.</summary>
+    private readonly LogCapture logged = Log.Capture();
+
+    public void Dispose() => logged.Dispose();
+
     [Fact]
     public void TheHudsOwnButtonsGetThePowerupsAndMissingOnesAreMade()
     {

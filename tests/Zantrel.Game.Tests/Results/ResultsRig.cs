@@ -12,6 +12,12 @@ namespace Zantrel.Game.Tests.Results;
 /// <summary>A road scene's UI on a first-start store, with the results screen ready to settle a run.</summary>
 public sealed class ResultsRig : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     private readonly Localization previousLocalization;
 
     public ResultsRig()
@@ -58,5 +64,6 @@ public sealed class ResultsRig : IDisposable
         GameManager.ResetSession();
         Save.Dispose();
         Host.Dispose();
+        Logged.Dispose();
     }
 }

@@ -17,6 +17,12 @@ internal sealed class RoadRig : IDisposable
     private readonly string directory;
     private readonly KeyValueStore store;
 
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     public RoadRig(Action<GameObject, RoadRig>? sections = null, int record = 0)
     {
         GameManager.ResetSession();
@@ -143,6 +149,8 @@ internal sealed class RoadRig : IDisposable
         catch (IOException)
         {
         }
+
+        Logged.Dispose();
     }
 
     private Template RegisterBlock(string name)

@@ -26,6 +26,12 @@ public enum HudParts
 /// </summary>
 public sealed class ScoreRig : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     public static readonly Vector2 HighSpeedRest = new(40f, -300f);
     public static readonly Vector2 NitroRest = new(-40f, -420f);
     public static readonly Vector2 RightAnchor = new(260f, -40f);
@@ -88,6 +94,7 @@ public sealed class ScoreRig : IDisposable
         Time.timeScale = 1f;
         GameManager.ResetSession();
         Host.Dispose();
+        Logged.Dispose();
     }
 
     private static void BuildHud(RectTransform canvas, HudParts parts)

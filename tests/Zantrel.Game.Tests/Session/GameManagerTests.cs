@@ -7,6 +7,9 @@ namespace Zantrel.Game.Tests.Session;
 
 public class GameManagerTests : IDisposable
 {
+    /// <summary>The lines these tests make the game log (parts they leave out, inputs they refuse) stay here, off the test output.</summary>
+    private readonly LogCapture logged = Log.Capture();
+
     private readonly HeadlessHost host;
 
     public GameManagerTests()
@@ -19,6 +22,7 @@ public class GameManagerTests : IDisposable
     {
         GameManager.ResetSession();
         host.Dispose();
+        logged.Dispose();
     }
 
     private static GameManager Controller() => new GameObject("GameManager").AddComponent<GameManager>();

@@ -13,6 +13,12 @@ namespace Zantrel.Game.Tests.Traffic;
 /// </summary>
 internal sealed class SpawnerRig : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     public SpawnerRig(GameMode mode = GameMode.OneWay, float playerSpeed = 100f, params float[] carSpeeds)
     {
         GameManager.ResetSession();
@@ -95,5 +101,6 @@ internal sealed class SpawnerRig : IDisposable
         Host.Dispose();
         GameManager.ResetSession();
         RunOptions.noTraffic = false;
+        Logged.Dispose();
     }
 }

@@ -14,6 +14,12 @@ namespace Zantrel.Game.Tests.Traffic;
 /// </summary>
 internal sealed class TrafficCarRig : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     public static readonly float[] Lanes = { -5.6f, -1.8f, 1.8f, 5.6f };
 
     /// <summary>Half the length of the player's body.</summary>
@@ -140,6 +146,7 @@ internal sealed class TrafficCarRig : IDisposable
         Host.Dispose();
         GameManager.ResetSession();
         TrafficStats.Reset();
+        Logged.Dispose();
     }
 
     /// <summary>A fleeing car with the parts of a traffic car, the shipped car's length and its cruising speed.</summary>

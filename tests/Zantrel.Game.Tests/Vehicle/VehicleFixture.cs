@@ -13,6 +13,12 @@ namespace Zantrel.Game.Tests.Vehicle;
 /// </summary>
 public sealed class VehicleFixture : IDisposable
 {
+    /// <summary>
+    /// What the game logs while the rig is up. The rig builds only the parts its tests drive, so the game's notes
+    /// about the parts it leaves out (templates, the sound manager) land here and not in the test output.
+    /// </summary>
+    public readonly LogCapture Logged = Log.Capture();
+
     private readonly string directory;
 
     public VehicleFixture()
@@ -51,6 +57,8 @@ public sealed class VehicleFixture : IDisposable
         catch (IOException)
         {
         }
+
+        Logged.Dispose();
     }
 
     /// <summary>Saves a vehicle's four upgrade levels.</summary>

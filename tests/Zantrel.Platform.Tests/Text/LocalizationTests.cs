@@ -2,8 +2,13 @@ using System.Globalization;
 
 namespace Zantrel.Platform.Tests.Text;
 
-public class LocalizationTests
+public class LocalizationTests : IDisposable
 {
+    /// <summary>The lines these tests make the game log (parts they leave out, inputs they refuse) stay here, off the test output.</summary>
+    private readonly LogCapture logged = Log.Capture();
+
+    public void Dispose() => logged.Dispose();
+
     [Fact]
     public void StarterTablesOfferEveryLanguageAndTranslateNestedAndFlatTerms()
     {

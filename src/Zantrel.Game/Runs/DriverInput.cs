@@ -1,15 +1,12 @@
 using Zantrel.Platform;
 
-namespace Zantrel.Desktop;
-
-/// <summary>A key held from one moment of a run to another (game seconds since the start).</summary>
-public readonly record struct KeyHold(Key Key, double From, double To);
+namespace Zantrel.Game.Runs;
 
 /// <summary>
 /// Input that holds the throttle or the brake, and keys at given moments, on top of the real devices (for tests,
 /// soak runs and demonstrations).
 /// </summary>
-internal sealed class DriverInput : IInputDevice
+public sealed class DriverInput : IInputDevice
 {
     private readonly IInputDevice? inner;
     private readonly DriveMode mode;

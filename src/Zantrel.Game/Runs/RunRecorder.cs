@@ -1,14 +1,12 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Zantrel.Platform;
 
-namespace Zantrel.Desktop;
+namespace Zantrel.Game.Runs;
 
 /// <summary>
-/// Measures what a run costs frame by frame (time and managed allocations after a warm-up) and writes the run's
-/// JSON report at exit.
+/// Measures what a run costs frame by frame (time and managed allocations after a warm-up) for the run's report.
 /// </summary>
-internal sealed class RunRecorder
+public sealed class RunRecorder
 {
     private const int WarmUpFrames = 300;
     private const int CheckpointEvery = 500;
@@ -118,45 +116,27 @@ internal sealed class RunRecorder
         return (sorted.Average(), Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1]);
     }
 
-    /// <summary>Writes the report; a path that cannot be written gives one error line and nothing else.</summary>
-    public void Write(string path, IReadOnlyDictionary<string, object?> game, Engine engine)
+    /// <summary>Adds the run's measurements to a report: frames, game time, log counts and frame cost.</summary>
+    public void AddTo(Dictionary<string, object?> report, Engine engine)
     {
         var allocated = AllocatedBytesPerFrame;
         var (mean, p50, p99, max) = FrameCost();
-        var report = new Dictionary<string, object?>(game)
+        report["frames"] = Frames;
+        report["gameSeconds"] = Math.Round(engine.Time.FrameTime, 3);
+        report["warnings"] = Log.WarningCount;
+        report["errors"] = Log.ErrorCount;
+        report["exceptions"] = engine.ExceptionCount;
+        report["frameMs"] = new Dictionary<string, double>
         {
-            ["frames"] = Frames,
-            ["gameSeconds"] = Math.Round(engine.Time.FrameTime, 3),
-            ["warnings"] = Log.WarningCount,
-            ["errors"] = Log.ErrorCount,
-            ["exceptions"] = engine.ExceptionCount,
-            ["frameMs"] = new Dictionary<string, double>
-            {
-                ["mean"] = Math.Round(mean, 4),
-                ["p50"] = Math.Round(p50, 4),
-                ["p99"] = Math.Round(p99, 4),
-                ["max"] = Math.Round(max, 4),
-            },
-            ["phaseMs"] = PhaseMeans(engine),
-            ["drivingFrameMs"] = drivingFrames == 0 ? null : Math.Round(drivingMs / drivingFrames, 4),
-            ["runEndSeconds"] = RunEndSeconds,
-            ["allocatedBytesPerFrame"] = Math.Round(allocated, 2),
+            ["mean"] = Math.Round(mean, 4),
+            ["p50"] = Math.Round(p50, 4),
+            ["p99"] = Math.Round(p99, 4),
+            ["max"] = Math.Round(max, 4),
         };
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error("Cannot write the report " + path + ": " + e.Message);
-        }
+        report["phaseMs"] = PhaseMeans(engine);
+        report["drivingFrameMs"] = drivingFrames == 0 ? null : Math.Round(drivingMs / drivingFrames, 4);
+        report["runEndSeconds"] = RunEndSeconds;
+        report["allocatedBytesPerFrame"] = Math.Round(allocated, 2);
     }
 
     private static double Percentile(double[] sorted, double q)

@@ -1,0 +1,139 @@
+using System.Text.Json;
+using Zantrel.Game.Missions;
+using Zantrel.Game.Powerups;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Session;
+using Zantrel.Game.Traffic;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Runs;
+
+/// <summary>
+/// Follows a run frame by frame (its cost through a <see cref="RunRecorder"/>, its top speed, when its mission was
+/// accomplished) and writes the JSON summary at the end: distance, traffic, score and its parts, powerups, mission,
+/// coins, records, experience and frame cost.
+/// </summary>
+public sealed class RunReport
+{
+    private readonly Engine engine;
+    private float maxSpeed;
+    private double? missionAccomplishedAt;
+
+    public RunReport(Engine engine, int expectedFrames = 16_384)
+    {
+        this.engine = engine;
+        Recorder = new RunRecorder(expectedFrames);
+    }
+
+    public RunRecorder Recorder { get; }
+
+    public int Frames => Recorder.Frames;
+
+    /// <summary>Whether a run on a road is going on (a menu scene or a finished run is not driving).</summary>
+    public static bool Driving => GameManager.CurrentState is GameState.Playing or GameState.Paused;
+
+    public void BeginFrame() => Recorder.BeginFrame();
+
+    public void EndFrame()
+    {
+        Recorder.EndFrame(Driving, engine.Time.FrameTime);
+        var speed = GameManager.Player?.Speed ?? 0f;
+        if (speed > maxSpeed)
+        {
+            maxSpeed = speed;
+        }
+    }
+
+    /// <summary>Marks the end of the measured frames (what the report itself costs is left out).</summary>
+    public void Finish() => Recorder.Finish();
+
+    /// <summary>Notes the game time at which <paramref name="mission"/> is accomplished.</summary>
+    internal void FollowMission(Mission mission) =>
+        mission.OnAccomplished += () => missionAccomplishedAt = Math.Round(engine.Time.FrameTime, 2);
+
+    /// <summary>Every field of the report as it stands now.</summary>
+    public Dictionary<string, object?> Fields()
+    {
+        var fields = GameFields();
+        Recorder.AddTo(fields, engine);
+        return fields;
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/>; false, with the reason, when it cannot be written.</summary>
+    public bool Write(string path, out string error)
+    {
+        error = string.Empty;
+        Finish();
+        var text = JsonSerializer.Serialize(Fields(), new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            File.WriteAllText(full, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "Cannot write the report " + path + ": " + e.Message;
+            Log.Error(error);
+            return false;
+        }
+    }
+
+    private static double? Round(float? value) => value is { } v ? Math.Round(v, 2) : null;
+
+    private Dictionary<string, object?> GameFields()
+    {
+        var player = GameManager.Player;
+        var vehicleEngine = player?.vehicleEngine;
+        var score = GameManager.ScoreManager;
+        return new Dictionary<string, object?>
+        {
+            ["scene"] = engine.ActiveScene.Name,
+            ["mode"] = GameManager.gameMode.ToString(),
+            ["vehicle"] = RunOptions.Vehicle,
+            ["state"] = GameManager.CurrentState.ToString(),
+            ["speed"] = Math.Round(player?.Speed ?? 0f, 2),
+            ["gear"] = vehicleEngine?.gear ?? 0,
+            ["rpm"] = Math.Round(vehicleEngine?.RPM ?? 0f, 1),
+            ["maxSpeed"] = Math.Round(maxSpeed, 2),
+            ["distance"] = Math.Round(GameManager.LevelManager?.TotalDistance ?? 0f, 1),
+            ["trafficSpawned"] = GamePlayController.trafficSpawned,
+            ["trafficMaxActive"] = GamePlayController.trafficMaxActive,
+            ["oncomingSpawned"] = GamePlayController.oncomingSpawned,
+            ["laneChanges"] = TrafficStats.laneChanges,
+            ["closeCalls"] = TrafficStats.closeCalls,
+            ["softHits"] = TrafficStats.softHits,
+            ["crashes"] = TrafficStats.crashes,
+            ["totalScore"] = score?.TotalScore,
+            ["closeCallScore"] = score?.CloseCallScore,
+            ["scoreDistance"] = Round(score?.distance),
+            ["highSpeedScore"] = score?.highSpeedScore,
+            ["wrongWayScore"] = score?.wrongWayScore,
+            ["highSpeedStartDistance"] = Round(score?.highSpeedStartDistance),
+            ["wrongWayStartDistance"] = Round(score?.wrongWayStartDistance),
+            ["maxCombo"] = score?.maxCombo,
+            ["highSpeedSeconds"] = Round(score?.HighSpeedSeconds),
+            ["wrongWaySeconds"] = Round(score?.WrongWaySeconds),
+            ["nitroSeconds"] = Math.Round(PowerupManager.NitroSeconds, 2),
+            ["nitroUses"] = PowerupManager.NitroUses,
+            ["slowMotionUses"] = PowerupManager.SlowMotionUses,
+
+            // Numbered as the player sees it ("Mission 1" is the first).
+            ["mission"] = GameManager.Mission is { } mission ? mission.Index + 1 : null,
+            ["missionAccomplished"] = GameManager.Mission?.hasAccomplished,
+            ["missionAccomplishedSeconds"] = missionAccomplishedAt,
+            ["coinsEarned"] = GameManager.MenuManager?.restartMenu?.coinValue ?? 0,
+            ["coins"] = SaveManager.GetCoinCount(),
+            ["bestScore"] = SaveManager.GetGameModeScore(GameManager.gameMode.ToString()),
+            ["distanceRecord"] = SaveManager.GetTotalDistance(GameManager.levelName),
+            ["experience"] = SaveManager.GetExperiencePoints(),
+            ["level"] = GameManager.instance?.experienceHolder?.GetExperienceLevel(),
+        };
+    }
+}

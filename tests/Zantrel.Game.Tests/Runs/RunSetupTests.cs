@@ -1,0 +1,160 @@
+using System.Text.Json;
+using Zantrel.Content;
+using Zantrel.Game.Missions;
+using Zantrel.Game.Powerups;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Runs;
+using Zantrel.Game.Session;
+using Zantrel.Game.Tests.Progression;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Tests.Runs;
+
+/// <summary>Runs started through the game's run set-up on the shipped content, as the command line starts them.</summary>
+public sealed class RunSetupTests : IDisposable
+{
+    private static readonly RunSetup Setup = new(ContentLibrary.Install, ContentLibrary.Boot);
+
+    private readonly SaveFixture save = new();
+
+    public RunSetupTests() => Forget();
+
+    public void Dispose()
+    {
+        Forget();
+        save.Dispose();
+    }
+
+    [Fact]
+    public void ThrottleHoldsTheAcceleratorAndBrakeDoesNot()
+    {
+        var none = Drive(new RunChoices { Play = "Level01", Drive = DriveMode.None, NoTraffic = true });
+        var throttle = Drive(new RunChoices { Play = "Level01", Drive = DriveMode.Throttle, NoTraffic = true });
+        var brake = Drive(new RunChoices { Play = "Level01", Drive = DriveMode.Brake, NoTraffic = true });
+
+        // Without the accelerator the car rolls down from its launch speed; with it, it keeps gaining.
+        Assert.True(throttle.GetProperty("speed").GetDouble() > none.GetProperty("speed").GetDouble() + 50, throttle.ToString());
+        Assert.True(throttle.GetProperty("maxSpeed").GetDouble() > 100);
+        Assert.True(throttle.GetProperty("distance").GetDouble() > 3 * none.GetProperty("distance").GetDouble());
+        Assert.True(brake.GetProperty("speed").GetDouble() <= none.GetProperty("speed").GetDouble());
+        Assert.True(throttle.GetProperty("gear").GetInt32() > 1);
+    }
+
+    [Fact]
+    public void ARunReportsWhatHappenedOnTheRoadInTheFieldsTheReadmeLists()
+    {
+        var report = Drive(new RunChoices { Play = "Level02", Mode = GameMode.TwoWay, Drive = DriveMode.Autopilot }, frames: 1500);
+
+        Assert.Equal("Level02", report.GetProperty("scene").GetString());
+        Assert.Equal("TwoWay", report.GetProperty("mode").GetString());
+        Assert.Equal("Playing", report.GetProperty("state").GetString());
+        Assert.Equal(1500, report.GetProperty("frames").GetInt32());
+        Assert.Equal(25.0, report.GetProperty("gameSeconds").GetDouble(), 1);
+
+        // 25 s at the autopilot's speed (more than 80 km/h, less than 400): the distance follows the speed.
+        var distance = report.GetProperty("distance").GetDouble();
+        Assert.InRange(distance, 25 * 80 / 3.6, 25 * 400 / 3.6);
+        Assert.Equal(distance, report.GetProperty("scoreDistance").GetDouble(), 0);
+        Assert.True(report.GetProperty("trafficSpawned").GetInt32() > 0);
+        Assert.True(report.GetProperty("oncomingSpawned").GetInt32() > 0, "a two-way road has oncoming cars");
+        Assert.InRange(report.GetProperty("trafficMaxActive").GetInt32(), 1, report.GetProperty("trafficSpawned").GetInt32());
+        Assert.True(report.GetProperty("totalScore").GetInt32() > 0);
+        string[] present =
+        [
+            "speed", "maxSpeed", "gear", "rpm", "laneChanges", "closeCalls", "softHits", "crashes", "closeCallScore",
+            "highSpeedScore", "wrongWayScore", "maxCombo", "highSpeedSeconds", "wrongWaySeconds", "nitroSeconds", "nitroUses",
+            "slowMotionUses", "mission", "coinsEarned", "coins", "bestScore", "distanceRecord", "experience", "level",
+            "warnings", "errors", "exceptions", "drivingFrameMs", "allocatedBytesPerFrame",
+        ];
+        Assert.All(present, name => Assert.True(report.TryGetProperty(name, out _), name));
+        Assert.Equal(JsonValueKind.Null, report.GetProperty("mission").ValueKind);
+        Assert.Equal(0, report.GetProperty("exceptions").GetInt32());
+        var frame = report.GetProperty("frameMs");
+        Assert.True(frame.GetProperty("mean").GetDouble() > 0);
+        Assert.True(frame.GetProperty("p50").GetDouble() <= frame.GetProperty("p99").GetDouble());
+        Assert.True(frame.GetProperty("p99").GetDouble() <= frame.GetProperty("max").GetDouble());
+    }
+
+    [Fact]
+    public void AMissionIsPlayedByTheNumberThePlayerSeesOnItsRoadInItsMode()
+    {
+        var report = Drive(new RunChoices { Mission = 7, Drive = DriveMode.Throttle, NoTraffic = true }, frames: 120);
+        var shipped = File.ReadAllText(Path.Combine(ContentLibrary.ContentRoot, MissionList.AssetName + ".json"));
+        var seventh = MissionList.Parse(shipped, MissionList.AssetName, out _)!.Missions[6];
+
+        Assert.Equal(7, report.GetProperty("mission").GetInt32());
+        Assert.Equal(seventh.LevelName, report.GetProperty("scene").GetString());
+        Assert.Equal(seventh.GameMode.ToString(), report.GetProperty("mode").GetString());
+        Assert.False(report.GetProperty("missionAccomplished").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData(99, null, 2, "There is no career mission 99: the missions are numbered 1 to ")]
+    [InlineData(0, null, 2, "There is no career mission 0: the missions are numbered 1 to ")]
+    [InlineData(null, "Level09", 2, "Unknown road: Level09")]
+    public void ARoadOrMissionThatDoesNotExistFailsTheRunNamingWhatWasAsked(int? mission, string? road, int code, string message)
+    {
+        Assert.Equal(code, HeadlessRun.Run(Setup, new RunChoices { Mission = mission, Play = road }, new RunLimits(10, null), null, 1, false, out var error));
+        Assert.StartsWith(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReportThatCannotBeWrittenFailsTheRun()
+    {
+        // A directory cannot be made inside a file.
+        var blocker = Path.Combine(save.Directory, "file");
+        File.WriteAllText(blocker, "x");
+        var path = Path.Combine(blocker, "report.json");
+
+        Assert.Equal(1, HeadlessRun.Run(Setup, new RunChoices { Play = "Level01", NoTraffic = true }, new RunLimits(10, null), path, 1, false, out var error));
+        Assert.StartsWith("Cannot write the report " + path, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AVehicleTriedForARunIsDrivenButTheSavedChoicePurchasesAndUnlocksStay()
+    {
+        // A player who has played before, with vehicle 2 as the last choice.
+        using (var first = new HeadlessHost())
+        {
+            Assert.NotNull(Setup.Start(first.Engine, new RunChoices(), out _));
+            SaveManager.SaveLastPlayedVehicle(2);
+        }
+
+        var before = SaveManager.DumpJson();
+        using var host = new HeadlessHost(frameTime: 1f / 60f);
+        var report = Setup.Start(host.Engine, new RunChoices { Play = "Level01", Vehicle = 11, NoTraffic = true }, out var error);
+        Assert.True(report is not null, error);
+        host.RunFrames(120);
+
+        Assert.Equal("Vehicle11", GameManager.Player!.vehicleModel!.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+        Assert.Equal(11, report.Fields()["vehicle"]);
+        Assert.Equal(2, SaveManager.GetLastPlayedCar());
+
+        // Back in the menu the saved choice is the player's vehicle again.
+        SceneManager.LoadScene(GameManager.MenuSceneName);
+        host.RunFrames(5);
+        Assert.Equal(2, RunOptions.Vehicle);
+        Assert.Equal(before, SaveManager.DumpJson());
+    }
+
+    /// <summary>A headless run of <paramref name="frames"/> frames through the run set-up; its report.</summary>
+    private JsonElement Drive(RunChoices choices, int frames = 600)
+    {
+        var path = Path.Combine(save.Directory, "report-" + Guid.NewGuid().ToString("N") + ".json");
+        Assert.Equal(0, HeadlessRun.Run(Setup, choices, new RunLimits(frames, null), path, 7, false, out var error));
+        Assert.Equal(string.Empty, error);
+        Forget();
+        return JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+    }
+
+    /// <summary>Drops what one run leaves in the game's class-wide state.</summary>
+    private static void Forget()
+    {
+        GameManager.ResetSession();
+        MissionList.ResetInstance();
+        PowerupManager.instance = null;
+        RunOptions.noTraffic = false;
+        RunOptions.fixedDensity = 0;
+        RunOptions.trialVehicle = -1;
+    }
+}
