@@ -32,8 +32,6 @@ public static class TrafficPartsContent
         var resources = engine.Resources;
         resources.Register(new Template(SideCheckerName, BuildSideChecker));
 
-        // The road registers a plain trigger under this name when nothing else has; this one takes its place quietly.
-        resources.Unregister(LineChangerName);
         var mesh = MarkerMesh();
         var material = new Material("LaneMarkerVertexColour");
         resources.Register(new Template(LineChangerName, () => BuildLineChanger(mesh, material)));
