@@ -34,8 +34,7 @@ public static class ContentLibrary
             VehiclesContent.Register(engine);
             TrafficPartsContent.Register(engine);
             TrafficCarsContent.Register(engine);
-            RoadsContent.Register(engine);
-            MoreRoads.Register(engine);
+            RoadKit.Register(engine);
             MenusContent.Register(engine);
             Zantrel.Content.Scoring.ScoringContent.Register(engine);
             GameScenes.Register(engine);

@@ -13,7 +13,7 @@ namespace Zantrel.Content.Scenes;
 public static class GameScenes
 {
     public const string MenuScene = "MainMenu_Racer";
-    public const string Level01 = "Level01";
+    public const string Level01 = Roads.Level01.SceneName;
 
     public static void Register(Engine engine)
     {
@@ -22,10 +22,10 @@ public static class GameScenes
             .Step("screens", _ => MenusContent.BuildMenuSceneUi(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
 
-        RegisterRoad(engine, Level01, RoadsContent.BuildLevel01);
-        RegisterRoad(engine, "Level02", RoadsContent.BuildLevel02);
-        RegisterRoad(engine, "Level03", RoadsContent.BuildLevel03);
-        RegisterRoad(engine, "Level04", RoadsContent.BuildLevel04);
+        foreach (var theme in RoadKit.Themes)
+        {
+            RegisterRoad(engine, theme.SceneName, e => RoadKit.Build(e, theme));
+        }
     }
 
     /// <summary>A road scene: the road itself, the player, the powerup manager, the road's screens and the sound.</summary>
@@ -72,7 +72,7 @@ public static class GameScenes
         sun.AddComponent<Light>().Color = new Color(1f, 0.82f, 0.65f);
         sun.Transform.EulerAngles = new Vector3(18f, -60f, 0f);
 
-        if (engine.Resources.LoadTemplate(RoadsContent.CoastBlockName) is { } block)
+        if (engine.Resources.LoadTemplate(Roads.Level01.CoastBlockName) is { } block)
         {
             for (var i = 0; i < 3; i++)
             {

@@ -28,8 +28,6 @@ public static class TrafficPartsContent
         var resources = engine.Resources;
         resources.Register(new Template(TrafficCarPaths.SideCheckerTemplate, BuildSideChecker));
 
-        // The road registers a plain trigger under this name when nothing else has; this one takes its place quietly.
-        resources.Unregister(TrafficCarPaths.LaneChangeMarkerTemplate);
         var mesh = MarkerMesh();
         var material = new Material("LaneMarkerVertexColour");
         resources.Register(new Template(TrafficCarPaths.LaneChangeMarkerTemplate, () => BuildLineChanger(mesh, material)));

@@ -42,8 +42,8 @@ public sealed class GameManager : Behaviour
     public int vehicleListSize = 12;
     public Material? glassEmptyMaterial;
     public float speedDecreaserRatio = DefaultSpeedDecreaserRatio;
-    public int rangeForCreation = 150;
-    public int rangeForCreationBack = -50;
+    public int rangeForCreation = GamePlayController.DefaultRangeForCreation;
+    public int rangeForCreationBack = GamePlayController.DefaultRangeForCreationBack;
     public float totalTime;
     public float remainginTime = 100f;
     public PlayerControl? player;

@@ -16,8 +16,20 @@ public sealed class GamePlayController : Behaviour
     /// <summary>Player speed below which every wave also sends cars from behind.</summary>
     public const float SlowPlayerSpeed = 50f;
 
-    private const int DefaultRangeForCreation = 150;
-    private const int DefaultRangeForCreationBack = -50;
+    /// <summary>How far ahead of the player front cars are created (before their speed's offset).</summary>
+    public const int DefaultRangeForCreation = 150;
+
+    /// <summary>The nearest a back car is created behind the player.</summary>
+    public const int DefaultRangeForCreationBack = -50;
+
+    /// <summary>Back cars are created up to this many units (exclusive) further back than the range behind.</summary>
+    public const int BackCarSpread = 50;
+
+    /// <summary>
+    /// The farthest behind the player that a back car is created. Whatever recycles cars that fall behind must lie
+    /// behind this, or a car created there is gone before it can catch the player up.
+    /// </summary>
+    public const int FarthestBackCarZ = DefaultRangeForCreationBack - (BackCarSpread - 1);
 
     /// <summary>Traffic cars created in the present run (for the run report).</summary>
     public static int trafficSpawned;
@@ -305,7 +317,7 @@ public sealed class GamePlayController : Behaviour
     private void CreateBackCar(int laneFrom)
     {
         var go = TakeTrafficCar();
-        VehicleLocationArrangementLogic(go, laneFrom, 4, RangeForCreationBack - GameRandom.Range(0, 50));
+        VehicleLocationArrangementLogic(go, laneFrom, 4, RangeForCreationBack - GameRandom.Range(0, BackCarSpread));
     }
 
     private GameObject TakeTrafficCar()

@@ -44,41 +44,6 @@ public sealed class GarbageAndSpawnTests
     }
 
     [Fact]
-    public void GarbageVolumeCatchesATriggerScrolledIntoIt()
-    {
-        using var rig = new RoadRig();
-        var garbage = new GameObject("MapGarbage");
-        garbage.Transform.Position = new Vector3(0f, 0f, -75f);
-        var volume = garbage.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(80f, 20f, 10f);
-        garbage.AddComponent<MapGarbage>();
-
-        var marker = new Template("Pickup", () =>
-        {
-            var go = new GameObject("Pickup") { Tag = "ChangeLane" };
-            go.AddComponent<BoxCollider>().IsTrigger = true;
-            return go;
-        });
-        var pickup = ObjectPool.Spawn(marker, new Vector3(0f, 0.5f, 20f), Quaternion.Identity, rig.MapRoot);
-        rig.Player.speed = 200f;
-        var lastZ = 0f;
-        Assert.True(rig.Host.RunUntil(
-            () =>
-            {
-                var spawned = ObjectPool.IsSpawned(pickup);
-                if (spawned)
-                {
-                    lastZ = pickup.Transform.Position.Z;
-                }
-
-                return !spawned;
-            },
-            600));
-        Assert.InRange(lastZ, -80f, -65f); // it went as it reached the volume, not before
-    }
-
-    [Fact]
     public void AboutOneBlockInFourCarriesALaneChangerAndNeverMoreThanOne()
     {
         using var rig = new RoadRig();

@@ -40,17 +40,20 @@ public sealed class CollectableTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheMarkerTakesThePlaceOfTheRoadsStandInInEitherOrder(bool markerFirst)
+    public void TheRoadsNeverRegisterASecondMarkerWhicheverRegistersFirst(bool markerFirst)
     {
         using var log = Log.Capture();
         if (markerFirst)
         {
             TrafficPartsContent.Register(host.Engine);
-            RoadsContent.Register(host.Engine);
+            var registered = Resources.LoadTemplate(TrafficCarPaths.LaneChangeMarkerTemplate);
+            RoadKit.Register(host.Engine);
+            Assert.Same(registered, Resources.LoadTemplate(TrafficCarPaths.LaneChangeMarkerTemplate));
         }
         else
         {
-            RoadsContent.Register(host.Engine);
+            RoadKit.Register(host.Engine);
+            Assert.False(host.Engine.Resources.IsRegistered(TrafficCarPaths.LaneChangeMarkerTemplate));
             TrafficPartsContent.Register(host.Engine);
         }
 
