@@ -44,7 +44,7 @@ internal sealed class CameraRig : IDisposable
         SaveManager.SaveCameraOptions(0, option1);
         SaveManager.SaveCameraOptions(1, option2);
 
-        if (scene == "Level01")
+        if (scene != GameManager.MenuSceneName)
         {
             // The glass switch is looked up when the camera set starts, right after the scene has loaded.
             void AddGlass(Scene _)

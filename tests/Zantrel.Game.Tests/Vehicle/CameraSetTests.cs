@@ -138,6 +138,8 @@ public sealed class CameraSetTests
     {
         using var rig = new CameraRig(cameraSetting: 1);
 
+        // The camera set reads the in-game cameras by child order.
+        Assert.Equal(CameraNames.InGameCameraOrder, Array.ConvertAll(rig.InGame, t => t.GameObject.Name));
         var outside = rig.InGame[3];
         Assert.Null(outside.Parent);
         Assert.Same(rig.Cameras.ActiveCamera, rig.Nitro.activeCamera);
@@ -196,6 +198,20 @@ public sealed class CameraSetTests
         Assert.Contains(road, r => r.WorldBounds.Max.Z > stand.Z + 50f && r.WorldBounds.Min.Y < 0.5f);
         Assert.InRange(rig.MainCamera.Transform.Forward.Z, 0.9f, 1f);
         Assert.True(rig.MainCamera.Transform.Forward.Y < 0f);
+    }
+
+    [Theory]
+    [InlineData("Level02")]
+    [InlineData("Level03")]
+    [InlineData("Level04")]
+    public void Every_road_has_a_main_camera_that_can_shake(string road)
+    {
+        using var rig = new CameraRig(cameraSetting: 1, scene: road);
+
+        Assert.Equal(CameraNames.MainCamera, rig.MainCamera.GameObject.Name);
+        Assert.NotNull(rig.Shake);
+        rig.Cameras.ChangeCamera(0);
+        Assert.Same(rig.MainCamera, Camera.Main);
     }
 
     [Fact]
