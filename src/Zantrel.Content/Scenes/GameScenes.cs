@@ -28,11 +28,12 @@ public static class GameScenes
         }
     }
 
-    /// <summary>A road scene: the road itself, the player, the powerup manager, the road's screens and the sound.</summary>
+    /// <summary>A road scene: the road itself, the player, the main camera, the powerup manager, the road's screens and the sound.</summary>
     private static void RegisterRoad(Engine engine, string name, Func<Engine, GameObject> buildRoad) =>
         engine.Scenes.Register(name, new SceneDefinition()
             .Step("road", _ => buildRoad(engine))
             .Step("player", _ => Player())
+            .Step("camera", _ => RoadCameraContent.BuildMainCamera())
             .Step("powerups", _ => new GameObject("PowerupManager").AddComponent<PowerupManager>().GameObject.AddComponent<PowerupKeys>())
             .Step("screens", _ => RoadScreens(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));

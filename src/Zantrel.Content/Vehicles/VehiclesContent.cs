@@ -22,7 +22,7 @@ public static class VehiclesContent
     public const string RimMaterialName = "VehicleRim";
     public const string CaliperMaterialName = "Caliper";
     public const string SpoilerMaterialName = "Spoiler";
-    public const string RearCameraTextureName = "RearCamera";
+    public const string RearCameraTextureName = CameraNames.RearCamera;
 
     /// <summary>The wheel suffixes in the order the customization lists them.</summary>
     public static readonly string[] WheelNames = { "FL", "FR", "RL", "RR" };
@@ -44,8 +44,8 @@ public static class VehiclesContent
         "Visuals/Driver",
         "Audio",
         "RearCanvas",
-        "CameraController/InGameCameras",
-        "CameraController/CustomizationCameras",
+        CameraNames.InGameCamerasPath,
+        CameraNames.CustomizationCamerasPath,
     };
 
     public static int Count => VehicleDesigns.All.Length;
@@ -167,36 +167,36 @@ public static class VehiclesContent
     private static void BuildCameras(VehicleDesign d, GameObject root)
     {
         var hl = d.Length * 0.5f;
-        var controller = Child("CameraController", root.Transform);
-        var cameras = Child("InGameCameras", controller.Transform);
+        var controller = Child(CameraNames.CameraController, root.Transform);
+        var cameras = Child(CameraNames.InGameCameras, controller.Transform);
 
         // [0] the rear-view mirror, a strip at the top of the picture.
         var mirrorY = d.HasRoof ? d.RoofHeight - 0.12f : d.BeltHeight + 0.3f;
-        var mirror = InGameCamera("MirrorCamera", cameras, new Vector3(0f, mirrorY, d.CowlZ - 0.2f), Mathf.Euler(6f, 180f, 0f), 50f);
+        var mirror = InGameCamera(CameraNames.MirrorCamera, cameras, new Vector3(0f, mirrorY, d.CowlZ - 0.2f), Mathf.Euler(6f, 180f, 0f), 50f);
         mirror.Viewport = new ScreenRect(0.36f, 0.02f, 0.28f, 0.12f);
         mirror.Depth = 5f;
 
         // [1] the rear camera, drawn into a picture the HUD shows.
-        var rear = InGameCamera("RearCamera", cameras, new Vector3(0f, d.TailHeight + 0.2f, -hl - 0.1f), Mathf.Euler(8f, 180f, 0f), 60f);
+        var rear = InGameCamera(CameraNames.RearCamera, cameras, new Vector3(0f, d.TailHeight + 0.2f, -hl - 0.1f), Mathf.Euler(8f, 180f, 0f), 60f);
         rear.TargetTexture = new RenderTexture(RearCameraTextureName, 480, 270);
         rear.Depth = -5f;
 
         // [2] the interior view from the driver's helmet.
-        var helmet = InGameCamera("HelmetCamera", cameras, new Vector3(d.DriverX, d.HeadHeight + 0.03f, d.DriverZ - 0.02f), Mathf.Euler(5f, 0f, 0f), 62f);
+        var helmet = InGameCamera(CameraNames.HelmetCamera, cameras, new Vector3(d.DriverX, d.HeadHeight + 0.03f, d.DriverZ - 0.02f), Mathf.Euler(5f, 0f, 0f), 62f);
         helmet.NearClip = 0.05f;
         DrivingEffects(helmet);
 
         // [3] behind and above; [4] on the bonnet.
-        var chase = InGameCamera("OuterCamera1", cameras, new Vector3(0f, d.Height + 1.25f, -hl - 4.2f - (d.Width * 0.4f)), Mathf.Euler(11f, 0f, 0f), 60f);
+        var chase = InGameCamera(CameraNames.OuterCamera1, cameras, new Vector3(0f, d.Height + 1.25f, -hl - 4.2f - (d.Width * 0.4f)), Mathf.Euler(11f, 0f, 0f), 60f);
         DrivingEffects(chase);
         var bonnetZ = MathF.Min(d.CowlZ + 0.35f, hl - 0.3f);
-        var bonnet = InGameCamera("OuterCamera2", cameras, new Vector3(0f, d.BeltHeight + 0.28f, bonnetZ), Mathf.Euler(4f, 0f, 0f), 66f);
+        var bonnet = InGameCamera(CameraNames.OuterCamera2, cameras, new Vector3(0f, d.BeltHeight + 0.28f, bonnetZ), Mathf.Euler(4f, 0f, 0f), 66f);
         bonnet.NearClip = 0.1f;
         DrivingEffects(bonnet);
 
         // Garage points: the engine view, then one per customization feature (rims, rim colour, callipers,
         // spoiler, spoiler colour).
-        var points = Child("CustomizationCameras", controller.Transform);
+        var points = Child(CameraNames.CustomizationCameras, controller.Transform);
         var frontWheel = new Vector3(-d.Width * 0.5f, d.WheelRadius, d.FrontAxle);
         var tail = new Vector3(0f, d.Height * 0.75f, -hl + 0.5f);
         Point("EngineCamera", points, new Vector3(-(d.Width * 0.5f) - 2.4f, d.Height + 0.3f, hl + 2.4f), new Vector3(0f, d.NoseHeight, hl * 0.45f));
@@ -219,7 +219,7 @@ public static class VehiclesContent
     }
 
     /// <summary>The screen effects the nitro and the slow motion switch on a driving view.</summary>
-    private static void DrivingEffects(Camera camera)
+    public static void DrivingEffects(Camera camera)
     {
         camera.GameObject.AddComponent<VignetteEffect>().Enabled = false;
         camera.GameObject.AddComponent<GreyscaleEffect>().Enabled = false;

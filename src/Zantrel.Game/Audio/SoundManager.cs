@@ -51,6 +51,8 @@ public sealed class SoundManager : Behaviour
 
     private static readonly WaitForSeconds coinTickWait = new(CoinTickInterval);
 
+    private Engine? owner;
+
     public List<AudioClip> sounds = new();
     public List<AudioClip> music = new();
     public AudioSource? sfxAudioSource;
@@ -61,11 +63,13 @@ public sealed class SoundManager : Behaviour
     public AudioMixerSnapshot? paused;
     public AudioMixerSnapshot? unpaused;
 
-    /// <summary>The live instance, or null (a destroyed one does not count).</summary>
-    public static SoundManager? Instance => instance is { IsDestroyed: false } live ? live : null;
+    /// <summary>The live instance of the running engine, or null (a destroyed one, or one of an engine shut down, does not count).</summary>
+    public static SoundManager? Instance =>
+        instance is { IsDestroyed: false } live && Engine.HasCurrentEngine && live.owner == Engine.Current ? live : null;
 
     public override void Awake()
     {
+        owner = Engine.Current;
         if (Instance is null)
         {
             instance = this;
@@ -75,6 +79,13 @@ public sealed class SoundManager : Behaviour
         musicAudioSource ??= FindChannel(MusicPlayerName);
         cashRegisterAudioSource ??= FindChannel(CashRegisterPlayerName);
         powerUpFXAudioSource ??= FindChannel(PowerUpFxPlayerName);
+
+        // Every scene has its sound manager, but the mixer outlives scene loads: a scene left from the pause screen
+        // (a restart, say) would carry the paused mix into the next one. A new scene starts with the clear mix.
+        if (unpaused is not null)
+        {
+            unpaused.TransitionTo(0f);
+        }
     }
 
     public override void OnDestroy()

@@ -17,6 +17,9 @@ public sealed class MenuManager : Behaviour
 {
     public const string MenuSceneName = "MainMenu_Racer";
     public const float DefaultFade = 0.3f;
+    public const string PauseMenuName = "PauseMenu";
+    public const string HudMenuName = "HudMenu";
+    public const string RestartMenuName = "RestartMenu";
 
     /// <summary>How long the app may be away for a run to resume by itself on return.</summary>
     public const double AutoResumeSeconds = 10.0;
@@ -37,6 +40,7 @@ public sealed class MenuManager : Behaviour
 
     private Coroutine? enterGameIEnum;
     private Coroutine? loadingIEnum;
+    private Coroutine? runScreenIEnum;
 
     public MenuSystem? MenuSystem => menuSystem;
 
@@ -100,12 +104,13 @@ public sealed class MenuManager : Behaviour
         enterGameIEnum = StartCoroutine(EnterGame());
     }
 
-    /// <summary>The run has ended: the results screen.</summary>
+    /// <summary>The run has ended: the results screen, and the barrier sparks go out.</summary>
     public void OnEnterStateDeath()
     {
         ShowTopMenuBar(true);
-        menuSystem?.ShowScreen("RestartMenu", 0.5f, null, null);
+        ShowRunScreen(RestartMenuName, 0.5f);
         CrossPlatformVisualsOnOff(false);
+        GameManager.LevelManager?.FlareManager?.StopFlares();
     }
 
     /// <summary>At game over the HUD's power-up buttons stop taking presses.</summary>
@@ -184,7 +189,7 @@ public sealed class MenuManager : Behaviour
         CrossPlatformVisualsOnOff(false);
         Time.timeScale = 0f;
         SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        menuSystem?.ShowScreen("PauseMenu", fade, null, null);
+        ShowRunScreen(PauseMenuName, fade);
         SoundManager.SetEngineLvl(-80f);
         SoundManager.PauseBonusSfx();
         SoundManager.LowPass();
@@ -205,15 +210,61 @@ public sealed class MenuManager : Behaviour
         SoundManager.SetEngineLvl(0f);
         Time.timeScale = 1f;
         SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        if (menuSystem is not null)
-        {
-            menuSystem.CloseAllScreens(0f, null);
-            menuSystem.ShowScreen("HudMenu", fade, null, null);
-        }
+        ShowRunScreen(HudMenuName, fade, closeAllFirst: true);
 
         SoundManager.UnpauseBonusSfx();
         SoundManager.LowPass();
         GameManager.state = GameState.Playing;
+    }
+
+    /// <summary>
+    /// Shows a screen of the run's states (pause, HUD, results). A screen change still running (the resume's fade
+    /// into the HUD, say) would refuse it, so the request waits for the change to finish; a newer request replaces a
+    /// waiting one. The wait counts frames, not game time, so it ends while the game stands still.
+    /// </summary>
+    private void ShowRunScreen(string screenName, float fade, bool closeAllFirst = false)
+    {
+        StopCoroutine(runScreenIEnum);
+        runScreenIEnum = null;
+        if (menuSystem is null)
+        {
+            return;
+        }
+
+        if (!menuSystem.MenuChangeLock)
+        {
+            ShowRunScreenNow(screenName, fade, closeAllFirst);
+            return;
+        }
+
+        runScreenIEnum = StartCoroutine(ShowWhenFree(screenName, fade, closeAllFirst));
+    }
+
+    private IEnumerator ShowWhenFree(string screenName, float fade, bool closeAllFirst)
+    {
+        while (menuSystem is { MenuChangeLock: true })
+        {
+            yield return null;
+        }
+
+        runScreenIEnum = null;
+        ShowRunScreenNow(screenName, fade, closeAllFirst);
+    }
+
+    // Closing the screens waits with the show: a screen closed while it is still appearing never finishes its change.
+    private void ShowRunScreenNow(string screenName, float fade, bool closeAllFirst)
+    {
+        if (menuSystem is null)
+        {
+            return;
+        }
+
+        if (closeAllFirst)
+        {
+            menuSystem.CloseAllScreens(0f, null);
+        }
+
+        menuSystem.ShowScreen(screenName, fade, null, null);
     }
 
     /// <summary>Losing focus and being sent to the background are alike; so are coming back and being resumed.</summary>

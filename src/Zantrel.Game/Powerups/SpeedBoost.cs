@@ -15,7 +15,7 @@ namespace Zantrel.Game.Powerups;
 /// of a tank and locked again when it runs dry. The boost raises the player's speed multiplier (which the engine's
 /// throttle follows), widens the view by five degrees, switches on the vignette and the exhaust smoke.
 /// </summary>
-public sealed class SpeedBoost : Powerup, IActiveCameraUser, IPointerDownHandler, IPointerUpHandler
+public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
 {
     public const string GaugeName = Zantrel.Game.Hud.HudNames.NitroGauge;
 

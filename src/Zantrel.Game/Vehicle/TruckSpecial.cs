@@ -1,3 +1,4 @@
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 
@@ -9,8 +10,12 @@ namespace Zantrel.Game.Vehicle;
 /// </summary>
 public sealed class TruckSpecial : Behaviour
 {
-    public const string HornButtonPath = "HudMenu/HornFlasherButton";
+    public const string HornButtonPath = PowerupPaths.HornButtonPath;
     public const float BarrierWidening = 0.5f;
+
+    /// <summary>The garage's camera point for wide vehicles, and the usual one.</summary>
+    public const int WideCameraPoint = 1;
+    public const int NormalCameraPoint = 0;
 
     /// <summary>Set when a road scene's horn button has been found and told that a truck drives.</summary>
     public GameObject? hornButton;
@@ -21,7 +26,7 @@ public sealed class TruckSpecial : Behaviour
     {
         if (InMenuScene)
         {
-            VehicleBridges.MoveMenuCamera(1, 1f);
+            CameraListManager.instance?.MoveCamera(WideCameraPoint, 1f);
         }
     }
 
@@ -29,7 +34,7 @@ public sealed class TruckSpecial : Behaviour
     {
         if (InMenuScene)
         {
-            VehicleBridges.MoveMenuCamera(0, 0.5f);
+            CameraListManager.instance?.MoveCamera(NormalCameraPoint, 0.5f);
         }
     }
 
@@ -41,20 +46,16 @@ public sealed class TruckSpecial : Behaviour
         }
 
         GameManager.LevelManager?.EnlargeInitialBarriers(BarrierWidening);
-        hornButton = FindPath(HornButtonPath);
+        hornButton = PowerupPaths.FindPath(HornButtonPath);
         if (hornButton is null)
         {
             Log.Error("TruckSpecial: horn button not found: " + HornButtonPath);
             return;
         }
 
-        VehicleBridges.MarkTruckHorn(hornButton);
-    }
-
-    private static GameObject? FindPath(string path)
-    {
-        var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var root = GameObject.FindWithName(slash < 0 ? path : path[..slash]);
-        return slash < 0 || root is null ? root : root.Find(path[(slash + 1)..]);
+        if (hornButton.GetComponent<HornFlasher>() is { } horn)
+        {
+            horn.IsTruck = true;
+        }
     }
 }

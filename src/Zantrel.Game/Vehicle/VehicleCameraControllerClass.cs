@@ -1,3 +1,4 @@
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
@@ -13,10 +14,10 @@ namespace Zantrel.Game.Vehicle;
 /// </summary>
 public sealed class VehicleCameraControllerClass : Behaviour
 {
-    public const string InGameCamerasPath = "CameraController/InGameCameras";
-    public const string CustomizationCamerasPath = "CameraController/CustomizationCameras";
-    public const string RearCameraPanelPath = "HudMenu/RearCamera";
-    public const string NitroButtonName = "NitroButton";
+    public const string InGameCamerasPath = CameraNames.InGameCamerasPath;
+    public const string CustomizationCamerasPath = CameraNames.CustomizationCamerasPath;
+    public const string RearCameraPanelPath = CameraNames.RearCameraPanelPath;
+    public const string NitroButtonName = PowerupPaths.NitroButtonName;
 
     public CameraType cameraType = CameraType.MainCamera;
     public int activeCameraId;
@@ -100,8 +101,9 @@ public sealed class VehicleCameraControllerClass : Behaviour
 
         ChangeCamera(activeCameraId);
 
+        // The nitro pushes the field of view of the active camera, so it learns it now.
         var nitroButton = GameObject.FindWithName(NitroButtonName);
-        nitroButton?.GetComponent<IActiveCameraUser>()?.Init();
+        nitroButton?.GetComponent<SpeedBoost>()?.Init();
     }
 
     public override void OnDestroy()

@@ -275,7 +275,7 @@ public sealed class VehicleEngine : Behaviour
     {
         lowSpeed = true;
         yield return new WaitForSeconds(LowSpeedPauseSeconds);
-        VehicleBridges.PauseRun(LowSpeedPauseFade);
+        GameManager.MenuManager?.PauseGame(LowSpeedPauseFade);
         lowSpeed = false;
         lowSpeedIEnum = null;
     }

@@ -65,15 +65,14 @@ public sealed class HornFlasherTests
         Assert.Equal(0, left.positionIndex);
     }
 
-    [Fact]
-    public void ATruckSoundsItsOwnHorn()
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(0, false)]
+    public void OnTheRoadTheTruckSoundsItsOwnHorn(int vehicle, bool truck)
     {
-        using var rig = new TrafficCarRig();
-        var horn = Horn();
-        Assert.False(horn.IsTruck);
-        Assert.Equal(new LayerMask(HornFlasher.DefaultCarMask), horn.car_mask);
+        using var rig = new RoadRunRig(vehicle: vehicle);
 
-        Zantrel.Game.Vehicle.VehicleBridges.MarkTruckHorn(horn.GameObject);
-        Assert.True(horn.IsTruck);
+        Assert.Equal(truck, rig.Horn.IsTruck);
+        Assert.Equal(new LayerMask(HornFlasher.DefaultCarMask), rig.Horn.car_mask);
     }
 }

@@ -1,5 +1,7 @@
-using Zantrel.Game.Progression;
+using Zantrel.Content;
 using Zantrel.Content.Vehicles;
+using Zantrel.Game.Powerups;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -7,9 +9,14 @@ using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Tests.Vehicle;
 
-/// <summary>A road scene with a main camera, the HUD's rear-view panel and nitro button, and one player vehicle.</summary>
+/// <summary>
+/// The shipped first road (or the menu scene) with the saved camera view and options, the real vehicle the player
+/// drives, its camera set, the scene's main camera and the HUD's rear-view panel and nitro button. Traffic is off.
+/// </summary>
 internal sealed class CameraRig : IDisposable
 {
+    private readonly string directory;
+
     /// <summary>The first-start camera values: the chase view, the first mirror shown, the rear view hidden.</summary>
     public static void RestoreCameraDefaults()
     {
@@ -21,48 +28,70 @@ internal sealed class CameraRig : IDisposable
     public CameraRig(int cameraSetting = 1, bool option1 = true, bool option2 = false, string scene = "Level01", int vehicle = 0)
     {
         GameManager.ResetSession();
-        CameraRig.RestoreCameraDefaults();
+        RunOptions.noTraffic = true;
+        PowerupManager.instance = null;
+        directory = Path.Combine(Path.GetTempPath(), "zantrel-cameras-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        Store = new KeyValueStore(Path.Combine(directory, "store.db"));
+        SaveManager.Store = Store;
+
+        Host = new HeadlessHost(frameTime: 0.02f);
+        ContentLibrary.Install(Host.Engine);
+        ContentLibrary.Boot(Host.Engine);
+        SaveManager.SaveLastPlayedVehicle(vehicle);
         SaveManager.SaveCameraSetting(cameraSetting);
         SaveManager.SaveCameraOptions(0, option1);
         SaveManager.SaveCameraOptions(1, option2);
 
-        Host = new HeadlessHost();
-        Host.Engine.BeginScene(scene);
-        VehiclesContent.Register(Host.Engine);
+        if (scene != GameManager.MenuSceneName)
+        {
+            // The glass switch is looked up when the camera set starts, right after the scene has loaded.
+            void AddGlass(Scene _)
+            {
+                SceneManager.SceneLoaded -= AddGlass;
+                Glass = GameManager.Player!.vehicleEngine!.GameObject.AddComponent<GlassProbe>();
+            }
 
-        var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        MainCamera = main.AddComponent<Camera>();
-        main.Transform.Position = new System.Numerics.Vector3(0f, 3f, -8f);
-        Shake = main.AddComponent<CameraShake>();
+            SceneManager.SceneLoaded += AddGlass;
+            SceneManager.LoadScene(scene);
+            Host.RunUntil(() => GameManager.state == GameState.Playing && GameManager.Player is not null, 200);
+            Host.RunFrames(1);
+            Vehicle = GameManager.Player!.vehicleEngine!.GameObject;
+        }
+        else
+        {
+            // The garage shows the vehicle templates in the menu scene.
+            SceneManager.LoadScene(scene);
+            Host.RunUntil(() => SceneManager.GetActiveScene().Name == scene, 200);
+            Vehicle = Host.Engine.Resources.LoadTemplate(VehiclesContent.TemplateName(vehicle))!.Instantiate();
+            Glass = Vehicle.AddComponent<GlassProbe>();
+            Host.RunFrames(1);
+        }
 
-        var hud = new GameObject("HudMenu");
-        RearPanel = new GameObject("RearCamera", hud.Transform);
-        RearPicture = RearPanel.AddComponent<RawImage>();
-        var nitro = new GameObject("NitroButton", hud.Transform);
-        Nitro = nitro.AddComponent<NitroProbe>();
-
-        Vehicle = Host.Engine.Resources.LoadTemplate(VehiclesContent.TemplateName(vehicle))!.Instantiate();
-        Glass = Vehicle.AddComponent<GlassProbe>();
-        Cameras = Vehicle.GetComponentInChildren<VehicleCameraControllerClass>()!;
+        Cameras = Vehicle.GetComponentInChildren<VehicleCameraControllerClass>(includeInactive: true)!;
         InGame = Cameras.inGameCameras;
-        Host.RunFrames(1);
+        MainCamera = Cameras.MainCamera!;
+        Shake = MainCamera.GameObject.GetComponent<CameraShake>()!;
     }
 
     public HeadlessHost Host { get; }
+
+    public KeyValueStore Store { get; }
 
     public Camera MainCamera { get; }
 
     public CameraShake Shake { get; }
 
-    public GameObject RearPanel { get; }
+    /// <summary>The HUD's rear-view panel.</summary>
+    public GameObject RearPanel => PowerupPaths.FindPath(CameraNames.RearCameraPanelPath)!;
 
-    public RawImage RearPicture { get; }
+    public RawImage RearPicture => RearPanel.GetComponentInChildren<RawImage>(includeInactive: true)!;
 
-    public NitroProbe Nitro { get; }
+    public SpeedBoost Nitro => GameObject.FindObjectOfType<SpeedBoost>(includeInactive: true)!;
 
     public GameObject Vehicle { get; }
 
-    public GlassProbe Glass { get; }
+    public GlassProbe Glass { get; private set; } = null!;
 
     public VehicleCameraControllerClass Cameras { get; }
 
@@ -80,15 +109,40 @@ internal sealed class CameraRig : IDisposable
         return new string(chars);
     }
 
+    /// <summary>The cameras that would draw into the window now (enabled, on an active object, not into a texture).</summary>
+    public List<Camera> ScreenCameras()
+    {
+        var list = new List<Camera>();
+        foreach (var camera in Camera.AllCameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                list.Add(camera);
+            }
+        }
+
+        return list;
+    }
+
     public void Dispose()
     {
         Host.Dispose();
-        CameraRig.RestoreCameraDefaults();
+        PowerupManager.instance = null;
+        RunOptions.noTraffic = false;
+        SaveManager.Store = null;
+        Store.Dispose();
         GameManager.ResetSession();
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 
-/// <summary>Stands in for the customization applier: records the glass switches.</summary>
+/// <summary>Records the glass switches the camera set asks of the vehicle.</summary>
 internal sealed class GlassProbe : Behaviour, IVehicleGlass
 {
     public List<string> Calls { get; } = new();
@@ -96,12 +150,4 @@ internal sealed class GlassProbe : Behaviour, IVehicleGlass
     public void ActivateGlasses() => Calls.Add("on");
 
     public void DeactivateGlasses() => Calls.Add("off");
-}
-
-/// <summary>Stands in for the nitro on the HUD's nitro button.</summary>
-internal sealed class NitroProbe : Behaviour, IActiveCameraUser
-{
-    public int InitCount { get; private set; }
-
-    public void Init() => InitCount++;
 }

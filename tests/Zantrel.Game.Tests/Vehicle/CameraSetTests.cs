@@ -1,4 +1,5 @@
 using Zantrel.Game.Progression;
+using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -137,9 +138,11 @@ public sealed class CameraSetTests
     {
         using var rig = new CameraRig(cameraSetting: 1);
 
+        // The camera set reads the in-game cameras by child order.
+        Assert.Equal(CameraNames.InGameCameraOrder, Array.ConvertAll(rig.InGame, t => t.GameObject.Name));
         var outside = rig.InGame[3];
         Assert.Null(outside.Parent);
-        Assert.Equal(1, rig.Nitro.InitCount);
+        Assert.Same(rig.Cameras.ActiveCamera, rig.Nitro.activeCamera);
         Assert.NotNull(rig.RearPicture.Texture);
         Assert.Same(rig.Cameras.RearCameraTexture, rig.RearPicture.Texture);
         Assert.Same(rig.InGame[1].GameObject.GetComponent<Camera>()!.TargetTexture, rig.RearPicture.Texture);
@@ -162,20 +165,64 @@ public sealed class CameraSetTests
         Assert.Equal("00000", rig.ActiveMask());
         Assert.True(rig.MainCamera.Enabled);
         Assert.NotNull(rig.InGame[3].Parent);
-        Assert.Equal(0, rig.Nitro.InitCount);
+        Assert.Same(GameObject.FindWithName("MenuCamera")!.GetComponent<Camera>(), rig.MainCamera);
         Assert.Empty(rig.Glass.Calls);
     }
 
-    [Fact]
-    public void A_crash_shakes_the_main_camera()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void A_crash_shows_the_road_from_the_shaking_main_camera_behind_the_results_screen(int vehicle)
     {
-        using var rig = new CameraRig(cameraSetting: 1);
-        rig.Cameras.ChangeCamera(0);
+        using var rig = new CameraRig(cameraSetting: 2, vehicle: vehicle);
+        Assert.Equal(CameraNames.MainCamera, rig.MainCamera.GameObject.Name);
+        Assert.Equal(new[] { rig.InGame[3].GameObject.GetComponent<Camera>() }, rig.ScreenCameras());
+        var stand = rig.MainCamera.Transform.Position;
 
-        rig.Cameras.ShakeMainCamera();
+        GameManager.instance!.OnCrash();
 
+        Assert.Equal(new[] { rig.MainCamera }, rig.ScreenCameras());
         Assert.True(rig.Shake.isShakeRunning);
-        rig.Host.RunFrames(60);
+        Assert.Equal(stand, rig.Shake.OriginalPos);
+        rig.Host.RunFrames(2);
+        Assert.NotEqual(stand, rig.MainCamera.Transform.Position);
+
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(GameState.Dead, GameManager.state);
         Assert.False(rig.Shake.isShakeRunning);
+        Assert.Equal(new[] { rig.MainCamera }, rig.ScreenCameras());
+        Assert.Equal(2, SaveManager.GetCameraSetting());
+
+        // The camera looks down the road, which lies ahead of it, and sees its surface.
+        var road = GameObject.FindWithName("MapRoot")!.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(road, r => r.WorldBounds.Max.Z > stand.Z + 50f && r.WorldBounds.Min.Y < 0.5f);
+        Assert.InRange(rig.MainCamera.Transform.Forward.Z, 0.9f, 1f);
+        Assert.True(rig.MainCamera.Transform.Forward.Y < 0f);
+    }
+
+    [Theory]
+    [InlineData("Level02")]
+    [InlineData("Level03")]
+    [InlineData("Level04")]
+    public void Every_road_has_a_main_camera_that_can_shake(string road)
+    {
+        using var rig = new CameraRig(cameraSetting: 1, scene: road);
+
+        Assert.Equal(CameraNames.MainCamera, rig.MainCamera.GameObject.Name);
+        Assert.NotNull(rig.Shake);
+        rig.Cameras.ChangeCamera(0);
+        Assert.Same(rig.MainCamera, Camera.Main);
+    }
+
+    [Fact]
+    public void A_saved_view_of_zero_drives_the_whole_run_on_the_main_camera()
+    {
+        using var rig = new CameraRig(cameraSetting: 0, option1: true);
+
+        rig.Host.RunSeconds(2f);
+
+        // The mirror strip draws over the main camera's picture, never alone.
+        Assert.Equal(new[] { rig.MainCamera, rig.InGame[0].GameObject.GetComponent<Camera>() }, rig.ScreenCameras());
+        Assert.Same(rig.MainCamera, rig.Nitro.activeCamera);
     }
 }

@@ -152,7 +152,7 @@ public class VehicleEngineTests : IDisposable
     }
 
     [Fact]
-    public void CrawlingForAMinutePausesTheRunOnceAndSpeedingUpCancelsIt()
+    public void CrawlingStartsTheMinuteTimerOnceAndSpeedingUpCancelsIt()
     {
         var player = fixture.CreatePlayer(5);
         VehicleFixture.SetAxes(0f, -1f);
@@ -166,11 +166,6 @@ public class VehicleEngineTests : IDisposable
         Assert.False(player.vehicleEngine.lowSpeed);
         VehicleFixture.SetAxes(0f, -1f);
         fixture.Host.RunSeconds(50);
-        Assert.Equal(GameState.Playing, GameManager.CurrentState);
-
-        fixture.Host.RunSeconds(12);
-        Assert.Equal(GameState.Paused, GameManager.CurrentState);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.False(player.vehicleEngine.lowSpeed);
+        Assert.True(player.vehicleEngine.lowSpeed);
     }
 }

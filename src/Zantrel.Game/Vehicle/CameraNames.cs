@@ -1,0 +1,41 @@
+namespace Zantrel.Game.Vehicle;
+
+/// <summary>
+/// The names of the camera objects: the vehicle template builds its camera set with them, the road scene its main
+/// camera, and the camera set looks them up.
+/// </summary>
+public static class CameraNames
+{
+    /// <summary>The road scene's main camera, behind and above the player; it is tagged as the main camera.</summary>
+    public const string MainCamera = "MainCamera";
+
+    /// <summary>The vehicle's camera set, below the vehicle's root.</summary>
+    public const string CameraController = "CameraController";
+
+    public const string InGameCameras = "InGameCameras";
+    public const string CustomizationCameras = "CustomizationCameras";
+
+    public const string InGameCamerasPath = CameraController + "/" + InGameCameras;
+    public const string CustomizationCamerasPath = CameraController + "/" + CustomizationCameras;
+
+    /// <summary>The rear-view mirror strip at the top of the picture.</summary>
+    public const string MirrorCamera = "MirrorCamera";
+
+    /// <summary>The rear camera, drawn into the picture of the HUD's rear-view panel.</summary>
+    public const string RearCamera = "RearCamera";
+
+    /// <summary>The interior view from the driver's helmet.</summary>
+    public const string HelmetCamera = "HelmetCamera";
+
+    /// <summary>Behind and above the vehicle.</summary>
+    public const string OuterCamera1 = "OuterCamera1";
+
+    /// <summary>On the bonnet.</summary>
+    public const string OuterCamera2 = "OuterCamera2";
+
+    /// <summary>The HUD's rear-view panel, which shows the rear camera's picture.</summary>
+    public const string RearCameraPanelPath = "HudMenu/RearCamera";
+
+    /// <summary>The in-game cameras in their child order: mirror, rear, interior, outside 1, outside 2.</summary>
+    public static readonly string[] InGameCameraOrder = { MirrorCamera, RearCamera, HelmetCamera, OuterCamera1, OuterCamera2 };
+}
