@@ -37,7 +37,11 @@ public class PopUpMenu : MenuScreen
 
     public const string PriceFormat = "{0:0,0}";
 
-    public static PopUpMenu? instance;
+    public static PopUpMenu? instance
+    {
+        get => GameSession.Current.popUpMenu;
+        set => GameSession.Current.popUpMenu = value;
+    }
 
     public GameObject? popUpForPurchase;
     public GameObject? popUpForQuit;

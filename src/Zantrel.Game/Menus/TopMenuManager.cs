@@ -27,7 +27,11 @@ public sealed class TopMenuManager : Behaviour
 
     public const string LocalServicesTerm = "Scores and achievements are kept on this computer";
 
-    public static TopMenuManager? instance;
+    public static TopMenuManager? instance
+    {
+        get => GameSession.Current.topMenuManager;
+        set => GameSession.Current.topMenuManager = value;
+    }
 
     public Text? coinText;
     public int lastCoinCount;

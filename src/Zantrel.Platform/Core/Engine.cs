@@ -9,6 +9,8 @@ namespace Zantrel.Platform;
 public sealed partial class Engine
 {
     private EventSystem? eventSystem;
+    private Localization? localization;
+    private DeviceServices? devices;
 
     public Engine()
     {
@@ -63,6 +65,20 @@ public sealed partial class Engine
 
     /// <summary>The registered scenes and the loads in progress.</summary>
     public SceneLoader Scenes { get; }
+
+    /// <summary>The term tables and language of this engine's game (no tables until a host or test sets some).</summary>
+    public Localization Localization
+    {
+        get => localization ??= new Localization();
+        set => localization = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The device and outside-world services this engine's game uses; hosts and tests put in their own.</summary>
+    public DeviceServices Devices
+    {
+        get => devices ??= new DeviceServices();
+        set => devices = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Runs first in every frame, before the input devices are read (the host polls its window here).</summary>
     public Action? InputStep { get; set; }

@@ -32,11 +32,10 @@ public class SpeedometerTests
     public void TheHudTakesTheSavedUnitWhenItIsMade()
     {
         var store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "zantrel-hud-" + Guid.NewGuid().ToString("N") + ".db"));
-        SaveManager.Store = store;
         try
         {
-            SaveManager.SetSpeedometerSetting(1);
-            using var rig = new HudRig(GameMode.OneWay);
+            store.SetInt(SaveManager.SpeedometerSettingKey, 1);
+            using var rig = new HudRig(GameMode.OneWay, store: store);
             Assert.Equal(0.62f, rig.Hud.GaugeBar2D!.DistanceUnitMult);
             Assert.Equal(Localization.Current.Translate("MPH"), rig.Hud.speedUnitText!.Value);
         }
@@ -68,7 +67,6 @@ public class SpeedometerTests
     public void TheNeedleTurnsByEachChangeOfSpeed()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        GameManager.ResetSession();
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.player = new GameObject("Player").AddComponent<PlayerControl>();
         var engine = StillEngine();
@@ -87,7 +85,6 @@ public class SpeedometerTests
         }
 
         Assert.Equal(70f, gauge.prevSpeed);
-        GameManager.ResetSession();
     }
 
     [Theory]

@@ -17,7 +17,6 @@ public class MissionRunTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetSession();
         host.Dispose();
         save.Dispose();
     }

@@ -26,14 +26,12 @@ public class MissionTableTests : IDisposable
 
     public MissionTableTests()
     {
-        GameManager.ResetSession();
         MissionList.ResetInstance();
     }
 
     public void Dispose()
     {
         MissionList.ResetInstance();
-        GameManager.ResetSession();
         host.Dispose();
         save.Dispose();
     }

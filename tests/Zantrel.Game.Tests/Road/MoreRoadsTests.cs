@@ -28,8 +28,6 @@ public sealed class MoreRoadsTests
     [MemberData(nameof(Roads))]
     public void RoadDrivesThroughAllItsSectionsAndBlockKindsWithoutWarnings(int level)
     {
-        GameManager.ResetSession();
-        RoadRecord.Reset();
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         RoadsContent.Register(host.Engine);
@@ -84,14 +82,12 @@ public sealed class MoreRoadsTests
         // The barriers are the countryside road's.
         Assert.Equal(7.7f, road.initialLeftBarrier);
         Assert.Equal(-7.7f, road.initialRightBarrier);
-        GameManager.ResetSession();
     }
 
     [Theory]
     [MemberData(nameof(Roads))]
     public void RoadBuildsInASceneLoadWithItsOwnLightAndRegistersWhatItNeeds(int level)
     {
-        GameManager.ResetSession();
         using var host = new HeadlessHost();
         using var log = Log.Capture();
 

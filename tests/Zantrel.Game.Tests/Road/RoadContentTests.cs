@@ -11,8 +11,6 @@ public sealed class RoadContentTests
     [Fact]
     public void Level01RoadDrivesThroughEverySectionKindWithPooledBlocks()
     {
-        GameManager.ResetSession();
-        RoadRecord.Reset();
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         RoadsContent.Register(host.Engine);
@@ -57,13 +55,11 @@ public sealed class RoadContentTests
             }
         }
 
-        GameManager.ResetSession();
     }
 
     [Fact]
     public void Level01RoadBuildsInsideASceneLoad()
     {
-        GameManager.ResetSession();
         using var host = new HeadlessHost();
         RoadsContent.Register(host.Engine);
         SceneManager.Register("Level01", new SceneDefinition(_ => RoadsContent.BuildLevel01(host.Engine)));

@@ -15,11 +15,9 @@ internal sealed class RoadRig : IDisposable
 {
     public RoadRig(Action<GameObject, RoadRig>? sections = null, int record = 0)
     {
-        GameManager.ResetSession();
-        RoadRecord.Reset();
+        Host = new HeadlessHost();
         RoadRecord.totalDistanceReader = _ => Record;
         Record = record;
-        Host = new HeadlessHost();
         var resources = Host.Engine.Resources;
         A = RegisterBlock("A");
         B = RegisterBlock("B");
@@ -122,8 +120,6 @@ internal sealed class RoadRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameManager.ResetSession();
-        RoadRecord.Reset();
     }
 
     private Template RegisterBlock(string name)

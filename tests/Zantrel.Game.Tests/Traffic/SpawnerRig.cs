@@ -15,7 +15,6 @@ internal sealed class SpawnerRig : IDisposable
 {
     public SpawnerRig(GameMode mode = GameMode.OneWay, float playerSpeed = 100f, params float[] carSpeeds)
     {
-        GameManager.ResetSession();
         RunOptions.noTraffic = false;
         Host = new HeadlessHost();
         TrafficPartsContent.Register(Host.Engine);
@@ -93,7 +92,6 @@ internal sealed class SpawnerRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameManager.ResetSession();
         RunOptions.noTraffic = false;
     }
 }

@@ -21,7 +21,6 @@ public sealed class TrafficCarTemplateTests
 
     private static HeadlessHost Host()
     {
-        GameManager.ResetSession();
         var host = new HeadlessHost();
         TrafficPartsContent.Register(host.Engine);
         TrafficCarsContent.Register(host.Engine);

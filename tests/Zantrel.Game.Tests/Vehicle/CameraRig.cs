@@ -20,13 +20,11 @@ internal sealed class CameraRig : IDisposable
 
     public CameraRig(int cameraSetting = 1, bool option1 = true, bool option2 = false, string scene = "Level01", int vehicle = 0)
     {
-        GameManager.ResetSession();
+        Host = new HeadlessHost();
         CameraRig.RestoreCameraDefaults();
         SaveManager.SaveCameraSetting(cameraSetting);
         SaveManager.SaveCameraOptions(0, option1);
         SaveManager.SaveCameraOptions(1, option2);
-
-        Host = new HeadlessHost();
         Host.Engine.BeginScene(scene);
         VehiclesContent.Register(Host.Engine);
 
@@ -84,7 +82,6 @@ internal sealed class CameraRig : IDisposable
     {
         Host.Dispose();
         CameraRig.RestoreCameraDefaults();
-        GameManager.ResetSession();
     }
 }
 

@@ -17,7 +17,6 @@ public sealed class VehicleFixture : IDisposable
 
     public VehicleFixture()
     {
-        GameManager.ResetSession();
         Host = new HeadlessHost(frameTime: 0.02f);
         Input = new ScriptedInput();
         Host.Engine.Input.Device = Input;
@@ -41,7 +40,6 @@ public sealed class VehicleFixture : IDisposable
     public void Dispose()
     {
         SaveManager.Store = null;
-        GameManager.ResetSession();
         Host.Dispose();
         Store.Dispose();
         try
