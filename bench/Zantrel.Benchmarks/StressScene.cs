@@ -12,16 +12,10 @@ internal static class StressScene
     /// <summary>Builds the scene into the engine's current scene.</summary>
     public static void Build(Engine engine, int posts = 1000, int uiElements = 200, int textLines = 40)
     {
-        var previous = Engine.Current;
-        Engine.Current = engine;
-        try
+        using (Engine.Enter(engine))
         {
             BuildWorld(engine, posts);
             StressSceneHud.Build(uiElements, textLines);
-        }
-        finally
-        {
-            Engine.Current = previous;
         }
     }
 

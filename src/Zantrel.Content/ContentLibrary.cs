@@ -23,9 +23,7 @@ public static class ContentLibrary
     /// <summary>Registers every template, scene and data file with the engine and loads the term tables.</summary>
     public static void Install(Engine engine)
     {
-        var previous = Engine.HasCurrentEngine ? Engine.Current : null;
-        Engine.Current = engine;
-        try
+        using (Engine.Enter(engine))
         {
             engine.Resources.ContentRoot = ContentRoot;
             Zantrel.Game.Traffic.TrafficLayers.Configure(engine);
@@ -48,13 +46,6 @@ public static class ContentLibrary
                 Log.Warning("The term tables are missing: " + lang);
             }
         }
-        finally
-        {
-            if (previous is not null)
-            {
-                Engine.Current = previous;
-            }
-        }
     }
 
     /// <summary>
@@ -63,21 +54,12 @@ public static class ContentLibrary
     /// </summary>
     public static GameManager Boot(Engine engine)
     {
-        var previous = Engine.HasCurrentEngine ? Engine.Current : null;
-        Engine.Current = engine;
-        try
+        using (Engine.Enter(engine))
         {
             var session = new GameObject("GameSession");
             GameObject.DontDestroyOnLoad(session);
             session.AddComponent<SaveManager>();
             return session.AddComponent<GameManager>();
-        }
-        finally
-        {
-            if (previous is not null)
-            {
-                Engine.Current = previous;
-            }
         }
     }
 }

@@ -71,7 +71,7 @@ internal static class GameLauncher
 
         // Timing each phase of the frame costs a little; profiling runs ask for it.
         var profile = options.ReportPath is not null && Environment.GetEnvironmentVariable("ZANTREL_PROFILE") == "1";
-        var code = HeadlessRun.Run(Setup, options.Run, options.Limits, options.ReportPath, options.Seed ?? Environment.TickCount, profile, out var error);
+        var code = HeadlessRun.Run(Setup, options.Run, options.Limits, options.ReportPath, options.Seed ?? Environment.TickCount, profile, out var error, store);
         if (code != 0)
         {
             Console.Error.WriteLine(error);

@@ -66,9 +66,7 @@ public static class AudioContent
     public static GameObject BuildSoundManager(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var previous = Engine.Current;
-        Engine.Current = engine;
-        try
+        using (Engine.Enter(engine))
         {
             var mixer = engine.Audio.Mixer;
             SetUpMixer(mixer);
@@ -90,10 +88,6 @@ public static class AudioContent
                 unpaused = mixer.FindSnapshot(UnpausedSnapshotName),
             });
             return root;
-        }
-        finally
-        {
-            Engine.Current = previous;
         }
     }
 

@@ -42,19 +42,16 @@ public static class MenusContent
 
     private static GameObject Build(Engine engine, Func<GameObject> make)
     {
-        var previous = Engine.HasCurrentEngine ? Engine.Current : null;
-        Engine.Current = engine;
-        engine.BeginConstruction();
-        try
+        using (Engine.Enter(engine))
         {
-            return make();
-        }
-        finally
-        {
-            engine.EndConstruction();
-            if (previous is not null)
+            engine.BeginConstruction();
+            try
             {
-                Engine.Current = previous;
+                return make();
+            }
+            finally
+            {
+                engine.EndConstruction();
             }
         }
     }

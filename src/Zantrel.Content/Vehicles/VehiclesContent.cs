@@ -229,24 +229,11 @@ public static class VehiclesContent
     {
         var go = Child(name, parent.Transform);
         go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = LookRotation(lookAt - position);
+        go.Transform.LocalRotation = Mathf.LookRotation(lookAt - position);
     }
 
     private static GameObject Child(string name, Transform parent) => new(name, parent);
 
     private static MeshRenderer Renderer(string name, Transform parent, Mesh? mesh, Material material) =>
         Child(name, parent).AddComponent(new MeshRenderer(mesh, material));
-
-    private static Quaternion LookRotation(Vector3 forward)
-    {
-        var f = Vector3.Normalize(forward);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
-        var up = Vector3.Cross(f, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            up.X, up.Y, up.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
 }

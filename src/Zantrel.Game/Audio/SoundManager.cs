@@ -1,4 +1,5 @@
 using System.Collections;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Audio;
@@ -47,7 +48,11 @@ public sealed class SoundManager : Behaviour
     /// <summary>Seconds the mixer takes to move between the paused and unpaused snapshots.</summary>
     public const float SnapshotTransitionTime = 0.01f;
 
-    public static SoundManager? instance;
+    public static SoundManager? instance
+    {
+        get => GameSession.Current.soundManager;
+        set => GameSession.Current.soundManager = value;
+    }
 
     private static readonly WaitForSeconds coinTickWait = new(CoinTickInterval);
 

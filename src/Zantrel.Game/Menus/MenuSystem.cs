@@ -1,4 +1,5 @@
 using System.Collections;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Menus;
@@ -44,10 +45,18 @@ public sealed class MenuSystem : Behaviour
     }
 
     /// <summary>Raised when a show or go-back has finished.</summary>
-    public static event MenuShowComplete? OnMenuChange;
+    public static event MenuShowComplete? OnMenuChange
+    {
+        add => GameSession.Current.menuChanged += value;
+        remove => GameSession.Current.menuChanged -= value;
+    }
 
     /// <summary>Raised when the base menu changes.</summary>
-    public static event BaseMenuChanged? OnBaseMenuChange;
+    public static event BaseMenuChanged? OnBaseMenuChange
+    {
+        add => GameSession.Current.baseMenuChanged += value;
+        remove => GameSession.Current.baseMenuChanged -= value;
+    }
 
     public bool MenuChangeLock => menuChangeLock;
 
@@ -276,7 +285,7 @@ public sealed class MenuSystem : Behaviour
         ShowScreen(baseMenu, 0f, null, finishCallback);
         if (baseMenu is not null)
         {
-            OnBaseMenuChange?.Invoke(baseMenu);
+            GameSession.Current.baseMenuChanged?.Invoke(baseMenu);
         }
     }
 
@@ -373,7 +382,7 @@ public sealed class MenuSystem : Behaviour
         var top = CurrentScreen(false) ?? baseMenu;
         if (top is not null)
         {
-            OnMenuChange?.Invoke(top);
+            GameSession.Current.menuChanged?.Invoke(top);
         }
     }
 

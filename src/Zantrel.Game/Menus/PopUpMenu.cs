@@ -35,7 +35,11 @@ public class PopUpMenu : MenuScreen
     /// <summary>Price lines of the basket: the vehicle, then the six customization features.</summary>
     public const int BasketRows = 7;
 
-    public static PopUpMenu? instance;
+    public static PopUpMenu? instance
+    {
+        get => GameSession.Current.popUpMenu;
+        set => GameSession.Current.popUpMenu = value;
+    }
 
     public GameObject? popUpForPurchase;
     public GameObject? popUpForQuit;

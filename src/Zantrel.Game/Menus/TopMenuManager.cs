@@ -25,7 +25,11 @@ public sealed class TopMenuManager : Behaviour
     public const string ExperienceLevelPath = "TopRightMenu/Experience/ExperienceBarContainer/LevelNumberText";
     public const string CoinTextPath = "TopRightMenu/Coins/CoinText";
 
-    public static TopMenuManager? instance;
+    public static TopMenuManager? instance
+    {
+        get => GameSession.Current.topMenuManager;
+        set => GameSession.Current.topMenuManager = value;
+    }
 
     public Text? coinText;
     public int lastCoinCount;

@@ -25,7 +25,11 @@ public sealed class MissionList
     ];
 
     /// <summary>The working copy for this app run; null until <see cref="GetInstance"/> is first called.</summary>
-    public static MissionList? instance;
+    public static MissionList? instance
+    {
+        get => GameSession.Current.missionList;
+        set => GameSession.Current.missionList = value;
+    }
 
     /// <summary>The coin budget <see cref="DistributeReward"/> spreads over the missions.</summary>
     public int TotalReward;

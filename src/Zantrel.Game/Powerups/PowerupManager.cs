@@ -1,3 +1,4 @@
+using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -10,7 +11,11 @@ namespace Zantrel.Game.Powerups;
 /// </summary>
 public sealed class PowerupManager : Behaviour
 {
-    public static PowerupManager? instance;
+    public static PowerupManager? instance
+    {
+        get => GameSession.Current.powerupManager;
+        set => GameSession.Current.powerupManager = value;
+    }
 
     /// <summary>The running timed powerup, or none.</summary>
     public Powerup? activePowerup;
@@ -30,13 +35,25 @@ public sealed class PowerupManager : Behaviour
     }
 
     /// <summary>Nitro boosts started in this run.</summary>
-    public static int NitroUses { get; private set; }
+    public static int NitroUses
+    {
+        get => GameSession.Current.nitroUses;
+        private set => GameSession.Current.nitroUses = value;
+    }
 
     /// <summary>Seconds of game time spent under nitro in this run (each boost from its start to its end).</summary>
-    public static float NitroSeconds { get; private set; }
+    public static float NitroSeconds
+    {
+        get => GameSession.Current.nitroSeconds;
+        private set => GameSession.Current.nitroSeconds = value;
+    }
 
     /// <summary>Slow motions started in this run.</summary>
-    public static int SlowMotionUses { get; private set; }
+    public static int SlowMotionUses
+    {
+        get => GameSession.Current.slowMotionUses;
+        private set => GameSession.Current.slowMotionUses = value;
+    }
 
     private static PowerupManager? Live => instance is { IsDestroyed: false } ? instance : null;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Progression;
@@ -15,7 +16,11 @@ public sealed class SaveManager : Behaviour
     public static readonly string[] availableBonusses = { "RateUs", "Facebook", "Twitter", "Youtube" };
 
     /// <summary>The coin balance in memory; every change is written straight through to "Coin".</summary>
-    public static int coinCount;
+    public static int coinCount
+    {
+        get => GameSession.Current.coinCount;
+        set => GameSession.Current.coinCount = value;
+    }
 
     public const string CoinKey = "Coin";
     public const string ExperiencePointsKey = "ExperiencePoints";
@@ -89,11 +94,24 @@ public sealed class SaveManager : Behaviour
 
     private static readonly string[] levelNames = { "Level01", "Level02", "Level03", "Level04" };
 
-    private static KeyValueStore? store;
-    private static KeyValueStore? transientStore;
+    private static KeyValueStore? store
+    {
+        get => GameSession.Current.store;
+        set => GameSession.Current.store = value;
+    }
+
+    private static KeyValueStore? transientStore
+    {
+        get => GameSession.Current.transientStore;
+        set => GameSession.Current.transientStore = value;
+    }
 
     /// <summary>Raised after every coin change that should animate the coin counter (the top menu bar listens).</summary>
-    public static event Action? CoinTextRequested;
+    public static event Action? CoinTextRequested
+    {
+        add => GameSession.Current.coinTextRequested += value;
+        remove => GameSession.Current.coinTextRequested -= value;
+    }
 
     /// <summary>
     /// The store every value lives in. The app sets its store at start-up (tests a store in a temporary
@@ -122,7 +140,11 @@ public sealed class SaveManager : Behaviour
     }
 
     /// <summary>The engine's graphics quality level, written as "Quality" at first start (the quality manager keeps it current).</summary>
-    public static int CurrentQualityLevel { get; set; } = 2;
+    public static int CurrentQualityLevel
+    {
+        get => GameSession.Current.currentQualityLevel;
+        set => GameSession.Current.currentQualityLevel = value;
+    }
 
     /// <summary>The running app's version string.</summary>
     public static string RunningVersion => DeviceServices.Current.AppVersion;
@@ -195,7 +217,7 @@ public sealed class SaveManager : Behaviour
         Store.Save();
     }
 
-    public static void PlayCoinAnimationAndSetText_2() => CoinTextRequested?.Invoke();
+    public static void PlayCoinAnimationAndSetText_2() => GameSession.Current.coinTextRequested?.Invoke();
 
     // ---- Progress and records ----
 
@@ -227,7 +249,7 @@ public sealed class SaveManager : Behaviour
     public static int GetTotalDistance(string levelName) => Store.GetInt(TotalDistanceKeyOf(levelName));
 
     // The road scroller asks for a road's record with every block it lays: the key is built once per road.
-    private static readonly Dictionary<string, string> totalDistanceKeys = new(StringComparer.Ordinal);
+    private static Dictionary<string, string> totalDistanceKeys => GameSession.Current.totalDistanceKeys;
 
     private static string TotalDistanceKeyOf(string levelName)
     {
@@ -516,25 +538,14 @@ public sealed class SaveManager : Behaviour
         var path = Path.Combine(Path.GetTempPath(), "zantrel-unsaved-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)
             + "-" + Guid.NewGuid().ToString("N") + ".db");
         var created = new KeyValueStore(path);
-        AppDomain.CurrentDomain.ProcessExit += static (_, _) => DeleteTransientStore();
+        // Each session's throwaway store is its own; the exit runs on another thread, so it is named here.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteTransientStore(created);
         return created;
     }
 
-    private static void DeleteTransientStore()
+    private static void DeleteTransientStore(KeyValueStore transient)
     {
-        var transient = transientStore;
-        if (transient is null)
-        {
-            return;
-        }
-
         var path = transient.FilePath;
-        if (ReferenceEquals(store, transient))
-        {
-            store = null;
-        }
-
-        transientStore = null;
         transient.Dispose();
         foreach (var suffix in new[] { string.Empty, "-wal", "-shm", "-journal" })
         {

@@ -1,3 +1,4 @@
+using Zantrel.Game.Progression;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Runs;
@@ -17,7 +18,8 @@ public static class HeadlessRun
     /// exist; <paramref name="error"/> then says why in one line.
     /// </summary>
     /// <param name="profilePhases">Time each phase of the frame for the report (costs a little).</param>
-    public static int Run(RunSetup setup, RunChoices choices, RunLimits limits, string? reportPath, int seed, bool profilePhases, out string error)
+    /// <param name="store">The player's store, for the run's engine to save into (none: the game keeps it in memory).</param>
+    public static int Run(RunSetup setup, RunChoices choices, RunLimits limits, string? reportPath, int seed, bool profilePhases, out string error, KeyValueStore? store = null)
     {
         if (limits.Frames is null && limits.Seconds is null)
         {
@@ -26,6 +28,11 @@ public static class HeadlessRun
 
         using var host = new HeadlessHost(frameTime: 1f / FramesPerSecond, seed: seed, rethrowExceptions: false);
         host.Engine.Input.Device = new ScriptedInput();
+        if (store is not null)
+        {
+            SaveManager.Store = store;
+        }
+
         var report = setup.Start(host.Engine, choices, out error, limits.ExpectedFrames(FramesPerSecond));
         if (report is null)
         {

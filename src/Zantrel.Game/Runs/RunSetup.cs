@@ -31,7 +31,7 @@ public sealed class RunSetup
     public RunReport? Start(Engine engine, RunChoices choices, out string error, int expectedFrames = 16_384)
     {
         error = string.Empty;
-        using var scope = new CurrentEngine(engine);
+        using var scope = Engine.Enter(engine);
         GameManager.ResetSession();
         installContent(engine);
         if (choices.Play is { } road && !engine.Scenes.IsRegistered(road))
@@ -105,25 +105,5 @@ public sealed class RunSetup
         }
 
         return report;
-    }
-
-    /// <summary>Makes an engine the current one for a while and puts the previous one back.</summary>
-    private readonly struct CurrentEngine : IDisposable
-    {
-        private readonly Engine? previous;
-
-        public CurrentEngine(Engine engine)
-        {
-            previous = Engine.HasCurrentEngine ? Engine.Current : null;
-            Engine.Current = engine;
-        }
-
-        public void Dispose()
-        {
-            if (previous is not null)
-            {
-                Engine.Current = previous;
-            }
-        }
     }
 }

@@ -24,18 +24,55 @@ public sealed class GameManager : Behaviour
     /// <summary>The design value of <see cref="speedDecreaserRatio"/>.</summary>
     public const float DefaultSpeedDecreaserRatio = 0.5f;
 
-    // Class-wide run settings.
-    public static GameState state = GameState.InMenus;
-    public static GameMode gameMode = GameMode.OneWay;
-    public static int selectedCarIndex = 5;
-    public static string levelName = "Level01";
-    public static bool gameFinish;
-    public static GameManager? instance;
+    // Class-wide run settings, kept in the engine's session.
+    public static GameState state
+    {
+        get => GameSession.Current.state;
+        set => GameSession.Current.state = value;
+    }
+
+    public static GameMode gameMode
+    {
+        get => GameSession.Current.gameMode;
+        set => GameSession.Current.gameMode = value;
+    }
+
+    public static int selectedCarIndex
+    {
+        get => GameSession.Current.selectedCarIndex;
+        set => GameSession.Current.selectedCarIndex = value;
+    }
+
+    public static string levelName
+    {
+        get => GameSession.Current.levelName;
+        set => GameSession.Current.levelName = value;
+    }
+
+    public static bool gameFinish
+    {
+        get => GameSession.Current.gameFinish;
+        set => GameSession.Current.gameFinish = value;
+    }
+
+    public static GameManager? instance
+    {
+        get => GameSession.Current.gameManager;
+        set => GameSession.Current.gameManager = value;
+    }
 
     /// <summary>The showcase's id list (vehicle ids in garage order); the garage fills it.</summary>
-    public static IReadOnlyList<int> vehicleIdList = Array.Empty<int>();
+    public static IReadOnlyList<int> vehicleIdList
+    {
+        get => GameSession.Current.vehicleIdList;
+        set => GameSession.Current.vehicleIdList = value;
+    }
 
-    private static int vehicleCurIndex;
+    private static int vehicleCurIndex
+    {
+        get => GameSession.Current.vehicleCurIndex;
+        set => GameSession.Current.vehicleCurIndex = value;
+    }
 
     public GameObject? sideChecker;
     public Scene? currentScene;
@@ -67,7 +104,11 @@ public sealed class GameManager : Behaviour
     public event Action<int, float>? OnPowerUpClicked;
 
     /// <summary>The career mission being played; none outside the career (the mode menu clears it).</summary>
-    public static Mission? Mission { get; set; }
+    public static Mission? Mission
+    {
+        get => GameSession.Current.mission;
+        set => GameSession.Current.mission = value;
+    }
 
     public static PlayerControl? Player => instance?.player;
 

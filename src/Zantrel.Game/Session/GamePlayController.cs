@@ -32,13 +32,25 @@ public sealed class GamePlayController : Behaviour
     public const int FarthestBackCarZ = DefaultRangeForCreationBack - (BackCarSpread - 1);
 
     /// <summary>Traffic cars created in the present run (for the run report).</summary>
-    public static int trafficSpawned;
+    public static int trafficSpawned
+    {
+        get => GameSession.Current.trafficSpawned;
+        set => GameSession.Current.trafficSpawned = value;
+    }
 
     /// <summary>How many of them were turned round as oncoming cars (two-way runs).</summary>
-    public static int oncomingSpawned;
+    public static int oncomingSpawned
+    {
+        get => GameSession.Current.oncomingSpawned;
+        set => GameSession.Current.oncomingSpawned = value;
+    }
 
     /// <summary>Most traffic cars on the road at once in the present run (for the run report).</summary>
-    public static int trafficMaxActive;
+    public static int trafficMaxActive
+    {
+        get => GameSession.Current.trafficMaxActive;
+        set => GameSession.Current.trafficMaxActive = value;
+    }
 
     /// <summary>Fleeing-car templates (police chase only).</summary>
     public Template[] rabbitCars = Array.Empty<Template>();

@@ -1,3 +1,4 @@
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Vehicle;
@@ -5,7 +6,11 @@ namespace Zantrel.Game.Vehicle;
 /// <summary>The menu scene's camera points (its children, in child order) and the one the menu camera is at.</summary>
 public sealed class CameraListManager : Behaviour
 {
-    public static CameraListManager? instance;
+    public static CameraListManager? instance
+    {
+        get => GameSession.Current.cameraListManager;
+        set => GameSession.Current.cameraListManager = value;
+    }
 
     public List<GameObject> cameraList = new();
     public int currentCameraIndex;

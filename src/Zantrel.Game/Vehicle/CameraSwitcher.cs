@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Vehicle;
@@ -7,7 +8,11 @@ namespace Zantrel.Game.Vehicle;
 /// <summary>The menu scene's single camera, which glides between camera points.</summary>
 public sealed class CameraSwitcher : Behaviour
 {
-    public static CameraSwitcher? Instance;
+    public static CameraSwitcher? Instance
+    {
+        get => GameSession.Current.cameraSwitcher;
+        set => GameSession.Current.cameraSwitcher = value;
+    }
 
     public Coroutine? instanceIEnum;
 

@@ -94,7 +94,7 @@ public sealed class CarCamera : Behaviour
         var placed = carPosition - behind;
         placed.Y = y;
         own.Position = placed;
-        own.Rotation = LookRotation(carPosition - placed);
+        own.Rotation = Mathf.LookRotation(carPosition - placed);
 
         if (carCamera is null)
         {
@@ -102,7 +102,7 @@ public sealed class CarCamera : Behaviour
         }
 
         var pivot = carCamera.Transform;
-        pivot.Rotation = LookRotation(carPosition - pivot.Position);
+        pivot.Rotation = Mathf.LookRotation(carPosition - pivot.Position);
 
         var steering = Input.GetAxis("Horizontal");
         var target = steering > 0f ? -max : steering < 0f ? max : 0f;
@@ -111,30 +111,5 @@ public sealed class CarCamera : Behaviour
         local.X = Mathf.Lerp(local.X, target, pivotMoveSpeed * dt);
         pivot.LocalPosition = local;
         targetPivotPosition = new Vector3(target, local.Y, local.Z);
-    }
-
-    /// <summary>The rotation that looks along <paramref name="forward"/> with the world's up kept up.</summary>
-    internal static Quaternion LookRotation(Vector3 forward)
-    {
-        if (forward.LengthSquared() < 1e-10f)
-        {
-            return Quaternion.Identity;
-        }
-
-        var f = Vector3.Normalize(forward);
-        var right = Vector3.Cross(Vector3.UnitY, f);
-        if (right.LengthSquared() < 1e-10f)
-        {
-            right = Vector3.UnitX;
-        }
-
-        right = Vector3.Normalize(right);
-        var up = Vector3.Cross(f, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            up.X, up.Y, up.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Vehicle;
@@ -21,7 +22,11 @@ public sealed class VehicleLightManager : Behaviour
     /// Answers whether the active powerup is the slow motion, which doubles the flash period. The powerups set it;
     /// without it the flash keeps its normal period.
     /// </summary>
-    public static Func<bool>? IsSlowMotionActive { get; set; }
+    public static Func<bool>? IsSlowMotionActive
+    {
+        get => GameSession.Current.isSlowMotionActive;
+        set => GameSession.Current.isSlowMotionActive = value;
+    }
 
     public override void Awake()
     {

@@ -141,6 +141,34 @@ public static class Mathf
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>
+    /// The rotation that looks along <paramref name="forward"/> with the world's up kept up: identity for a zero
+    /// direction, and x kept as right for a direction straight up or down.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward)
+    {
+        if (forward.LengthSquared() < 1e-10f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Cross(Vector3.UnitY, f);
+        if (right.LengthSquared() < 1e-10f)
+        {
+            right = Vector3.UnitX;
+        }
+
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(f, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
     private static float Wrap360(float degrees)
     {
         var d = degrees % 360f;

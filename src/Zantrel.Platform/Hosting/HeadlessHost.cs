@@ -6,15 +6,14 @@ namespace Zantrel.Platform;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly Engine? previous;
+    private readonly Engine.Scope entered;
     private readonly RandomSource previousRandom;
 
     public HeadlessHost(float frameTime = 1f / 60f, int seed = 1, bool rethrowExceptions = true)
     {
         FrameTime = frameTime;
-        previous = Engine.HasCurrentEngine ? Engine.Current : null;
         Engine = new Engine { RethrowExceptions = rethrowExceptions };
-        Engine.Current = Engine;
+        entered = Engine.Enter(Engine);
         Seed = seed;
         previousRandom = GameRandom.Current;
         GameRandom.Current = new RandomSource(seed);
@@ -85,13 +84,6 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         GameRandom.Current = previousRandom;
-        if (previous is not null)
-        {
-            Engine.Current = previous;
-        }
-        else
-        {
-            Engine.Reset();
-        }
+        entered.Dispose();
     }
 }

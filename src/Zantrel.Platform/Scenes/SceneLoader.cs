@@ -59,9 +59,7 @@ public sealed class SceneLoader
             return null;
         }
 
-        var previous = Engine.HasCurrentEngine ? Engine.Current : null;
-        Engine.Current = engine;
-        try
+        using (Engine.Enter(engine))
         {
             GiveUpQueued(name);
             var op = new AsyncOperation(engine, name, definition.Snapshot());
@@ -73,17 +71,6 @@ public sealed class SceneLoader
 
             Switch(op);
             return op.Scene;
-        }
-        finally
-        {
-            if (previous is null)
-            {
-                Engine.Reset();
-            }
-            else
-            {
-                Engine.Current = previous;
-            }
         }
     }
 

@@ -7,13 +7,11 @@ namespace Zantrel.Platform;
 /// </summary>
 public sealed class DeviceServices
 {
-    private static DeviceServices current = new();
-
-    /// <summary>The services the game uses. Hosts replace it; tests make their own instances.</summary>
+    /// <summary>The services the current engine's game uses (<see cref="Engine.Devices"/>).</summary>
     public static DeviceServices Current
     {
-        get => Volatile.Read(ref current);
-        set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+        get => Engine.Current.Devices;
+        set => Engine.Current.Devices = value;
     }
 
     public IClock Clock { get; set; } = SystemClock.Instance;

@@ -24,8 +24,6 @@ public sealed class Localization
 
     private static readonly Dictionary<string, string> NoTerms = new(StringComparer.Ordinal);
 
-    private static Localization current = new();
-
     private readonly object warnedGate = new();
     private readonly HashSet<(string Language, string Term)> warnedFormats = new();
 
@@ -45,11 +43,11 @@ public sealed class Localization
         Load(directory);
     }
 
-    /// <summary>The localization the game uses. Hosts replace it; tests make their own instances.</summary>
+    /// <summary>The localization the current engine's game uses (<see cref="Engine.Localization"/>).</summary>
     public static Localization Current
     {
-        get => Volatile.Read(ref current);
-        set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+        get => Engine.Current.Localization;
+        set => Engine.Current.Localization = value;
     }
 
     /// <summary>Raised once each time the current language changes.</summary>

@@ -40,24 +40,16 @@ public sealed class AudioContentTests
     public void TheSoundManagerListsHoldEveryNameItPlays()
     {
         using var host = new HeadlessHost();
-        SoundManager.instance = null;
-        try
-        {
-            var manager = AudioContent.BuildSoundManager(host.Engine).GetComponent<SoundManager>()!;
-            string[] effects =
-            [
-                SoundManager.buttonPressedAudio, SoundManager.carUnlockAudio, SoundManager.cashRegisterAudio, SoundManager.carCrashAudio,
-                SoundManager.wooshAudio, SoundManager.bonusSound, SoundManager.slowMotionSound, SoundManager.coinHit, SoundManager.sprayAudio,
-                SoundManager.starHitAudio, SoundManager.carHornAudio, SoundManager.carBoostAudio, SoundManager.truckHornAudio,
-                SoundManager.rimChangeAudio, SoundManager.ticktockAudio,
-            ];
-            Assert.Equal(effects, manager.sounds.Select(c => c.Name));
-            Assert.Equal([SoundManager.introLoopAudio, SoundManager.gameLoopAudio], manager.music.Select(c => c.Name));
-        }
-        finally
-        {
-            SoundManager.instance = null;
-        }
+        var manager = AudioContent.BuildSoundManager(host.Engine).GetComponent<SoundManager>()!;
+        string[] effects =
+        [
+            SoundManager.buttonPressedAudio, SoundManager.carUnlockAudio, SoundManager.cashRegisterAudio, SoundManager.carCrashAudio,
+            SoundManager.wooshAudio, SoundManager.bonusSound, SoundManager.slowMotionSound, SoundManager.coinHit, SoundManager.sprayAudio,
+            SoundManager.starHitAudio, SoundManager.carHornAudio, SoundManager.carBoostAudio, SoundManager.truckHornAudio,
+            SoundManager.rimChangeAudio, SoundManager.ticktockAudio,
+        ];
+        Assert.Equal(effects, manager.sounds.Select(c => c.Name));
+        Assert.Equal([SoundManager.introLoopAudio, SoundManager.gameLoopAudio], manager.music.Select(c => c.Name));
     }
 
     [Theory]
@@ -128,22 +120,14 @@ public sealed class AudioContentTests
     public void RegisterOffersTheTemplateAndTheClips()
     {
         using var host = new HeadlessHost();
-        SoundManager.instance = null;
-        try
-        {
-            AudioContent.Register(host.Engine);
+        AudioContent.Register(host.Engine);
 
-            Assert.Same(AudioContent.EngineHum, host.Engine.Resources.Load<AudioClip>("Audio/EngineHum"));
-            Assert.Equal("CarHorn", host.Engine.Resources.Load<AudioClip>("Audio/CarHorn")!.Name);
-            var made = host.Engine.Resources.LoadTemplate("SoundManager")!.Instantiate();
-            Assert.Equal("SoundManager", made.Name);
-            Assert.Same(made.GetComponent<SoundManager>(), SoundManager.instance);
-            Assert.Equal(4, made.Transform.ChildCount);
-        }
-        finally
-        {
-            SoundManager.instance = null;
-        }
+        Assert.Same(AudioContent.EngineHum, host.Engine.Resources.Load<AudioClip>("Audio/EngineHum"));
+        Assert.Equal("CarHorn", host.Engine.Resources.Load<AudioClip>("Audio/CarHorn")!.Name);
+        var made = host.Engine.Resources.LoadTemplate("SoundManager")!.Instantiate();
+        Assert.Equal("SoundManager", made.Name);
+        Assert.Same(made.GetComponent<SoundManager>(), SoundManager.instance);
+        Assert.Equal(4, made.Transform.ChildCount);
     }
 
     private static AudioClip Find(string name)

@@ -11,14 +11,12 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        SoundManager.instance = null;
         host = new HeadlessHost();
         manager = AudioContent.BuildSoundManager(host.Engine).GetComponent<SoundManager>()!;
     }
 
     public void Dispose()
     {
-        SoundManager.instance = null;
         Time.timeScale = 1f;
         host.Dispose();
     }

@@ -2,6 +2,7 @@ using Zantrel.Content.Menus;
 using Zantrel.Game.Hud;
 using Zantrel.Game.Menus;
 using Zantrel.Game.Powerups;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -17,12 +18,15 @@ public sealed class HudRig : IDisposable
 {
     private readonly LogCapture quiet;
 
-    public HudRig(GameMode mode, float budget = 100f, float frameTime = 0.02f)
+    public HudRig(GameMode mode, float budget = 100f, float frameTime = 0.02f, KeyValueStore? store = null)
     {
-        GameManager.ResetSession();
-        Zantrel.Game.Audio.SoundManager.instance = null; // a sound manager left by an earlier road would take the clock's ticks
         quiet = Zantrel.Platform.Log.Capture();
         Host = new HeadlessHost(frameTime: frameTime);
+        if (store is not null)
+        {
+            SaveManager.Store = store;
+        }
+
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
         Manager.remainginTime = budget;
         GameManager.gameMode = mode;
@@ -65,7 +69,6 @@ public sealed class HudRig : IDisposable
     public void Dispose()
     {
         quiet.Dispose();
-        GameManager.ResetSession();
         Host.Dispose();
     }
 }

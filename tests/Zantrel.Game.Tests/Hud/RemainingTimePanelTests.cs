@@ -69,7 +69,6 @@ public class RemainingTimePanelTests
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
         using var log = Log.Capture();
-        GameManager.ResetSession();
         GameManager.state = GameState.Playing;
         var box = Ui.CreateElement("RemainingTimePanel", Ui.CreateCanvas("UI").RectTransform);
         var text = Ui.CreateElement(RemainingTimePanel.TextName, box).GameObject.AddComponent(new Text { Value = "100" });
@@ -79,6 +78,5 @@ public class RemainingTimePanelTests
         Assert.Equal("0", text.Value);
         Assert.Equal(GameState.Playing, GameManager.state);
         Assert.True(log.Contains(RemainingTimePanel.GaugeName));
-        GameManager.ResetSession();
     }
 }

@@ -35,11 +35,10 @@ public class SpeedometerTests : IDisposable
     public void TheHudTakesTheSavedUnitWhenItIsMade()
     {
         var store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "zantrel-hud-" + Guid.NewGuid().ToString("N") + ".db"));
-        SaveManager.Store = store;
         try
         {
-            SaveManager.SetSpeedometerSetting(1);
-            using var rig = new HudRig(GameMode.OneWay);
+            store.SetInt(SaveManager.SpeedometerSettingKey, 1);
+            using var rig = new HudRig(GameMode.OneWay, store: store);
             Assert.Equal(0.62f, rig.Hud.GaugeBar2D!.DistanceUnitMult);
             Assert.Equal(Localization.Current.Translate("MPH"), rig.Hud.speedUnitText!.Value);
         }
@@ -71,7 +70,6 @@ public class SpeedometerTests : IDisposable
     public void TheNeedleTurnsByEachChangeOfSpeed()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        GameManager.ResetSession();
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.player = new GameObject("Player").AddComponent<PlayerControl>();
         var engine = StillEngine();
@@ -90,7 +88,6 @@ public class SpeedometerTests : IDisposable
         }
 
         Assert.Equal(70f, gauge.prevSpeed);
-        GameManager.ResetSession();
     }
 
     [Theory]

@@ -19,7 +19,6 @@ public class MenuManagerTests : IDisposable
 
     public MenuManagerTests()
     {
-        GameManager.ResetSession();
         host = new HeadlessHost(frameTime: 0.02f);
         host.Engine.Input.Device = input;
         previousClock = DeviceServices.Current.Clock;
@@ -29,7 +28,6 @@ public class MenuManagerTests : IDisposable
     public void Dispose()
     {
         DeviceServices.Current.Clock = previousClock;
-        GameManager.ResetSession();
         host.Dispose();
         logged.Dispose();
     }

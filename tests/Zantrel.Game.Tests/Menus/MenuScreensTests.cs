@@ -18,7 +18,6 @@ public class MenuScreensTests : IDisposable
 
     public MenuScreensTests()
     {
-        GameManager.ResetSession();
         host = new HeadlessHost(frameTime: 0.02f);
         host.Engine.Input.Device = input;
         previousLocalization = Localization.Current;
@@ -27,7 +26,6 @@ public class MenuScreensTests : IDisposable
     public void Dispose()
     {
         Localization.Current = previousLocalization;
-        GameManager.ResetSession();
         host.Dispose();
         logged.Dispose();
     }

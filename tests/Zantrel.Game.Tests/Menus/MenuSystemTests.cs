@@ -13,7 +13,6 @@ public class MenuSystemTests : IDisposable
 
     public MenuSystemTests()
     {
-        GameManager.ResetSession();
         host = new HeadlessHost(frameTime: 0.02f);
         MenuSystem.OnMenuChange += RecordChange;
 
@@ -33,7 +32,6 @@ public class MenuSystemTests : IDisposable
     public void Dispose()
     {
         MenuSystem.OnMenuChange -= RecordChange;
-        GameManager.ResetSession();
         host.Dispose();
     }
 

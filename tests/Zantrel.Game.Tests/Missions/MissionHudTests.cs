@@ -18,7 +18,6 @@ public class MissionHudTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetSession();
         terms.Dispose();
         host.Dispose();
         save.Dispose();

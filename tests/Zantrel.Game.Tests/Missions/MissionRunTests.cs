@@ -20,7 +20,6 @@ public class MissionRunTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetSession();
         host.Dispose();
         save.Dispose();
         logged.Dispose();

@@ -26,7 +26,6 @@ public class MissionTableTests : IDisposable
 
     public MissionTableTests()
     {
-        GameManager.ResetSession();
         MissionList.ResetInstance();
 
         // The shipped roads: a mission is only kept when its road is one of them.
@@ -36,7 +35,6 @@ public class MissionTableTests : IDisposable
     public void Dispose()
     {
         MissionList.ResetInstance();
-        GameManager.ResetSession();
         host.Dispose();
         save.Dispose();
     }

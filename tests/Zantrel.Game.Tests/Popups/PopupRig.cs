@@ -24,13 +24,13 @@ public sealed class PopupRig : IDisposable
 
     public const float FrameTime = 0.02f;
 
-    private readonly SaveFixture save = new();
+    private readonly SaveFixture save;
     private readonly ScriptedInput input = new();
 
     public PopupRig(int coins = 0)
     {
-        GameManager.ResetSession();
         Host = new HeadlessHost(frameTime: FrameTime);
+        save = new SaveFixture();
         Host.Engine.Input.Device = input;
         SetCoins(coins);
         Game = new GameObject("GameManager").AddComponent<GameManager>();
@@ -110,7 +110,6 @@ public sealed class PopupRig : IDisposable
         }
 
         Time.timeScale = 1f;
-        GameManager.ResetSession();
         Host.Dispose();
         save.Dispose();
         Logged.Dispose();

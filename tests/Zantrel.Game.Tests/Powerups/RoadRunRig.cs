@@ -14,15 +14,13 @@ internal sealed class RoadRunRig : IDisposable
 
     public RoadRunRig(GameMode mode = GameMode.OneWay, int vehicle = 0, int nitroLevel = 0)
     {
-        GameManager.ResetSession();
+        Host = new HeadlessHost(frameTime: 0.02f);
         RunOptions.noTraffic = true;
-        PowerupManager.instance = null; // one left by an earlier test's engine
         directory = Path.Combine(Path.GetTempPath(), "zantrel-powerups-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         Store = new KeyValueStore(Path.Combine(directory, "store.db"));
         SaveManager.Store = Store;
 
-        Host = new HeadlessHost(frameTime: 0.02f);
         Keys = new ScriptedInput();
         Host.Engine.Input.Device = Keys;
         ContentLibrary.Install(Host.Engine);
@@ -81,11 +79,7 @@ internal sealed class RoadRunRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PowerupManager.instance = null;
-        RunOptions.noTraffic = false;
-        SaveManager.Store = null;
         Store.Dispose();
-        GameManager.ResetSession();
         try
         {
             Directory.Delete(directory, recursive: true);

@@ -12,20 +12,19 @@ public sealed class DailyBonusTests : IDisposable
 {
     private static readonly DateTime Visit = new(2026, 3, 10, 12, 0, 0);
 
-    private readonly SaveFixture save = new();
+    private readonly SaveFixture save;
     private readonly ManualClock clock = new(Visit);
     private readonly HeadlessHost host;
 
     public DailyBonusTests()
     {
-        GameManager.ResetSession();
-        DeviceServices.Current.Clock = clock;
         host = new HeadlessHost(frameTime: 0.25f);
+        save = new SaveFixture();
+        DeviceServices.Current.Clock = clock;
     }
 
     public void Dispose()
     {
-        GameManager.ResetSession();
         host.Dispose();
         save.Dispose();
     }

@@ -7,6 +7,7 @@ namespace Zantrel.Game.Tests.Progression;
 public sealed class SaveFixture : IDisposable
 {
     private readonly DeviceServices previousServices;
+    private string version = string.Empty;
 
     public SaveFixture(string version = "2.0.0")
     {
@@ -28,7 +29,18 @@ public sealed class SaveFixture : IDisposable
     public string Version
     {
         get => DeviceServices.Current.AppVersion;
-        set => DeviceServices.Current = new DeviceServices { AppVersion = value };
+        set
+        {
+            version = value;
+            DeviceServices.Current = new DeviceServices { AppVersion = value };
+        }
+    }
+
+    /// <summary>Hands the fixture's store and version to the engine made current since (a test's own host).</summary>
+    public void UseInCurrentEngine()
+    {
+        DeviceServices.Current = new DeviceServices { AppVersion = version };
+        SaveManager.Store = Store;
     }
 
     /// <summary>Closes the store (dropping anything not saved, as a crash would) and opens the file again.</summary>

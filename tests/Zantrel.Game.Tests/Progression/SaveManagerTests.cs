@@ -332,6 +332,7 @@ public sealed class SaveManagerTests : IDisposable
     public void ASaveManagerObjectRunsTheStartUp()
     {
         using var host = new HeadlessHost();
+        save.UseInCurrentEngine();
         save.Store.SetInt("Coin", 0);
         new GameObject("SaveManager").AddComponent<SaveManager>();
 

@@ -22,7 +22,6 @@ public sealed class ResultsRig : IDisposable
 
     public ResultsRig()
     {
-        GameManager.ResetSession();
         Host = new HeadlessHost(frameTime: 0.02f);
         Save = new SaveFixture();
         SaveManager.StartUp();
@@ -61,7 +60,6 @@ public sealed class ResultsRig : IDisposable
     public void Dispose()
     {
         Localization.Current = previousLocalization;
-        GameManager.ResetSession();
         Save.Dispose();
         Host.Dispose();
         Logged.Dispose();

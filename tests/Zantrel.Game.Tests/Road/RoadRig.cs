@@ -25,13 +25,12 @@ internal sealed class RoadRig : IDisposable
 
     public RoadRig(Action<GameObject, RoadRig>? sections = null, int record = 0)
     {
-        GameManager.ResetSession();
+        Host = new HeadlessHost();
         directory = Path.Combine(Path.GetTempPath(), "zantrel-road-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         store = new KeyValueStore(Path.Combine(directory, "store.db"));
         SaveManager.Store = store;
         Record = record;
-        Host = new HeadlessHost();
         var resources = Host.Engine.Resources;
         A = RegisterBlock("A");
         B = RegisterBlock("B");
@@ -139,7 +138,6 @@ internal sealed class RoadRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameManager.ResetSession();
         SaveManager.Store = null;
         store.Dispose();
         try

@@ -20,15 +20,13 @@ internal sealed class ShippedRoad : IDisposable
 
     public ShippedRoad(string scene, bool traffic = false, GameMode mode = GameMode.OneWay)
     {
-        GameManager.ResetSession();
+        Host = new HeadlessHost(frameTime: 0.02f);
         RunOptions.noTraffic = !traffic;
-        PowerupManager.instance = null;
         directory = Path.Combine(Path.GetTempPath(), "zantrel-road-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         store = new KeyValueStore(Path.Combine(directory, "store.db"));
         SaveManager.Store = store;
 
-        Host = new HeadlessHost(frameTime: 0.02f);
         ContentLibrary.Install(Host.Engine);
         ContentLibrary.Boot(Host.Engine);
         GameManager.gameMode = mode;
@@ -90,11 +88,7 @@ internal sealed class ShippedRoad : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PowerupManager.instance = null;
-        RunOptions.noTraffic = false;
-        SaveManager.Store = null;
         store.Dispose();
-        GameManager.ResetSession();
         try
         {
             Directory.Delete(directory, recursive: true);

@@ -17,13 +17,7 @@ public sealed class RunSetupTests : IDisposable
 
     private readonly SaveFixture save = new();
 
-    public RunSetupTests() => Forget();
-
-    public void Dispose()
-    {
-        Forget();
-        save.Dispose();
-    }
+    public void Dispose() => save.Dispose();
 
     [Fact]
     public void ThrottleHoldsTheAcceleratorAndBrakeDoesNot()
@@ -116,12 +110,14 @@ public sealed class RunSetupTests : IDisposable
         // A player who has played before, with vehicle 2 as the last choice.
         using (var first = new HeadlessHost())
         {
+            save.UseInCurrentEngine();
             Assert.NotNull(Setup.Start(first.Engine, new RunChoices(), out _));
             SaveManager.SaveLastPlayedVehicle(2);
         }
 
-        var before = SaveManager.DumpJson();
         using var host = new HeadlessHost(frameTime: 1f / 60f);
+        save.UseInCurrentEngine();
+        var before = SaveManager.DumpJson();
         var report = Setup.Start(host.Engine, new RunChoices { Play = "Level01", Vehicle = 11, NoTraffic = true }, out var error);
         Assert.True(report is not null, error);
         host.RunFrames(120);
@@ -143,18 +139,6 @@ public sealed class RunSetupTests : IDisposable
         var path = Path.Combine(save.Directory, "report-" + Guid.NewGuid().ToString("N") + ".json");
         Assert.Equal(0, HeadlessRun.Run(Setup, choices, new RunLimits(frames, null), path, 7, false, out var error));
         Assert.Equal(string.Empty, error);
-        Forget();
         return JsonDocument.Parse(File.ReadAllText(path)).RootElement;
-    }
-
-    /// <summary>Drops what one run leaves in the game's class-wide state.</summary>
-    private static void Forget()
-    {
-        GameManager.ResetSession();
-        MissionList.ResetInstance();
-        PowerupManager.instance = null;
-        RunOptions.noTraffic = false;
-        RunOptions.fixedDensity = 0;
-        RunOptions.trialVehicle = -1;
     }
 }

@@ -40,7 +40,6 @@ public sealed class ScoreRig : IDisposable
 
     public ScoreRig(GameMode mode, HudParts parts = HudParts.All, float frameTime = 0.02f)
     {
-        GameManager.ResetSession();
         Host = new HeadlessHost(frameTime: frameTime);
         ScoringContent.Register(Host.Engine);
         Session = new GameObject("GameManager").AddComponent<GameManager>();
@@ -92,7 +91,6 @@ public sealed class ScoreRig : IDisposable
     public void Dispose()
     {
         Time.timeScale = 1f;
-        GameManager.ResetSession();
         Host.Dispose();
         Logged.Dispose();
     }

@@ -14,13 +14,11 @@ public class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        GameManager.ResetSession();
         host = new HeadlessHost(frameTime: 0.02f);
     }
 
     public void Dispose()
     {
-        GameManager.ResetSession();
         host.Dispose();
         logged.Dispose();
     }

@@ -14,14 +14,12 @@ public sealed class CollectableTests : IDisposable
 
     public CollectableTests()
     {
-        GameManager.ResetSession();
         host = new HeadlessHost();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        GameManager.ResetSession();
     }
 
     [Fact]

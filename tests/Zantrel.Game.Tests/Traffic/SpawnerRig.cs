@@ -21,7 +21,6 @@ internal sealed class SpawnerRig : IDisposable
 
     public SpawnerRig(GameMode mode = GameMode.OneWay, float playerSpeed = 100f, params float[] carSpeeds)
     {
-        GameManager.ResetSession();
         RunOptions.noTraffic = false;
         Host = new HeadlessHost();
         TrafficPartsContent.Register(Host.Engine);
@@ -99,7 +98,6 @@ internal sealed class SpawnerRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameManager.ResetSession();
         RunOptions.noTraffic = false;
         Logged.Dispose();
     }

@@ -33,7 +33,6 @@ internal sealed class TrafficCarRig : IDisposable
 
     public TrafficCarRig(GameMode mode = GameMode.OneWay, bool withRoad = false)
     {
-        GameManager.ResetSession();
         TrafficStats.Reset();
         Host = new HeadlessHost(frameTime: 0.02f);
         TrafficLayers.Configure(Host.Engine);
@@ -144,7 +143,6 @@ internal sealed class TrafficCarRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameManager.ResetSession();
         TrafficStats.Reset();
         Logged.Dispose();
     }

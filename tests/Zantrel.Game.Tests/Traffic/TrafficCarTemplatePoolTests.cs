@@ -11,7 +11,6 @@ public sealed class TrafficCarTemplatePoolTests
 {
     private static HeadlessHost Host()
     {
-        GameManager.ResetSession();
         var host = new HeadlessHost();
         TrafficPartsContent.Register(host.Engine);
         TrafficCarsContent.Register(host.Engine);

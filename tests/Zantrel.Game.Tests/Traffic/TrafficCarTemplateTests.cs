@@ -23,7 +23,6 @@ public sealed class TrafficCarTemplateTests
     /// <summary>A host with the whole shipped content installed.</summary>
     private static HeadlessHost Host()
     {
-        GameManager.ResetSession();
         var host = new HeadlessHost(frameTime: 0.02f);
         ContentLibrary.Install(host.Engine);
         return host;

@@ -100,7 +100,6 @@ public sealed class CameraMenuTests
         new GameObject("Point0", list.Transform);
         new GameObject("Point1", list.Transform);
         var manager = list.AddComponent<CameraListManager>();
-        CameraSwitcher.Instance = null;
 
         manager.MoveCamera(1, 1f);
 

@@ -27,15 +27,13 @@ internal sealed class CameraRig : IDisposable
 
     public CameraRig(int cameraSetting = 1, bool option1 = true, bool option2 = false, string scene = "Level01", int vehicle = 0)
     {
-        GameManager.ResetSession();
+        Host = new HeadlessHost(frameTime: 0.02f);
         RunOptions.noTraffic = true;
-        PowerupManager.instance = null;
         directory = Path.Combine(Path.GetTempPath(), "zantrel-cameras-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         Store = new KeyValueStore(Path.Combine(directory, "store.db"));
         SaveManager.Store = Store;
 
-        Host = new HeadlessHost(frameTime: 0.02f);
         ContentLibrary.Install(Host.Engine);
         ContentLibrary.Boot(Host.Engine);
         SaveManager.SaveLastPlayedVehicle(vehicle);
@@ -127,11 +125,8 @@ internal sealed class CameraRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PowerupManager.instance = null;
-        RunOptions.noTraffic = false;
         SaveManager.Store = null;
         Store.Dispose();
-        GameManager.ResetSession();
         try
         {
             Directory.Delete(directory, recursive: true);

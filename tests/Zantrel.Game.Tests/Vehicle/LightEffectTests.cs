@@ -8,7 +8,6 @@ public sealed class LightEffectTests
 {
     private static (HeadlessHost Host, VehicleLightManager Lights) Rig()
     {
-        VehicleLightManager.IsSlowMotionActive = null;
         var host = new HeadlessHost(frameTime: 1f / 64f);
         var vehicle = new GameObject("Vehicle");
         var visuals = new GameObject("Visuals", vehicle.Transform);
@@ -109,17 +108,10 @@ public sealed class LightEffectTests
         var (host, lights) = Rig();
         using var _ = host;
         VehicleLightManager.IsSlowMotionActive = () => true;
-        try
-        {
-            lights.signalDuration = 0.125f;
-            lights.SelectorOnOff();
-            var timeline = Record(host, lights, 70);
-            Assert.Equal(Lit(16) + Dark(16) + Lit(16) + Dark(22), timeline);
-        }
-        finally
-        {
-            VehicleLightManager.IsSlowMotionActive = null;
-        }
+        lights.signalDuration = 0.125f;
+        lights.SelectorOnOff();
+        var timeline = Record(host, lights, 70);
+        Assert.Equal(Lit(16) + Dark(16) + Lit(16) + Dark(22), timeline);
     }
 
     [Fact]

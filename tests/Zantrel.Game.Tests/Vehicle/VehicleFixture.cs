@@ -23,7 +23,6 @@ public sealed class VehicleFixture : IDisposable
 
     public VehicleFixture()
     {
-        GameManager.ResetSession();
         Host = new HeadlessHost(frameTime: 0.02f);
         Input = new ScriptedInput();
         Host.Engine.Input.Device = Input;
@@ -47,7 +46,6 @@ public sealed class VehicleFixture : IDisposable
     public void Dispose()
     {
         SaveManager.Store = null;
-        GameManager.ResetSession();
         Host.Dispose();
         Store.Dispose();
         try

@@ -22,7 +22,6 @@ public sealed class VehicleTemplateTests
 
     private static HeadlessHost Host()
     {
-        GameManager.ResetSession();
         CameraRig.RestoreCameraDefaults();
         var host = new HeadlessHost();
         VehiclesContent.Register(host.Engine);

@@ -32,6 +32,24 @@ public class TransformTests
         Near(new Vector3(x, y, z), back, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(-3f, 1f, 2f)] // a camera above and to the right, looking down at the car
+    [InlineData(0f, -1f, -4f)]
+    [InlineData(0f, 7f, 0f)] // straight up: no world right to keep, still a rotation
+    [InlineData(0f, 0f, 0f)] // nowhere to look: stays as it is
+    public void LookRotationPointsForwardAlongTheDirectionWithUpKeptUp(float x, float y, float z)
+    {
+        var direction = new Vector3(x, y, z);
+        var rotation = Mathf.LookRotation(direction);
+        Assert.Equal(1f, rotation.Length(), 4);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Near(direction == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(direction), forward);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        Assert.Equal(0f, right.Y, 4); // no roll: right stays level
+        Assert.True(Vector3.Transform(Vector3.UnitY, rotation).Y >= 0f);
+    }
+
     [Fact]
     public void WorldPositionComposesParentRotationScaleAndPosition()
     {
