@@ -110,17 +110,6 @@ internal static class GameLauncher
         return 0;
     }
 
-    /// <summary>Prints the saved game as JSON (after the first-start set-up, so a new player's values show).</summary>
-    public static int DumpStore(string dataDir)
-    {
-        using var host = new HeadlessHost(rethrowExceptions: false);
-        using var store = OpenStore(dataDir);
-        ContentLibrary.Install(host.Engine);
-        ContentLibrary.Boot(host.Engine);
-        Console.WriteLine(SaveManager.DumpJson());
-        return 0;
-    }
-
     /// <summary>Whether a run that has done this many frames in this much time should stop now.</summary>
     public static bool Reached(LaunchOptions options, int frames, double seconds) =>
         (options.Frames is { } f && frames >= f) || (options.Seconds is { } s && seconds >= s);

@@ -151,7 +151,13 @@ internal sealed class RunRecorder
                 Directory.CreateDirectory(dir);
             }
 
-            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions
+            {
+                WriteIndented = true,
+
+                // An odd figure (NaN, infinity) is written as its name: the report is written whatever a value holds.
+                NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            }) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -112,6 +112,29 @@ public static class Log
         }
     }
 
+    /// <summary>Writes a line to the log file alone (a stack trace the console should not show); nothing without a file.</summary>
+    public static void WriteToFileOnly(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            if (file is null)
+            {
+                return;
+            }
+
+            try
+            {
+                file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture));
+                file.WriteLine(Prefix(level) + message);
+                file.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                DropFileLocked(e);
+            }
+        }
+    }
+
     /// <summary>Also writes every line to the given file (appending). A file that cannot be opened is reported and skipped.</summary>
     public static bool OpenFile(string path)
     {

@@ -13,6 +13,9 @@ public sealed partial class DataFolderLock : IDisposable
 
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;
+    private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
 
     private FileStream? stream;
 
@@ -32,8 +35,9 @@ public sealed partial class DataFolderLock : IDisposable
         {
             file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite);
         }
-        catch (IOException e) when (OperatingSystem.IsWindows() && File.Exists(path))
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
         {
+            // .NET itself locks the files it opens: a lock held by another game refuses the opening.
             heldElsewhere = true;
             reason = e.Message;
             return false;
@@ -48,7 +52,7 @@ public sealed partial class DataFolderLock : IDisposable
         {
             var error = Marshal.GetLastPInvokeError();
             file.Dispose();
-            heldElsewhere = error is 11 or 35;
+            heldElsewhere = error is WouldBlockLinux or WouldBlockMac;
             reason = heldElsewhere ? "another game holds it" : "the lock failed with error " + error;
             return false;
         }
