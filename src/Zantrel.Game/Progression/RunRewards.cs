@@ -20,7 +20,7 @@ public static class RunRewards
     /// </summary>
     public static int Ceiling(float x)
     {
-        if (float.IsNaN(x) || x <= 0f)
+        if (!float.IsFinite(x) || x <= 0f)
         {
             return 0;
         }
