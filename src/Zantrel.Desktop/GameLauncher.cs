@@ -80,16 +80,6 @@ internal static class GameLauncher
         return code;
     }
 
-    /// <summary>Prints the saved game as JSON (after the first-start set-up, so a new player's values show).</summary>
-    public static int DumpStore(string dataDir)
-    {
-        using var host = new HeadlessHost(rethrowExceptions: false);
-        using var store = OpenStore(dataDir);
-        ContentLibrary.Install(host.Engine);
-        ContentLibrary.Boot(host.Engine);
-        Console.WriteLine(SaveManager.DumpJson());
-        return 0;
-    }
 
     private static KeyValueStore OpenStore(string dataDir)
     {

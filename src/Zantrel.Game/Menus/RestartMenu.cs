@@ -181,32 +181,55 @@ public class RestartMenu : MenuScreen
             : levelName;
     }
 
-    /// <summary>Always opens with the forward transition; a forward request settles the finished run.</summary>
+    /// <summary>Always opens with the forward transition; a forward request shows the run settled when it ended.</summary>
     public override void Show(float fade, TransitionDirection direction, Action? openCallback, Action? finishCallback)
     {
         base.Show(fade, TransitionDirection.Forward, () =>
         {
             openCallback?.Invoke();
-            Settle(direction, ReadTally());
+            var ended = direction == TransitionDirection.Forward ? GameManager.instance?.TakeEndedRun() : null;
+            if (ended is not null)
+            {
+                Present(direction, ended);
+            }
+            else
+            {
+                Settle(direction, ReadTally());
+            }
         }, finishCallback);
     }
 
     /// <summary>
-    /// The settlement of an opening: a level end is always counted; a forward opening (a fresh result) turns the
-    /// run's figures into coins, experience, records, statistics and career progress and counts them up.
+    /// The settlement of an opening: a forward opening (a fresh result) settles the run in one transaction (coins,
+    /// experience, records, statistics, career and the level end) and counts it up; a backward one counts a level end.
     /// </summary>
     public void Settle(TransitionDirection direction, in RunTally run)
     {
+        var settlement = direction == TransitionDirection.Forward
+            ? RunSettlement.Settle(run, GameManager.gameMode.ToString(), GameManager.levelName)
+            : null;
+        Present(direction, settlement, run);
+    }
+
+    /// <summary>Shows a run that was settled when it ended.</summary>
+    public void Present(TransitionDirection direction, RunSettlement settlement) => Present(direction, settlement, settlement.run);
+
+    private void Present(TransitionDirection direction, RunSettlement? settlement, in RunTally run)
+    {
         requestedDirection = direction;
-        SaveManager.IncreaseLevelEndCount();
+        if (settlement is null)
+        {
+            SaveManager.IncreaseLevelEndCount();
+        }
+
         if (levelNameText is not null)
         {
             levelNameText.Value = RoadLabel(GameManager.levelName);
         }
 
-        if (direction == TransitionDirection.Forward)
+        if (settlement is not null)
         {
-            SettleRun(run);
+            ShowSettlement(settlement);
         }
 
         if (!run.missionActive && GameManager.gameMode == GameMode.TimeAttack)
@@ -215,8 +238,9 @@ public class RestartMenu : MenuScreen
         }
     }
 
-    private void SettleRun(in RunTally run)
+    private void ShowSettlement(RunSettlement settlement)
     {
+        var run = settlement.run;
         CancelCounts();
         tally = run;
         settled = true;
@@ -227,21 +251,22 @@ public class RestartMenu : MenuScreen
         missionIndex = run.missionIndex;
         score = run.totalScore;
 
-        closeCallCoin = RunRewards.CloseCallCoins(run.closeCallScore);
-        distanceCoin = RunRewards.DistanceCoins(run.totalDistance);
-        highSpeedCoin = RunRewards.HighSpeedCoins(run.highSpeedDuration);
-        wrongWayCoin = RunRewards.WrongWayCoins(run.wrongWayDuration);
-        nitroCoin = RunRewards.NitroCoins(run.nitroDuration);
-        missionCoin = RunRewards.MissionCoins(run);
-        coinValue = closeCallCoin + distanceCoin + highSpeedCoin + wrongWayCoin + nitroCoin + missionCoin;
+        closeCallCoin = settlement.closeCallCoin;
+        distanceCoin = settlement.distanceCoin;
+        highSpeedCoin = settlement.highSpeedCoin;
+        wrongWayCoin = settlement.wrongWayCoin;
+        nitroCoin = settlement.nitroCoin;
+        missionCoin = settlement.missionCoin;
+        coinValue = settlement.coinValue;
 
-        experienceGained = RunRewards.Experience(distanceCoin, coinValue);
+        experienceGained = settlement.experienceGained;
         if (expGainedText is not null)
         {
             expGainedText.Value = ((int)experienceGained).ToString(CultureInfo.InvariantCulture);
         }
 
-        AddExperience(experienceGained);
+        // The points are saved; the holder follows them so the top bar animates the gain.
+        FollowExperience(settlement.after.experiencePoints);
         TopMenuManager.Instance?.ChangeExperiencePercentage();
 
         var mode = GameManager.gameMode;
@@ -250,17 +275,7 @@ public class RestartMenu : MenuScreen
             ChangeVisualsToTimeAttack();
         }
 
-        var modeName = mode.ToString();
-        var oldHighestScore = SaveManager.GetGameModeScore(modeName);
-        SaveManager.AddCoinsWithoutAnimation(coinValue);
-
-        var level = GameManager.levelName;
-        if (run.totalDistance > SaveManager.GetTotalDistance(level))
-        {
-            SaveManager.SetTotalDistance(level, RunRewards.Ceiling(run.totalDistance));
-        }
-
-        SetHighestScore(score, oldHighestScore);
+        ShowHighestScore(settlement.newBestScore, score, settlement.before.bestScore);
 
         if (distanceText is not null)
         {
@@ -271,11 +286,6 @@ public class RestartMenu : MenuScreen
         {
             scoreText.Value = RunFigures.Amount(RunRewards.Ceiling(score));
         }
-
-        SaveManager.SaveTotalHighSpeedTime(SaveManager.GetTotalHighSpeedTime() + run.highSpeedDuration);
-        SaveManager.SaveTotalOpposingLaneTime(SaveManager.GetTotalOpposingLaneTime() + run.wrongWayDuration);
-        SaveManager.SaveTotalNitroTime(SaveManager.GetTotalTotalNitroTime() + run.nitroDuration);
-        SaveManager.SaveTotalDistance(SaveManager.GetTotalDistance() + (run.totalDistance / 1000f));
 
         WriteDetailTexts();
         SetMissionUI(missionCoin);
@@ -292,17 +302,34 @@ public class RestartMenu : MenuScreen
 
         CountTotal();
         SoundManager.PlayCoinWithTime(1f);
-        UpdateMission();
+        missionReward = settlement.missionRewardAfter;
+        if (missionActive && missionReward != run.missionReward && GameManager.Mission is { } mission)
+        {
+            // Later replays in this app's run pay the lowered reward.
+            mission.reward = missionReward;
+        }
+
+        ShowCareer();
     }
 
     /// <summary>A new best shows the new score and the marker and stores it; a tie or less shows the old best.</summary>
     public void SetHighestScore(float score, float oldHighestScore)
     {
-        if (score > oldHighestScore)
+        var isNew = float.IsFinite(score) && score > oldHighestScore;
+        if (isNew)
+        {
+            SaveManager.SetGameModeScore(GameManager.gameMode.ToString(), score);
+        }
+
+        ShowHighestScore(isNew, score, oldHighestScore);
+    }
+
+    private void ShowHighestScore(bool isNew, float score, float oldHighestScore)
+    {
+        if (isNew)
         {
             SetText(bestScoreText, RunFigures.Amount(RunRewards.Ceiling(score)));
             newTextField?.SetActive(true);
-            SaveManager.SetGameModeScore(GameManager.gameMode.ToString(), score);
         }
         else
         {
@@ -324,11 +351,12 @@ public class RestartMenu : MenuScreen
     }
 
     /// <summary>
-    /// The career after a mission run: a first completion of the highest unlocked mission unlocks the next one, drops
-    /// this one's reward to a tenth for later replays and starts the play count again at 1; a failure there counts
-    /// one more attempt. A replay of an earlier mission changes neither.
+    /// The career after a mission run, as the settlement saved it: a first completion of the highest unlocked
+    /// mission unlocked the next one, dropped this one's reward to a tenth for later replays and started the play
+    /// count again at 1; a failure there counted one more attempt. A replay of an earlier mission changed neither.
+    /// This shows the banner and the buttons that follow.
     /// </summary>
-    public void UpdateMission()
+    public void ShowCareer()
     {
         if (!missionActive)
         {
@@ -338,26 +366,6 @@ public class RestartMenu : MenuScreen
         }
 
         ShowMissionStatus(missionAccomplished);
-        if (SaveManager.GetUnlockedMissionLevelIndex() != missionIndex)
-        {
-            return;
-        }
-
-        if (missionAccomplished)
-        {
-            SaveManager.SetUnlockedMissionLevelIndex(missionIndex + 1);
-            missionReward /= 10;
-            if (GameManager.Mission is { } mission)
-            {
-                // Later replays in this app's run pay the lowered reward.
-                mission.reward = missionReward;
-            }
-            SaveManager.SetMissionPlayCount(1);
-        }
-        else
-        {
-            SaveManager.SetMissionPlayCount(SaveManager.GetMissionPlayCount() + 1);
-        }
     }
 
     /// <summary>The mission banner: completed with the next button (back to the mission screen), or failed with the restart buttons.</summary>
@@ -448,7 +456,7 @@ public class RestartMenu : MenuScreen
         watchVideoButton?.GameObject.SetActive(false);
         videoCompleted?.SetActive(true);
         var from = coinValue;
-        var to = 2 * coinValue;
+        var to = RunSettlement.SaturatingSum(coinValue, coinValue);
         var text = earnedCoinsText;
         countTweens.Add(Tween.Value(from, to, CountDuration, v => SetText(text, RunRewards.Ceiling(v)))
             .SetDelay(DoubleCountDelay)
@@ -643,17 +651,14 @@ public class RestartMenu : MenuScreen
         }
     }
 
-    private void AddExperience(float amount)
+    private static void FollowExperience(float points)
     {
         var holder = GameManager.instance?.experienceHolder;
-        if (holder is null)
+        if (holder is not null)
         {
-            // Without a session controller the points still reach the store.
-            holder = new ExperienceHolder();
-            holder.Init();
+            holder.experiencePoints = points;
+            holder.CalculateExperiencePercentage();
         }
-
-        holder.AddExperiencePoints(amount);
     }
 
     private Text? TextAt(string path) => GameObject.Find(path)?.GetComponent<Text>();

@@ -138,9 +138,18 @@ public sealed class DailyBonus : Behaviour
             return;
         }
 
-        SaveManager.SetDateTime(DailyBonusManager.EncodeTime(DailyBonusManager.Now));
-        SaveManager.SetBonusIndex(dayId + 1);
-        SaveManager.AddCoins(dayReward);
+        // The claim, the next streak day and the coins are saved together or not at all.
+        var coins = RunSettlement.SaturatingSum(SaveManager.coinCount, dayReward);
+        using (var batch = SaveManager.Batch())
+        {
+            batch.SetLong(SaveManager.DateTimeKey, DailyBonusManager.EncodeTime(DailyBonusManager.Now));
+            batch.SetInt(SaveManager.BonusIndexKey, dayId + 1);
+            batch.SetInt(SaveManager.CoinKey, coins);
+            batch.Commit();
+        }
+
+        SaveManager.coinCount = coins;
+        SaveManager.PlayCoinAnimationAndSetText_2();
         SetInteractable(false);
         SetOpacity(0.5f);
         owner.InitializeBonusses();

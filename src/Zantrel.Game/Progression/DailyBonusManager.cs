@@ -66,13 +66,16 @@ public sealed class DailyBonusManager : Behaviour
     /// <summary>Today's entry, or none when the screen has too few entries.</summary>
     public DailyBonus? TodayEntry => dailyBonusses.Count > TodayIndex ? dailyBonusses[TodayIndex] : null;
 
-    /// <summary>The local time of the device clock.</summary>
-    public static DateTime Now => DeviceServices.Current.Clock.Now;
+    /// <summary>
+    /// The time of the device clock in UTC. Claims are kept and compared in UTC: a change of time zone moves the
+    /// local clock by hours, which must neither pay a day early nor hold one back.
+    /// </summary>
+    public static DateTime Now => DeviceServices.Current.Clock.UtcNow;
 
-    /// <summary>A local time as stored under "DateTime": its ticks. The absent value 0 is the year 1.</summary>
+    /// <summary>A UTC time as stored under "DateTime": its ticks. The absent value 0 is the year 1.</summary>
     public static long EncodeTime(DateTime time) => time.Ticks;
 
-    /// <summary>A stored "DateTime" back to a local time; a value no time can have counts as never claimed.</summary>
+    /// <summary>A stored "DateTime" back to a UTC time; a value no time can have counts as never claimed.</summary>
     public static DateTime DecodeTime(long stored)
     {
         if (stored < DateTime.MinValue.Ticks || stored > DateTime.MaxValue.Ticks)
@@ -81,7 +84,7 @@ public sealed class DailyBonusManager : Behaviour
             return DateTime.MinValue;
         }
 
-        return new DateTime(stored, DateTimeKind.Local);
+        return new DateTime(stored, DateTimeKind.Utc);
     }
 
     public override void OnEnable()
@@ -181,6 +184,17 @@ public sealed class DailyBonusManager : Behaviour
         var now = Now;
         prevTime = DecodeTime(SaveManager.GetDateTime());
         var elapsed = (now - prevTime).TotalMinutes;
+        if (elapsed < 0)
+        {
+            // A claim after now means the clock was set back: counted from now, the bonus is due again in a day
+            // instead of never.
+            Log.Warning("DailyBonusManager - the last claim " + prevTime.ToString("u", System.Globalization.CultureInfo.InvariantCulture)
+                + " lies after the clock's time " + now.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + "; it is counted as now.");
+            prevTime = now;
+            SaveManager.SetDateTime(EncodeTime(prevTime));
+            elapsed = 0;
+        }
+
         if (elapsed >= earnInMinutes && elapsed <= 2.0 * earnInMinutes)
         {
             return true;

@@ -14,8 +14,20 @@ public static class RunRewards
     public const float ExperiencePerDistanceCoin = 0.91f;
     public const float ExperiencePerCoin = 0.11f;
 
-    /// <summary>The smallest whole number not below x.</summary>
-    public static int Ceiling(float x) => (int)MathF.Ceiling(x);
+    /// <summary>
+    /// The smallest whole number not below x, as a coin count: nothing for a negative or broken amount, and no
+    /// more than the largest int (a cast alone would wrap round to a negative balance).
+    /// </summary>
+    public static int Ceiling(float x)
+    {
+        if (!float.IsFinite(x) || x <= 0f)
+        {
+            return 0;
+        }
+
+        var up = MathF.Ceiling(x);
+        return up >= int.MaxValue ? int.MaxValue : (int)up;
+    }
 
     public static int CloseCallCoins(int closeCallScore) => Ceiling((float)(closeCallScore * CloseCallRate));
 
@@ -29,7 +41,7 @@ public static class RunRewards
     public static int NitroCoins(float seconds) => Ceiling((float)(seconds * NitroRate));
 
     /// <summary>The mission's reward when a mission was played and accomplished, else nothing.</summary>
-    public static int MissionCoins(in RunTally run) => run.missionActive && run.missionAccomplished ? run.missionReward : 0;
+    public static int MissionCoins(in RunTally run) => run.missionActive && run.missionAccomplished ? Math.Max(run.missionReward, 0) : 0;
 
     /// <summary>Experience of a run: not rounded; the screen shows it without its fraction.</summary>
     public static float Experience(int distanceCoin, int coinValue) =>

@@ -135,9 +135,13 @@ public sealed class SaveManager : Behaviour
         set
         {
             store = value;
-            coinCount = value?.GetInt(CoinKey) ?? 0;
+            refusedKeys.Clear();
+            coinCount = value is null ? 0 : ReadCount(CoinKey);
         }
     }
+
+    /// <summary>Starts a set of changes that are saved together or not at all (a run's settlement, a purchase).</summary>
+    public static StoreBatch Batch() => Store.Batch();
 
     /// <summary>The engine's graphics quality level, written as "Quality" at first start (the quality manager keeps it current).</summary>
     public static int CurrentQualityLevel
@@ -159,10 +163,13 @@ public sealed class SaveManager : Behaviour
     public static void StartUp()
     {
         UpdateVersion();
-        coinCount = Store.GetInt(CoinKey);
+        coinCount = ReadCount(CoinKey);
     }
 
-    /// <summary>Writes the first-start values when nothing ran before, then records the running version.</summary>
+    /// <summary>
+    /// Writes the first-start values when nothing ran before, then records the running version. A first start is
+    /// a store without any value: a store that lost only its version record keeps every value it holds.
+    /// </summary>
     public static void UpdateVersion()
     {
         var s = Store;
@@ -173,9 +180,14 @@ public sealed class SaveManager : Behaviour
             return;
         }
 
-        if (stored.Length == 0)
+        if (s.Count == 0)
         {
             WriteFirstStartValues(s);
+        }
+        else if (stored.Length == 0)
+        {
+            Log.Warning("SaveManager - the store has no version record but holds " + s.Count.ToString(CultureInfo.InvariantCulture)
+                + " values; they are kept and the version is recorded again.");
         }
 
         SetVersion(running);
@@ -186,13 +198,14 @@ public sealed class SaveManager : Behaviour
 
     // ---- Coins ----
 
-    public static int GetCoinCount() => Store.GetInt(CoinKey);
+    public static int GetCoinCount() => ReadCount(CoinKey);
 
     public static bool HasSufficientCoins(int neededCoins) => coinCount >= neededCoins;
 
+    /// <summary>Changes the balance; it stays between 0 and the largest int instead of wrapping round.</summary>
     public static void AddCoinsWithoutAnimation(int coinsToAdd)
     {
-        coinCount += coinsToAdd;
+        coinCount = (int)Math.Clamp((long)coinCount + coinsToAdd, 0L, int.MaxValue);
         SetCoinCount();
     }
 
@@ -230,11 +243,11 @@ public sealed class SaveManager : Behaviour
         }
     }
 
-    public static int GetUnlockedMissionLevelIndex() => Store.GetInt(UnlockedMissionLevelIndexKey);
+    public static int GetUnlockedMissionLevelIndex() => ReadCount(UnlockedMissionLevelIndexKey);
 
     public static void SetMissionPlayCount(int count) => WriteInt(LastMissionPlayCountKey, count);
 
-    public static int GetMissionPlayCount() => Store.GetInt(LastMissionPlayCountKey);
+    public static int GetMissionPlayCount() => ReadCount(LastMissionPlayCountKey);
 
     public static void SaveUnlockValue(string itemName, int value) => WriteInt(itemName + UnlockedSuffix, value);
 
@@ -242,11 +255,11 @@ public sealed class SaveManager : Behaviour
 
     public static void SetGameModeScore(string gameMode, float score) => WriteFloat(gameMode + ScoreSuffix, score);
 
-    public static float GetGameModeScore(string gameMode) => Store.GetFloat(gameMode + ScoreSuffix);
+    public static float GetGameModeScore(string gameMode) => ReadAmount(gameMode + ScoreSuffix);
 
     public static void SetTotalDistance(string levelName, int distance) => WriteInt(TotalDistanceKeyOf(levelName), distance);
 
-    public static int GetTotalDistance(string levelName) => Store.GetInt(TotalDistanceKeyOf(levelName));
+    public static int GetTotalDistance(string levelName) => ReadCount(TotalDistanceKeyOf(levelName));
 
     // The road scroller asks for a road's record with every block it lays: the key is built once per road.
     private static Dictionary<string, string> totalDistanceKeys => GameSession.Current.totalDistanceKeys;
@@ -272,7 +285,7 @@ public sealed class SaveManager : Behaviour
 
     public static void SetExperiencePoints(float points) => WriteFloat(ExperiencePointsKey, points);
 
-    public static float GetExperiencePoints() => Store.GetFloat(ExperiencePointsKey);
+    public static float GetExperiencePoints() => ReadAmount(ExperiencePointsKey);
 
     /// <summary>Stores item <paramref name="custItemId"/> of <paramref name="itemName"/> ("Vehicle" + NN for upgrades, "VehicleVisual" + NN for looks).</summary>
     public static void SaveCustomizationItem(string itemName, int custItemId, int selectedItemIndex) =>
@@ -306,28 +319,28 @@ public sealed class SaveManager : Behaviour
 
     public static void SaveTotalPlayTime(float seconds) => WriteFloat(TotalPlayTimeKey, seconds);
 
-    public static float GetTotalPlayTime() => Store.GetFloat(TotalPlayTimeKey);
+    public static float GetTotalPlayTime() => ReadAmount(TotalPlayTimeKey);
 
     public static void SaveTotalHighSpeedTime(float seconds) => WriteFloat(HighSpeedTimeKey, seconds);
 
-    public static float GetTotalHighSpeedTime() => Store.GetFloat(HighSpeedTimeKey);
+    public static float GetTotalHighSpeedTime() => ReadAmount(HighSpeedTimeKey);
 
     public static void SaveTotalOpposingLaneTime(float seconds) => WriteFloat(TotalOpposingLaneTimeKey, seconds);
 
-    public static float GetTotalOpposingLaneTime() => Store.GetFloat(TotalOpposingLaneTimeKey);
+    public static float GetTotalOpposingLaneTime() => ReadAmount(TotalOpposingLaneTimeKey);
 
     public static void SaveTotalNitroTime(float seconds) => WriteFloat(TotalNitroTimeKey, seconds);
 
-    public static float GetTotalTotalNitroTime() => Store.GetFloat(TotalNitroTimeKey);
+    public static float GetTotalTotalNitroTime() => ReadAmount(TotalNitroTimeKey);
 
     /// <summary>Lifetime distance in kilometres.</summary>
     public static void SaveTotalDistance(float kilometres) => WriteFloat(TotalDistanceKey, kilometres);
 
-    public static float GetTotalDistance() => Store.GetFloat(TotalDistanceKey);
+    public static float GetTotalDistance() => ReadAmount(TotalDistanceKey);
 
-    public static void IncreaseLevelEndCount() => WriteInt(LevelEndCountKey, GetLevelEndCount() + 1);
+    public static void IncreaseLevelEndCount() => WriteInt(LevelEndCountKey, RunSettlement.SaturatingSum(GetLevelEndCount(), 1));
 
-    public static int GetLevelEndCount() => Store.GetInt(LevelEndCountKey);
+    public static int GetLevelEndCount() => ReadCount(LevelEndCountKey);
 
     /// <summary>Counts a start, up to 30.</summary>
     public static void IncreaseStartCount()
@@ -497,6 +510,43 @@ public sealed class SaveManager : Behaviour
         }
 
         s.Save();
+    }
+
+    // Keys whose odd value was refused already: the warning is written once, not with every read.
+    private static readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
+
+    /// <summary>A saved count (coins, records, counters): a negative value is refused with a warning and reads 0.</summary>
+    private static int ReadCount(string key)
+    {
+        var value = Store.GetInt(key);
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Refuse(key, value.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>A saved amount (scores, experience, lifetime times): NaN, infinite or negative is refused and reads 0.</summary>
+    private static float ReadAmount(string key)
+    {
+        var value = Store.GetFloat(key);
+        if (float.IsFinite(value) && value >= 0f)
+        {
+            return value;
+        }
+
+        Refuse(key, value.ToString(CultureInfo.InvariantCulture));
+        return 0f;
+    }
+
+    private static void Refuse(string key, string value)
+    {
+        if (refusedKeys.Add(key))
+        {
+            Log.Warning("SaveManager - the saved value \"" + key + "\" is " + value + ", which cannot be right; 0 is used instead.");
+        }
     }
 
     private static string CustomizationKey(string itemName, int custItemId) =>

@@ -64,7 +64,13 @@ public sealed class RunReport
     {
         error = string.Empty;
         Finish();
-        var text = JsonSerializer.Serialize(Fields(), new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        var text = JsonSerializer.Serialize(Fields(), new JsonSerializerOptions
+        {
+            WriteIndented = true,
+
+            // An odd figure (NaN, infinity) is written as its name: the report is written whatever a value holds.
+            NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        }) + "\n";
         try
         {
             var full = Path.GetFullPath(path);

@@ -91,6 +91,12 @@ public sealed class GameManager : Behaviour
     public string? activeMenuScreen;
     public Coroutine? delayedEndRoutine;
 
+    /// <summary>The run that ended, saved and waiting for its results screen.</summary>
+    public RunSettlement? endedRun;
+
+    /// <summary>The current run has been settled; a run is settled once.</summary>
+    public bool runSettled;
+
     private Coroutine? mainMenuIEnum;
     private Template? sideCheckerTemplate;
 
@@ -264,6 +270,8 @@ public sealed class GameManager : Behaviour
 
         levelManager?.StartGame();
         Zantrel.Game.Traffic.TrafficStats.Reset();
+        runSettled = false;
+        endedRun = null;
         state = GameState.Playing;
     }
 
@@ -349,8 +357,32 @@ public sealed class GameManager : Behaviour
         }
 
         player?.vehicleEngine?.GameObject.SetActive(false);
-        scoreManager?.CloseOpenStretches();
+        SettleEndedRun();
         menuManager?.OnEnterStateDeath();
+    }
+
+    /// <summary>
+    /// Saves the finished run once, as it ends, whether or not its results screen ever opens; the results screen
+    /// takes it to show it.
+    /// </summary>
+    public void SettleEndedRun()
+    {
+        if (runSettled)
+        {
+            return;
+        }
+
+        runSettled = true;
+        scoreManager?.CloseOpenStretches();
+        endedRun = RunSettlement.Settle(RestartMenu.ReadTally(), gameMode.ToString(), levelName);
+    }
+
+    /// <summary>The run settled when it ended, once: the results screen shows it.</summary>
+    public RunSettlement? TakeEndedRun()
+    {
+        var ended = endedRun;
+        endedRun = null;
+        return ended;
     }
 
     public void DisableVehicle()
@@ -379,7 +411,16 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    public override void OnApplicationQuit() => AccountPlayTime();
+    public override void OnApplicationQuit()
+    {
+        // A window closed while the crash plays out keeps the run.
+        if (!runSettled && (delayedEndRoutine is not null || state == GameState.BeforeDead))
+        {
+            SettleEndedRun();
+        }
+
+        AccountPlayTime();
+    }
 
     /// <summary>Adds the real time since the last accounting to the saved play time.</summary>
     public void AccountPlayTime()

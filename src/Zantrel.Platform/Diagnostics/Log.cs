@@ -84,8 +84,15 @@ public static class Log
 
         if (ConsoleEnabled && !captured)
         {
-            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine(Prefix(level) + message);
+            try
+            {
+                var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+                writer.WriteLine(Prefix(level) + message);
+            }
+            catch (IOException)
+            {
+                // A closed console must not stop the game.
+            }
         }
 
         lock (Gate)
@@ -98,10 +105,34 @@ public static class Log
                     file.WriteLine(Prefix(level) + message);
                     file.Flush();
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    // A full disk must not stop the game; the console still has the line.
+                    // A full disk must not stop the game: the file is given up, the console still has the lines.
+                    DropFileLocked(e);
                 }
+            }
+        }
+    }
+
+    /// <summary>Writes a line to the log file alone (a stack trace the console should not show); nothing without a file.</summary>
+    public static void WriteToFileOnly(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            if (file is null)
+            {
+                return;
+            }
+
+            try
+            {
+                file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture));
+                file.WriteLine(Prefix(level) + message);
+                file.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                DropFileLocked(e);
             }
         }
     }
@@ -159,9 +190,50 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        file?.Dispose();
+        var closing = file;
         file = null;
         filePath = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The last lines could not reach the disk; closing goes on.
+            ReportDropped(e);
+        }
+    }
+
+    private static void DropFileLocked(Exception cause)
+    {
+        var dropped = file;
+        var path = filePath;
+        file = null;
+        filePath = null;
+        try
+        {
+            // The writer still holds unwritten bytes; a second flush would fail the same way.
+            dropped?.BaseStream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Nothing more can be done with the file.
+        }
+
+        ReportDropped(cause, path);
+    }
+
+    private static void ReportDropped(Exception cause, string? path = null)
+    {
+        try
+        {
+            Console.Error.WriteLine(Prefix(LogLevel.Warning) + "The log file " + (path is null ? string.Empty : path + " ")
+                + "cannot be written (" + cause.Message + "); log lines go to the console only.");
+        }
+        catch (IOException)
+        {
+            // No console either.
+        }
     }
 
     private static string Prefix(LogLevel level) => level switch

@@ -28,7 +28,7 @@ public static class AppPaths
     }
 
     /// <summary>The data directory that <see cref="DataDirectory(string?)"/> would use, without creating it.</summary>
-    internal static string ResolveDataDirectory(string? overrideDir = null) =>
+    public static string ResolveDataDirectory(string? overrideDir = null) =>
         ResolveDataDirectory(overrideDir, Environment.GetEnvironmentVariable, HomeDirectory());
 
     internal static string ResolveDataDirectory(string? overrideDir, Func<string, string?> environment, string? homeDirectory)

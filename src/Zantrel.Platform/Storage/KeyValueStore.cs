@@ -27,10 +27,14 @@ public readonly record struct StoreEntry(string Key, StoreValueKind Kind, object
 /// last save in one transaction and returns after it committed; what was not saved is gone if the process dies
 /// or the store is disposed. The file runs in WAL mode with full syncing, so a kill at any moment leaves it whole,
 /// holding every save that returned, and the one that was committing either whole or not at all.</para>
-/// <para>A file that cannot be read is moved aside to <c>store.db.broken-YYYYMMDD-HHMMSS</c> beside it, one warning
-/// names both paths, and an empty store begins. Rows the store does not understand are ignored with a warning and
-/// left in the file. When no file can be used at all, the store keeps its values in memory and <see cref="Save"/>
-/// returns false.</para>
+/// <para>Only a file that SQLite reports as corrupt or as no database, or that is no store of this game, is moved
+/// aside to <c>store.db.broken-YYYYMMDD-HHMMSS</c> beside it; one warning names both paths, and an empty store
+/// begins. A fault of the disk (full, read-only, permission denied, input/output error) is no corruption: the file
+/// stays as it is, its values are read when it can be read at all, one error says that progress cannot be saved
+/// right now, and every later <see cref="Save"/> tries again. Rows the store does not understand are ignored with a
+/// warning and left in the file.</para>
+/// <para>Changes that belong together go through a <see cref="Batch"/>: they reach memory and the file together
+/// at <see cref="StoreBatch.Commit"/>, or not at all.</para>
 /// <para>Reading a key with another type than it was written with converts only as C# does implicitly
 /// (int to long; int and long to float, rounded to the nearest float past 2^24) and long to int when the value
 /// fits; every other pairing (float to an integer, bool or string against any number) reads the default.</para>
@@ -44,6 +48,8 @@ public sealed class KeyValueStore : IDisposable
     private const int SchemaVersion = 1;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private static readonly string[] Companions = { "-wal", "-shm", "-journal" };
 
@@ -52,6 +58,9 @@ public sealed class KeyValueStore : IDisposable
     private bool clearPending;
     private bool saveFailing;
     private bool disposed;
+
+    // The file could not be opened for writing because of the disk: saves reopen it before they write.
+    private bool reopenForWrite;
 
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
@@ -62,15 +71,39 @@ public sealed class KeyValueStore : IDisposable
     private SqliteParameter? upsertValue;
     private SqliteParameter? deleteKey;
 
-    /// <summary>Opens the store in <paramref name="filePath"/>, or in <c>store.db</c> of the data directory when null.</summary>
-    public KeyValueStore(string? filePath = null)
+    /// <summary>
+    /// Opens the store in <paramref name="filePath"/>, or in <c>store.db</c> of the data directory when null. A
+    /// <paramref name="readOnly"/> store reads the file and never writes, creates or moves anything: a missing
+    /// file reads as an empty store, and <see cref="Save"/> returns false.
+    /// </summary>
+    public KeyValueStore(string? filePath = null, bool readOnly = false)
     {
         FilePath = Path.GetFullPath(filePath ?? Path.Combine(AppPaths.ResolveDataDirectory(), DefaultFileName));
-        Open();
+        IsReadOnly = readOnly;
+        if (readOnly)
+        {
+            OpenReadOnly();
+        }
+        else
+        {
+            Open();
+        }
     }
 
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
+
+    /// <summary>Opened only to read: nothing is ever written.</summary>
+    public bool IsReadOnly { get; }
+
+    /// <summary>Why the last save could not reach the file, or null when the file holds every saved value.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised once when saving starts to fail, with one line for the player; again only after a save succeeded.</summary>
+    public event Action<string>? SaveTrouble;
+
+    /// <summary>The player's line when progress cannot reach the disk.</summary>
+    public const string CannotSaveMessage = "Progress cannot be saved right now; the game keeps playing and tries again.";
 
     /// <summary>How many keys the store holds.</summary>
     public int Count => values.Count;
@@ -191,7 +224,12 @@ public sealed class KeyValueStore : IDisposable
             return true;
         }
 
-        if (connection is null)
+        if (IsReadOnly)
+        {
+            return false;
+        }
+
+        if (connection is null && (!reopenForWrite || !TryReopenForWrite()))
         {
             return false;
         }
@@ -199,7 +237,7 @@ public sealed class KeyValueStore : IDisposable
         SqliteTransaction? transaction = null;
         try
         {
-            transaction = connection.BeginTransaction();
+            transaction = connection!.BeginTransaction();
             if (clearPending)
             {
                 deleteAll!.Transaction = transaction;
@@ -234,12 +272,7 @@ public sealed class KeyValueStore : IDisposable
         catch (SqliteException e)
         {
             RollBack(transaction);
-            if (!saveFailing)
-            {
-                Log.Error("Cannot save the store " + FilePath + ": " + e.Message + " (the changes are kept and tried again at the next save).");
-                saveFailing = true;
-            }
-
+            ReportSaveFailure(e.Message);
             return false;
         }
         finally
@@ -249,6 +282,7 @@ public sealed class KeyValueStore : IDisposable
 
         changed.Clear();
         clearPending = false;
+        SaveProblem = null;
         if (saveFailing)
         {
             Log.Info("The store " + FilePath + " saves again.");
@@ -256,6 +290,46 @@ public sealed class KeyValueStore : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Starts a set of changes that belong together. They are kept apart from the store until
+    /// <see cref="StoreBatch.Commit"/>, which puts them in memory and saves them in one transaction; a batch
+    /// disposed without a commit changes nothing.
+    /// </summary>
+    public StoreBatch Batch()
+    {
+        ThrowIfDisposed();
+        return new StoreBatch(this);
+    }
+
+    internal void Apply(List<(string Key, Slot? Slot)> writes)
+    {
+        ThrowIfDisposed();
+        foreach (var (key, slot) in writes)
+        {
+            if (slot is { } value)
+            {
+                Set(key, value);
+            }
+            else
+            {
+                DeleteKey(key);
+            }
+        }
+    }
+
+    private void ReportSaveFailure(string reason)
+    {
+        SaveProblem = reason;
+        if (saveFailing)
+        {
+            return;
+        }
+
+        saveFailing = true;
+        Log.Error("Cannot save the store " + FilePath + ": " + reason + " (the changes are kept and tried again at the next save).");
+        SaveTrouble?.Invoke(CannotSaveMessage);
     }
 
     /// <summary>Every entry with its type, sorted by key.</summary>
@@ -333,7 +407,7 @@ public sealed class KeyValueStore : IDisposable
         return values.TryGetValue(key, out slot);
     }
 
-    private void Set(string key, Slot slot)
+    internal void Set(string key, Slot slot)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
@@ -351,15 +425,24 @@ public sealed class KeyValueStore : IDisposable
 
     private void Open()
     {
-        var failure = TryOpen(out var transient);
+        var failure = TryOpen(out var kind);
         if (failure is null)
         {
             return;
         }
 
-        if (transient)
+        if (kind == OpenFailure.InUse)
         {
             Log.Error("The store " + FilePath + " is in use (" + failure + "); this run keeps its values in memory only and saves nothing.");
+            return;
+        }
+
+        if (kind == OpenFailure.Disk)
+        {
+            // The disk, not the file, is at fault: read what the file holds and keep trying to write later.
+            reopenForWrite = true;
+            var readable = !Exists(FilePath) || TryLoadReadOnly(out _);
+            ReportSaveFailure(failure + (readable ? string.Empty : "; the saved values cannot be read either"));
             return;
         }
 
@@ -379,9 +462,16 @@ public sealed class KeyValueStore : IDisposable
 
             Log.Warning("The store " + FilePath + " cannot be read (" + failure + "); it was moved to " + brokenPath
                 + " and a new empty store begins.");
-            failure = TryOpen(out _);
+            failure = TryOpen(out kind);
             if (failure is null)
             {
+                return;
+            }
+
+            if (kind == OpenFailure.Disk)
+            {
+                reopenForWrite = true;
+                ReportSaveFailure(failure);
                 return;
             }
         }
@@ -389,10 +479,135 @@ public sealed class KeyValueStore : IDisposable
         Log.Error("Cannot create the store " + FilePath + " (" + failure + "); this run keeps its values in memory only and saves nothing.");
     }
 
-    /// <summary>Opens, checks and loads the file; returns null on success, else why it failed.</summary>
-    private string? TryOpen(out bool transient)
+    private void OpenReadOnly()
     {
-        transient = false;
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        if (!TryLoadReadOnly(out var failure))
+        {
+            Log.Error("Cannot read the store " + FilePath + " (" + failure + ").");
+        }
+    }
+
+    /// <summary>
+    /// Loads the file's values through a read-only connection that is closed at once. Without a write-ahead log
+    /// beside it (or with an empty one, as in a folder that cannot be written) the file is read as unchanging.
+    /// </summary>
+    private bool TryLoadReadOnly(out string? failure)
+    {
+        // Without a log beside it no game has the file open, and reading it as unchanging leaves no side files.
+        var wal = new FileInfo(FilePath + "-wal");
+        var immutable = "file:" + Uri.EscapeDataString(FilePath).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        failure = LoadReadOnly(wal.Exists ? FilePath : immutable);
+        if (failure is not null && wal.Exists && wal.Length == 0 && LoadReadOnly(immutable) is null)
+        {
+            failure = null;
+        }
+
+        return failure is null;
+    }
+
+    private string? LoadReadOnly(string dataSource)
+    {
+        try
+        {
+            var settings = new SqliteConnectionStringBuilder
+            {
+                DataSource = dataSource,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 5,
+            };
+            using var db = new SqliteConnection(settings.ToString());
+            db.Open();
+            var schema = CheckSchema(db);
+            if (schema.Problem is not null)
+            {
+                return schema.Problem;
+            }
+
+            if (schema.HasTable)
+            {
+                Load(db);
+            }
+
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            values.Clear();
+            return e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// After a fault of the disk: opens the file for writing again without reloading it, so the values in memory
+    /// (the file's own plus the changes since) reach it at this save.
+    /// </summary>
+    private bool TryReopenForWrite()
+    {
+        var kept = new Dictionary<string, Slot>(values, StringComparer.Ordinal);
+        var failure = TryOpen(out var kind);
+        if (failure is not null)
+        {
+            values.Clear();
+            foreach (var pair in kept)
+            {
+                values[pair.Key] = pair.Value;
+            }
+
+            if (kind != OpenFailure.Disk)
+            {
+                // The file became unusable in another way: stop retrying, as a failed start would.
+                reopenForWrite = false;
+            }
+
+            ReportSaveFailure(failure);
+            return false;
+        }
+
+        // The file is the truth; the changes made since it could not be written go on top and are saved now.
+        reopenForWrite = false;
+        if (clearPending)
+        {
+            values.Clear();
+        }
+
+        foreach (var key in changed)
+        {
+            if (kept.TryGetValue(key, out var slot))
+            {
+                values[key] = slot;
+            }
+            else
+            {
+                values.Remove(key);
+            }
+        }
+
+        return true;
+    }
+
+    private enum OpenFailure
+    {
+        None,
+        Unreadable,
+        InUse,
+        Disk,
+    }
+
+    /// <summary>Opens, checks and loads the file; returns null on success, else why it failed.</summary>
+    private string? TryOpen(out OpenFailure kind)
+    {
+        kind = OpenFailure.None;
         SqliteConnection? candidate = null;
         try
         {
@@ -414,12 +629,14 @@ public sealed class KeyValueStore : IDisposable
             var check = QuickCheck(candidate);
             if (check is not null)
             {
+                kind = OpenFailure.Unreadable;
                 return "the integrity check reports: " + check;
             }
 
             var schema = CheckSchema(candidate);
             if (schema.Problem is not null)
             {
+                kind = OpenFailure.Unreadable;
                 return schema.Problem;
             }
 
@@ -443,12 +660,18 @@ public sealed class KeyValueStore : IDisposable
         catch (SqliteException e)
         {
             values.Clear();
-            transient = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
+            kind = (e.SqliteErrorCode & 0xFF) switch
+            {
+                SqliteBusy or SqliteLocked => OpenFailure.InUse,
+                SqliteCorrupt or SqliteNotADatabase => OpenFailure.Unreadable,
+                _ => OpenFailure.Disk,
+            };
             return e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             values.Clear();
+            kind = OpenFailure.Disk;
             return e.Message;
         }
         finally
@@ -652,7 +875,7 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>One value in memory, kept unboxed.</summary>
-    private readonly struct Slot
+    internal readonly struct Slot
     {
         public readonly StoreValueKind Kind;
         public readonly long Integer;
@@ -707,5 +930,64 @@ public sealed class KeyValueStore : IDisposable
                     return false;
             }
         }
+    }
+}
+
+/// <summary>
+/// Changes to a <see cref="KeyValueStore"/> that belong together: <c>using var batch = store.Batch(); …
+/// batch.Commit();</c>. Nothing is seen before the commit; the commit puts every change in memory and saves them in
+/// one transaction, so the file holds all of them or none. A batch disposed without a commit is dropped.
+/// </summary>
+public sealed class StoreBatch : IDisposable
+{
+    private readonly KeyValueStore store;
+    private readonly List<(string Key, KeyValueStore.Slot? Slot)> writes = new();
+    private bool finished;
+
+    internal StoreBatch(KeyValueStore store) => this.store = store;
+
+    /// <summary>How many changes wait for the commit.</summary>
+    public int Count => writes.Count;
+
+    public void SetInt(string key, int value) => Add(key, new KeyValueStore.Slot(StoreValueKind.Int, value, 0f, null));
+
+    public void SetLong(string key, long value) => Add(key, new KeyValueStore.Slot(StoreValueKind.Long, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Add(key, new KeyValueStore.Slot(StoreValueKind.Float, 0, value, null));
+
+    public void SetBool(string key, bool value) => Add(key, new KeyValueStore.Slot(StoreValueKind.Bool, value ? 1 : 0, 0f, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Add(key, new KeyValueStore.Slot(StoreValueKind.String, 0, 0f, value));
+    }
+
+    public void DeleteKey(string key) => Add(key, null);
+
+    /// <summary>
+    /// Applies the changes and saves: true when the file holds them. When the disk refuses, they stay in memory
+    /// and pending, the next save writes them, and the file still holds none of them.
+    /// </summary>
+    public bool Commit()
+    {
+        ObjectDisposedException.ThrowIf(finished, this);
+        finished = true;
+        store.Apply(writes);
+        writes.Clear();
+        return store.Save();
+    }
+
+    public void Dispose()
+    {
+        finished = true;
+        writes.Clear();
+    }
+
+    private void Add(string key, KeyValueStore.Slot? slot)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(finished, this);
+        writes.Add((key, slot));
     }
 }

@@ -24,11 +24,20 @@ public sealed class Localization
 
     private static readonly Dictionary<string, string> NoTerms = new(StringComparer.Ordinal);
 
+    /// <summary>The longest text a term may have; a longer one is cut with a warning (no screen shows more).</summary>
+    public const int MaxTermLength = 4096;
+
+    /// <summary>The largest term file read; a larger one is refused as broken, so it cannot stall the game.</summary>
+    public const long MaxTableBytes = 1024 * 1024;
+
     private readonly object warnedGate = new();
     private readonly HashSet<(string Language, string Term)> warnedFormats = new();
 
     private Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
     private Dictionary<string, string> terms = NoTerms;
+
+    // The English terms: a term another language lacks (its file missing or broken) is shown in English.
+    private Dictionary<string, string> fallbackTerms = NoTerms;
     private string[] offered = [];
     private string currentLanguage = DefaultLanguage;
 
@@ -106,6 +115,14 @@ public sealed class Localization
             foreach (var language in AllLanguages)
             {
                 var table = LoadTable(Path.Combine(directory, language + ".json"), language, problems);
+
+                // English is the game's own language: it stays offered with the terms its other files give, so a
+                // broken English file never puts the game in another language.
+                if (table is null && language == DefaultLanguage)
+                {
+                    table = new Dictionary<string, string>(StringComparer.Ordinal);
+                }
+
                 if (table is not null)
                 {
                     MergeFamilies(directory, language, table, problems);
@@ -125,6 +142,7 @@ public sealed class Localization
 
         tables = loaded;
         offered = list.ToArray();
+        fallbackTerms = loaded.TryGetValue(DefaultLanguage, out var english) ? english : NoTerms;
 
         var next = currentLanguage;
         if (!loaded.ContainsKey(next))
@@ -152,7 +170,7 @@ public sealed class Localization
             return string.Empty;
         }
 
-        return terms.TryGetValue(term, out var text) ? text : string.Empty;
+        return terms.TryGetValue(term, out var text) || fallbackTerms.TryGetValue(term, out text) ? text : string.Empty;
     }
 
     /// <summary>
@@ -342,7 +360,16 @@ public sealed class Localization
                 return null;
             }
 
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxTableBytes)
+            {
+                Report(problems, LogLevel.Error, "Localization: " + path + " is " + stream.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " bytes, more than a term file may hold (" + MaxTableBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")" + consequence);
+                return null;
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -361,6 +388,29 @@ public sealed class Localization
         foreach (var term in duplicates)
         {
             Report(problems, LogLevel.Warning, "Localization: " + path + " gives the term " + term + " more than once; the last one is used.");
+        }
+
+        List<string>? tooLong = null;
+        foreach (var (term, text) in table)
+        {
+            if (text.Length > MaxTermLength)
+            {
+                (tooLong ??= new List<string>()).Add(term);
+            }
+        }
+
+        if (tooLong is not null)
+        {
+            foreach (var term in tooLong)
+            {
+                // A cut never splits a pair of UTF-16 halves.
+                var text = table[term];
+                var cut = char.IsHighSurrogate(text[MaxTermLength - 1]) ? MaxTermLength - 1 : MaxTermLength;
+                table[term] = text[..cut];
+                Report(problems, LogLevel.Warning, "Localization: " + path + " gives the term " + term + " a text of "
+                    + text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters; it is cut to "
+                    + cut.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
+            }
         }
 
         return table;

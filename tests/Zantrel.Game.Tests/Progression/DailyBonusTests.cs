@@ -104,7 +104,6 @@ public sealed class DailyBonusTests : IDisposable
     [InlineData(24.0, 1, true, 1, 4000)]
     [InlineData(47.0, 2, true, 2, 8000)]
     [InlineData(49.0, 5, true, 0, 2000)]
-    [InlineData(-2.0, 2, false, 2, 8000)]
     public void TheVisitTimeDecidesWhetherTodaysBonusPaysAndWhichDayItIs(double? hoursSinceClaim, int storedDay, bool due, int todayDay, int reward)
     {
         if (hoursSinceClaim is { } hours)
@@ -143,6 +142,51 @@ public sealed class DailyBonusTests : IDisposable
             Assert.Equal(storedDay, store.GetInt("BonusIndex"));
             Assert.Equal(HoursBeforeVisit(hoursSinceClaim!.Value), store.GetLong("DateTime"));
         }
+    }
+
+    [Fact]
+    public void AChangeOfTimeZoneNeitherPaysADayEarlyNorHoldsOneBack()
+    {
+        clock.UtcOffset = TimeSpan.FromHours(-14);
+        var manager = OpenScreen();
+        Claim(manager);
+        Assert.Equal(2000, SaveManager.coinCount);
+
+        // A minute later the time zone moves across the date line: the local clock jumps 26 hours ahead.
+        clock.Advance(TimeSpan.FromMinutes(1));
+        clock.UtcOffset = TimeSpan.FromHours(12);
+        manager = LeaveAndComeBack();
+        Assert.False(manager.IsClaimable);
+        Assert.InRange(manager.timeLeft, 86_330f, 86_340f);
+
+        // And back: a day later in UTC the next day is due although the local clock shows only 26 hours less.
+        clock.Advance(TimeSpan.FromHours(24));
+        clock.UtcOffset = TimeSpan.FromHours(-14);
+        manager = LeaveAndComeBack();
+        Assert.True(manager.IsClaimable);
+        Assert.Equal(1, manager.TodayEntry!.dayId);
+        Claim(manager);
+        Assert.Equal(6000, SaveManager.coinCount);
+    }
+
+    [Fact]
+    public void AClaimTimeInTheFutureCountsAsNowWithAWarning()
+    {
+        // The clock was set back five days after a claim on day 3.
+        SaveManager.SetDateTime(Visit.AddDays(5).Ticks);
+        SaveManager.SetBonusIndex(3);
+        using var capture = Log.Capture();
+        var manager = OpenScreen();
+        Assert.False(manager.IsClaimable);
+        Assert.Contains(capture.Warnings, w => w.Contains("counted as now", StringComparison.Ordinal));
+        Assert.InRange(manager.timeLeft, 86_390f, 86_400f);
+        Assert.Equal(Visit.Ticks, save.Reopen().GetLong("DateTime"));
+
+        // A day later it pays the next streak day instead of staying locked for five.
+        clock.Advance(TimeSpan.FromHours(24));
+        manager = LeaveAndComeBack();
+        Assert.True(manager.IsClaimable);
+        Assert.Equal(3, manager.TodayEntry!.dayId);
     }
 
     [Fact]

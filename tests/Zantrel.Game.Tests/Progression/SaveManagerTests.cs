@@ -140,9 +140,15 @@ public sealed class SaveManagerTests : IDisposable
             Assert.Equal(400, SaveManager.coinCount);
             Assert.Equal(2, animations);
 
+            // The balance stays between 0 and the largest int: it never wraps round to a negative figure.
             SaveManager.AddCoins(-401);
-            Assert.Equal(-1, SaveManager.coinCount);
-            Assert.Equal(-1, save.Reopen().GetInt("Coin"));
+            Assert.Equal(0, SaveManager.coinCount);
+            Assert.Equal(0, save.Reopen().GetInt("Coin"));
+            SaveManager.StartUp();
+            SaveManager.AddCoins(2_147_483_000);
+            SaveManager.AddCoins(2041);
+            Assert.Equal(int.MaxValue, SaveManager.coinCount);
+            Assert.Equal(int.MaxValue, save.Reopen().GetInt("Coin"));
         }
         finally
         {
@@ -333,7 +339,6 @@ public sealed class SaveManagerTests : IDisposable
     {
         using var host = new HeadlessHost();
         save.UseInCurrentEngine();
-        save.Store.SetInt("Coin", 0);
         new GameObject("SaveManager").AddComponent<SaveManager>();
 
         Assert.Equal("2.0.0", SaveManager.GetVersion());

@@ -389,6 +389,74 @@ public class KeyValueStoreTests
         });
     }
 
+    [Fact]
+    public void BatchChangesNothingUntilItCommitsAndThenSavesEverything()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.Combine("store.db");
+        using (var store = new KeyValueStore(path))
+        {
+            store.SetInt("Coin", 10);
+            store.SetInt("old", 1);
+            store.Save();
+            using (var dropped = store.Batch())
+            {
+                dropped.SetInt("Coin", 99);
+                dropped.DeleteKey("old");
+            }
+
+            Assert.Equal(10, store.GetInt("Coin"));
+            Assert.True(store.HasKey("old"));
+            Assert.False(store.HasUnsavedChanges);
+
+            using var batch = store.Batch();
+            batch.SetInt("Coin", 20);
+            batch.SetFloat("ExperiencePoints", 1.5f);
+            batch.SetLong("DateTime", long.MaxValue);
+            batch.SetBool("flag", true);
+            batch.SetString("name", "x");
+            batch.DeleteKey("old");
+            Assert.Equal(10, store.GetInt("Coin"));
+            Assert.True(batch.Commit());
+            Assert.Throws<ObjectDisposedException>(() => batch.SetInt("late", 1));
+        }
+
+        using var reopened = new KeyValueStore(path);
+        Assert.Equal(new[] { "Coin", "DateTime", "ExperiencePoints", "flag", "name" }, reopened.Keys);
+        Assert.Equal(20, reopened.GetInt("Coin"));
+        Assert.Equal(long.MaxValue, reopened.GetLong("DateTime"));
+    }
+
+    [Fact]
+    public void ReadOnlyStoreReadsWhileAnotherWritesAndLeavesTheFileAlone()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.Combine("store.db");
+        using var writer = new KeyValueStore(path);
+        writer.SetInt("Coin", 2197);
+        writer.Save();
+        // The shared-memory index is no data: readers of a running game's store mark their place in it.
+        var files = Directory.GetFiles(temp.Path).Where(f => !f.EndsWith("-shm", StringComparison.Ordinal)).Order()
+            .Select(f => (f, Convert.ToHexString(File.ReadAllBytes(f)))).ToArray();
+
+        using (var reader = new KeyValueStore(path, readOnly: true))
+        {
+            Assert.True(reader.IsReadOnly);
+            Assert.Equal(2197, reader.GetInt("Coin"));
+            reader.SetInt("Coin", 0);
+            Assert.False(reader.Save());
+        }
+
+        Assert.Equal(files, Directory.GetFiles(temp.Path).Where(f => !f.EndsWith("-shm", StringComparison.Ordinal)).Order()
+            .Select(f => (f, Convert.ToHexString(File.ReadAllBytes(f)))).ToArray());
+        writer.SetInt("Coin", 2300);
+        Assert.True(writer.Save());
+
+        using var missing = new KeyValueStore(temp.Combine("none.db"), readOnly: true);
+        Assert.Equal(0, missing.Count);
+        Assert.False(File.Exists(temp.Combine("none.db")));
+    }
+
     private static string Read(KeyValueStore store, string kind) => kind switch
     {
         "int" => Format(store.GetInt("key", -99), -99),

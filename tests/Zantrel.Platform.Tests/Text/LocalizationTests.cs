@@ -48,7 +48,7 @@ public class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void FamilyFoldersAddTermsAndABrokenFamilyFileLosesOnlyItsOwnTerms()
+    public void FamilyFoldersAddTermsAndABrokenFamilyFileFallsBackToEnglishForItsTerms()
     {
         using var dir = new LanguageDirectory(withFixtures: false);
         File.WriteAllText(dir.FileOf("English"), "{ \"Menu/Play\": \"Play\", \"Shared\": \"main\" }");
@@ -66,9 +66,60 @@ public class LocalizationTests : IDisposable
         Assert.Equal("family", localization.Translate("Shared"));
         localization.CurrentLanguage = "German";
         Assert.Equal("Spielen", localization.Translate("Menu/Play"));
-        Assert.Equal(string.Empty, localization.Translate("Mission/One"));
+        Assert.Equal("Drive {0} km", localization.Translate("Mission/One"));
         Assert.Contains(log.Entries, e => e.Message.Contains("missions") && e.Message.Contains("German.json") && e.Message.Contains("left out"));
         Assert.Contains(log.Entries, e => e.Message.Contains("Shared") && e.Message.Contains("already has"));
+    }
+
+    [Theory]
+    [InlineData("{ \"Menu/Play\": ")]
+    [InlineData("not json")]
+    [InlineData(null)]
+    public void ABrokenOrMissingEnglishFileKeepsTheGameInEnglish(string? english)
+    {
+        using var dir = new LanguageDirectory(withFixtures: false);
+        if (english is not null)
+        {
+            File.WriteAllText(dir.FileOf("English"), english);
+        }
+
+        File.WriteAllText(dir.FileOf("Turkish"), "{ \"Menu/Play\": \"Oyna\" }");
+        Directory.CreateDirectory(System.IO.Path.Combine(dir.Path, "missions"));
+        File.WriteAllText(System.IO.Path.Combine(dir.Path, "missions", "English.json"), "{ \"Mission/One\": \"Drive {0} km\" }");
+        using var log = Log.Capture();
+        var localization = new Localization();
+
+        localization.Load(dir.Path);
+
+        Assert.Equal("English", localization.CurrentLanguage);
+        Assert.Equal(["English", "Turkish"], localization.Languages);
+        Assert.Equal(string.Empty, localization.Translate("Menu/Play"));
+        Assert.Equal("Drive {0} km", localization.Translate("Mission/One"));
+        Assert.Contains(log.Entries, e => e.Message.Contains("English.json"));
+    }
+
+    [Fact]
+    public void AnOversizedTermIsCutAndAnOversizedFileIsRefused()
+    {
+        using var dir = new LanguageDirectory(withFixtures: false);
+        var huge = new string('x', 1_000_000);
+        File.WriteAllText(dir.FileOf("English"), "{ \"Menu/Play\": \"" + huge + "\", \"Menu/Back\": \"Back\" }");
+        using (var german = new FileStream(dir.FileOf("German"), FileMode.Create))
+        {
+            german.Write("{ \"Menu/Play\": \""u8);
+            german.SetLength(50L * 1024 * 1024);
+        }
+
+        using var log = Log.Capture();
+        var localization = new Localization();
+
+        localization.Load(dir.Path);
+
+        Assert.Equal(Localization.MaxTermLength, localization.Translate("Menu/Play").Length);
+        Assert.Equal("Back", localization.Translate("Menu/Back"));
+        Assert.Contains(log.Warnings, w => w.Contains("Menu/Play") && w.Contains("1000000 characters") && w.Contains("cut to 4096"));
+        Assert.Equal(["English"], localization.Languages);
+        Assert.Contains(log.Errors, e => e.Contains("German.json") && e.Contains("more than a term file may hold"));
     }
 
     [Fact]
