@@ -17,7 +17,7 @@ internal static class GameLauncher
     public static int RunWindow(LaunchOptions options, string dataDir)
     {
         var engine = new Engine();
-        Engine.Current = engine;
+        using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
         using var store = OpenStore(dataDir);
         if (!DesktopHost.TryOpen(engine, out var host, out var error, options.FullScreen))

@@ -43,24 +43,16 @@ public static class RoadKit
     /// <summary>Registers the block templates of every road and the record marker.</summary>
     public static void Register(Engine engine)
     {
-        var previous = Engine.Current;
-        Engine.Current = engine;
-        try
+        using var scope = Engine.Enter(engine);
+        var lit = new Material("RoadVertexColour");
+        var glow = new Material("RoadGlow") { Unlit = true };
+        glow.SetFloat(Material.IntensityName, GlowIntensity);
+        foreach (var theme in Themes)
         {
-            var lit = new Material("RoadVertexColour");
-            var glow = new Material("RoadGlow") { Unlit = true };
-            glow.SetFloat(Material.IntensityName, GlowIntensity);
-            foreach (var theme in Themes)
-            {
-                RegisterBlocks(engine, theme, lit, glow);
-            }
+            RegisterBlocks(engine, theme, lit, glow);
+        }
 
-            RegisterRecordMarker(engine, lit);
-        }
-        finally
-        {
-            Engine.Current = previous;
-        }
+        RegisterRecordMarker(engine, lit);
     }
 
     /// <summary>
@@ -69,8 +61,7 @@ public static class RoadKit
     /// </summary>
     public static GameObject Build(Engine engine, RoadTheme theme)
     {
-        var previous = Engine.Current;
-        Engine.Current = engine;
+        using var scope = Engine.Enter(engine);
         engine.BeginConstruction();
         try
         {
@@ -99,7 +90,6 @@ public static class RoadKit
         finally
         {
             engine.EndConstruction();
-            Engine.Current = previous;
         }
     }
 

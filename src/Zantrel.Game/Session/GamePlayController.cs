@@ -314,7 +314,13 @@ public sealed class GamePlayController : Behaviour
         }
 
         clearedRabbitCount++;
-        SpawnerBridges.DestroyRabbitJobs(rabbitCar, fromWhere);
+        _ = fromWhere;
+        if (ObjectPool.IsSpawned(rabbitCar))
+        {
+            ObjectPool.Despawn(rabbitCar);
+        }
+
+        rabbitCar = null;
     }
 
     private TrafficCar? CreateFrontCar(int laneFrom, int laneTo, float speed)
