@@ -101,6 +101,30 @@ public class RenderingTests
     }
 
     [WindowFact]
+    public void AMaterialsTextureOffsetShiftsItsTextureAcrossTheSurface()
+    {
+        // Left half red, right half green, repeated: an offset of half a texture swaps the halves.
+        var texture = new TextureData("halves", 2, 1) { Wrap = TextureWrap.Repeat, Filter = TextureFilter.Point };
+        texture.SetPixel(0, 0, new Color(1f, 0f, 0f));
+        texture.SetPixel(1, 0, new Color(0f, 1f, 0f));
+        var pictures = window.Run(host =>
+        {
+            LookingForward(Color.black);
+            var material = new Material("scrolled") { Texture = texture, Unlit = true };
+            var go = new GameObject("quad");
+            go.AddComponent(new MeshRenderer(new MeshBuilder().Quad(new Vector2(4f, 4f), Color.white).Build("quad"), material));
+            var still = window.Capture(host);
+            material.TextureOffset = new Vector2(0.5f, 0f);
+            return (still, window.Capture(host));
+        });
+
+        // The quad spans about 250 px round the centre.
+        var (still, shifted) = pictures;
+        Assert.True(Red(still[580, 360]) && Green(still[700, 360]), "unshifted: " + still[580, 360] + " " + still[700, 360]);
+        Assert.True(Green(shifted[580, 360]) && Red(shifted[700, 360]), "shifted: " + shifted[580, 360] + " " + shifted[700, 360]);
+    }
+
+    [WindowFact]
     public void TheScreenshotOptionWritesAPngOfTheWindowsSize()
     {
         var dir = Directory.CreateTempSubdirectory("zantrel-shot");

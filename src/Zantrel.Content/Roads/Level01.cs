@@ -5,7 +5,7 @@ using static Zantrel.Content.Roads.RoadSectionPlan;
 
 namespace Zantrel.Content.Roads;
 
-/// <summary>The first road: sunny countryside, fields, woods, a coast, hills and a small town.</summary>
+/// <summary>The first road: sunny countryside, fields with windmills, woods, a coast, hills and a small town.</summary>
 public static class Level01
 {
     public const string SceneName = "Level01";
@@ -25,10 +25,10 @@ public static class Level01
             Post: new Color(0.45f, 0.46f, 0.48f)),
         new RoadBlockDesign[]
         {
-            new(FieldsBlockName, CountrysideScenery.FieldVerges, CountrysideScenery.Fields, 101),
+            new(FieldsBlockName, CountrysideScenery.FieldVerges, CountrysideScenery.Fields, 101, CountrysideScenery.FieldWindmills),
             new(ForestBlockName, CountrysideScenery.ForestVerges, CountrysideScenery.Forest, 202),
             new(CoastBlockName, CountrysideScenery.CoastVerges, CountrysideScenery.Coast, 303),
-            new(HillsBlockName, CountrysideScenery.HillVerges, CountrysideScenery.Hills, 404),
+            new(HillsBlockName, CountrysideScenery.HillVerges, CountrysideScenery.Hills, 404, CountrysideScenery.HillWindmills),
             new(TownBlockName, CountrysideScenery.TownVerges, CountrysideScenery.Town, 505),
         },
         new[]

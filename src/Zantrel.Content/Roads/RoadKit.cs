@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Content.Roads.Scenery;
 using Zantrel.Content.Traffic;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Session;
@@ -47,9 +48,10 @@ public static class RoadKit
         var lit = new Material("RoadVertexColour");
         var glow = new Material("RoadGlow") { Unlit = true };
         glow.SetFloat(Material.IntensityName, GlowIntensity);
+        var windmill = new WindmillMeshes(Windmills.BuildTower(), Windmills.BuildSails());
         foreach (var theme in Themes)
         {
-            RegisterBlocks(engine, theme, lit, glow);
+            RegisterBlocks(engine, theme, lit, glow, windmill);
         }
 
         RegisterRecordMarker(engine, lit);
@@ -93,7 +95,9 @@ public static class RoadKit
         }
     }
 
-    private static void RegisterBlocks(Engine engine, RoadTheme theme, Material material, Material glowMaterial)
+    private sealed record WindmillMeshes(Mesh Tower, Mesh Sails);
+
+    private static void RegisterBlocks(Engine engine, RoadTheme theme, Material material, Material glowMaterial, WindmillMeshes windmill)
     {
         // Blocks with the same verges share one road mesh.
         var roads = new Dictionary<VergeBuilder, Mesh>();
@@ -111,7 +115,13 @@ public static class RoadKit
             var sceneryMesh = lit.Build("Scenery_" + design.Name);
             var glowMesh = glow.VertexCount > 0 ? glow.Build("Glow_" + design.Name) : null;
             var name = design.Name;
-            engine.Resources.Register(new Template(name, () => BuildBlock(name, roadMesh, sceneryMesh, glowMesh, material, glowMaterial)));
+            var windmills = design.WindmillPlacements;
+            engine.Resources.Register(new Template(name, () =>
+            {
+                var block = BuildBlock(name, roadMesh, sceneryMesh, glowMesh, material, glowMaterial);
+                Windmills.Build(block, windmills, windmill.Tower, windmill.Sails, material);
+                return block;
+            }));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Content.Roads.Scenery;
 using Zantrel.Platform;
 
 namespace Zantrel.Content.Roads;
@@ -28,10 +29,14 @@ public delegate void VergeBuilder(MeshBuilder road);
 public delegate void SceneryBuilder(MeshBuilder lit, MeshBuilder glow, RandomSource random);
 
 /// <summary>
-/// One kind of road block: its template name, the verges of its road mesh, its scenery and the seed that places the
-/// scenery (so a kind looks the same in every run). Blocks that share a verge builder share one road mesh.
+/// One kind of road block: its template name, the verges of its road mesh, its scenery, the seed that places the
+/// scenery (so a kind looks the same in every run) and the windmills that turn in it. Blocks that share a verge
+/// builder share one road mesh.
 /// </summary>
-public sealed record RoadBlockDesign(string Name, VergeBuilder Verges, SceneryBuilder Scenery, int Seed);
+public sealed record RoadBlockDesign(string Name, VergeBuilder Verges, SceneryBuilder Scenery, int Seed, IReadOnlyList<WindmillPlacement>? Windmills = null)
+{
+    public IReadOnlyList<WindmillPlacement> WindmillPlacements => Windmills ?? Array.Empty<WindmillPlacement>();
+}
 
 /// <summary>How a section picks the blocks it builds.</summary>
 public enum RoadSectionKind

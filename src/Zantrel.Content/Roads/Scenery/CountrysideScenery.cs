@@ -42,6 +42,19 @@ internal static class CountrysideScenery
         }
     }
 
+    /// <summary>A windmill on each side of the fields, in the open beyond the hedges.</summary>
+    public static readonly WindmillPlacement[] FieldWindmills =
+    {
+        new(new Vector3(-30f, 0f, -22f), Windmills.YawFacingTheRoad(-30f)),
+        new(new Vector3(34f, 0f, 28f), Windmills.YawFacingTheRoad(34f), 1.1f),
+    };
+
+    /// <summary>One windmill on the top of the big hill on the right.</summary>
+    public static readonly WindmillPlacement[] HillWindmills =
+    {
+        new(new Vector3(40f, 12.4f, 20f), Windmills.YawFacingTheRoad(40f), 0.9f),
+    };
+
     public static void Fields(MeshBuilder b, MeshBuilder glow, RandomSource random)
     {
         Trees(b, random, 10, 14f, 44f, Both);
