@@ -79,4 +79,22 @@ public sealed class RunScreenHideTests : IDisposable
         Assert.False(Menus.MenuChangeLock);
         Assert.False(screen.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void AfterTheContinueOfferIsHiddenTheBackKeyNoLongerEndsTheRun()
+    {
+        GameManager.instance!.DisableVehicle();
+        Manager.ShowContinueMenu();
+        rig.Host.RunSeconds(0.5);
+        Assert.True(PopUp.IsContinueOfferOpen);
+
+        PopUp.Hide();
+        Assert.False(PopUp.IsContinueOfferOpen);
+        Assert.False(PopUp.GameObject.ActiveSelf);
+
+        PressBack();
+        rig.Host.RunSeconds(0.5);
+        Assert.Equal(GameState.BeforeDead, GameManager.state);
+        Assert.False(Menus.screens[MenuManager.RestartMenuName].GameObject.ActiveSelf);
+    }
 }
