@@ -19,6 +19,10 @@ public class MenuScreen : Behaviour
     public Tween? alphaTween;
     public Tween? posTween;
 
+    // The finish callback of a show still fading in. A hide that cuts the show short runs it: the menu system
+    // holds its transition lock until a show reports its end.
+    private Action? showFinish;
+
     /// <summary>Raised every time the screen is shown.</summary>
     public event Action? OnScreenShown;
 
@@ -49,8 +53,10 @@ public class MenuScreen : Behaviour
         {
             rect.AnchoredPosition = SlideOffset;
             posTween = rect.TweenAnchoredPosition(Vector2.Zero, fade).SetEase(Ease.EaseOut).SetRealTime();
+            showFinish = finishCallback;
             alphaTween = group.TweenAlpha(1f, fade).SetEase(Ease.EaseOut).SetRealTime().OnComplete(() =>
             {
+                showFinish = null;
                 TakeTouches(true);
                 finishCallback?.Invoke();
             });
@@ -70,6 +76,7 @@ public class MenuScreen : Behaviour
 
     public virtual void Hide(float fade, TransitionDirection direction, Action? callback)
     {
+        var cutShow = showFinish;
         CancelTweens();
         foreach (var effect in GameObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
         {
@@ -99,6 +106,7 @@ public class MenuScreen : Behaviour
         }
 
         OnHide();
+        cutShow?.Invoke();
     }
 
     public virtual void OnHide()
@@ -114,6 +122,7 @@ public class MenuScreen : Behaviour
         posTween?.Cancel();
         alphaTween = null;
         posTween = null;
+        showFinish = null;
     }
 
     private void TakeTouches(bool on)

@@ -237,9 +237,10 @@ public class PopUpMenu : MenuScreen
     /// <summary>The confirmation's button: every listener hears the purchase kind that waits.</summary>
     public void OnConfirmation() => OnConfirmationClicked?.Invoke(purchasedItemType);
 
-    /// <summary>Closes every pop-up at once.</summary>
+    /// <summary>Closes every pop-up at once; a continue offer among them is closed too, neither taken nor declined.</summary>
     public void Hide()
     {
+        continueOfferOpen = false;
         var menus = MenuSystem;
         if (menus is not null && menus.IsWaitingToShow(this))
         {
@@ -332,8 +333,10 @@ public class PopUpMenu : MenuScreen
             Log.Exception(e);
         }
 
-        // A countdown must not end the run from a pop-up that is already closing.
+        // A countdown must not end the run from a pop-up that is already closing, nor the back key from one
+        // that has closed.
         StopContinueCountdown();
+        continueOfferOpen = false;
         base.Hide(fade, direction, callback);
         isPopUpActive = false;
     }

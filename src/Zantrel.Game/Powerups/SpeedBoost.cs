@@ -65,6 +65,12 @@ public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
     private int pointersDown;
     private float burnStart;
 
+    // The courses of the running lerps. Hiding the button (a pause) stops their routines, but game time stands
+    // still meanwhile, so showing it again restarts them on the same course: they carry on as if never cut.
+    private LerpCourse? cameraCourse;
+    private Camera? courseCamera;
+    private LerpCourse? speedCourse;
+
     public float BoostAmount
     {
         get => boostAmount;
@@ -179,8 +185,8 @@ public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
             player.autoSpeed = true;
         }
 
-        enumCamera = StartLerp(CameraLerp(startField, fadeInTime * 0.25f));
-        enumSpeed = StartLerp(SpeedLerp(boostAmount, fadeInTime));
+        StartCameraLerp(startField, fadeInTime * 0.25f);
+        StartSpeedLerp(boostAmount, fadeInTime);
         player?.vehicleLightManager?.StartNitro();
 
         burning = true;
@@ -199,7 +205,7 @@ public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
         Cancel();
         if (wasBurning)
         {
-            enumSpeed = StartLerp(SpeedLerp(1f, fadeOutTime * 3f));
+            StartSpeedLerp(1f, fadeOutTime * 3f);
         }
     }
 
@@ -210,7 +216,7 @@ public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
         player?.vehicleLightManager?.StopNitro();
         GameManager.instance?.RaisePowerUpClicked(3, EventDuration);
         StopLerps();
-        enumCamera = StartLerp(CameraLerp(endField, fadeOutTime));
+        StartCameraLerp(endField, fadeOutTime);
         if (boostEffect is not null)
         {
             boostEffect.Enabled = false;
@@ -262,6 +268,15 @@ public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
     {
         charge?.Resume();
         drain?.Resume();
+        if (enumCamera is null && cameraCourse is not null)
+        {
+            RunCameraLerp();
+        }
+
+        if (enumSpeed is null && speedCourse is not null)
+        {
+            RunSpeedLerp();
+        }
     }
 
     public override void OnDisable()
@@ -350,6 +365,8 @@ public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
     {
         StopRoutine(ref enumCamera);
         StopRoutine(ref enumSpeed);
+        cameraCourse = speedCourse = null;
+        courseCamera = null;
     }
 
     private void StopRoutine(ref Coroutine? routine)
@@ -361,66 +378,99 @@ public sealed class SpeedBoost : Powerup, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    /// <summary>Starts a lerp; a switched-off button (the HUD has gone) cannot run one, so it jumps to its end instead.</summary>
-    private Coroutine? StartLerp(IEnumerator lerp)
+    /// <summary>Moves the active camera's field of view from where it stands.</summary>
+    private void StartCameraLerp(float target, float overTime)
     {
-        if (GameObject.ActiveInHierarchy)
-        {
-            return StartCoroutine(lerp);
-        }
-
-        // Each lerp writes its end value at once when its object is off, without yielding.
-        while (lerp.MoveNext())
-        {
-        }
-
-        return null;
+        StopRoutine(ref enumCamera);
+        courseCamera = activeCamera;
+        cameraCourse = courseCamera is null ? null : new LerpCourse(courseCamera.FieldOfView, target, Time.time, overTime);
+        RunCameraLerp();
     }
 
-    /// <summary>Moves the camera's field of view; ends without a final write.</summary>
-    private IEnumerator CameraLerp(float target, float overTime)
+    /// <summary>Moves the player's speed multiplier from where it stands.</summary>
+    private void StartSpeedLerp(float target, float overTime)
     {
-        var camera = activeCamera;
-        if (camera is null)
+        StopRoutine(ref enumSpeed);
+        speedCourse = player is null ? null : new LerpCourse(player.speedMultiplier, target, Time.time, overTime);
+        RunSpeedLerp();
+    }
+
+    /// <summary>A switched-off button (the HUD has gone) cannot run a routine: the view jumps to its end instead.</summary>
+    private void RunCameraLerp()
+    {
+        if (cameraCourse is not { } course || courseCamera is not { } camera)
         {
-            yield break;
+            return;
         }
 
-        if (!GameObject.ActiveInHierarchy)
+        if (GameObject.ActiveInHierarchy)
         {
-            camera.FieldOfView = target;
-            yield break;
+            enumCamera = StartCoroutine(CameraLerp(camera, course));
+            return;
         }
 
-        var start = Time.time;
-        var from = camera.FieldOfView;
-        while (Time.time < start + overTime)
+        camera.FieldOfView = course.Target;
+        cameraCourse = null;
+        courseCamera = null;
+    }
+
+    /// <summary>A switched-off button cannot run a routine: the multiplier jumps to its end instead.</summary>
+    private void RunSpeedLerp()
+    {
+        if (speedCourse is not { } course || player is not { } control)
         {
-            camera.FieldOfView = from + ((target - from) * Mathf.Clamp01((Time.time - start) / overTime));
+            return;
+        }
+
+        if (GameObject.ActiveInHierarchy)
+        {
+            enumSpeed = StartCoroutine(SpeedLerp(control, course));
+            return;
+        }
+
+        control.speedMultiplier = course.Target;
+        speedCourse = null;
+    }
+
+    /// <summary>Moves the camera's field of view along its course; ends without a final write.</summary>
+    private IEnumerator CameraLerp(Camera camera, LerpCourse course)
+    {
+        while (course.Runs(Time.time))
+        {
+            camera.FieldOfView = course.At(Time.time);
             yield return null;
         }
+
+        if (cameraCourse == course)
+        {
+            cameraCourse = null;
+            courseCamera = null;
+            enumCamera = null;
+        }
     }
 
-    /// <summary>Moves the player's speed multiplier and sets the exact target at the end.</summary>
-    private IEnumerator SpeedLerp(float target, float overTime)
+    /// <summary>Moves the player's speed multiplier along its course and sets the exact target at the end.</summary>
+    private IEnumerator SpeedLerp(PlayerControl control, LerpCourse course)
     {
-        var control = player;
-        if (control is null)
+        while (course.Runs(Time.time))
         {
-            yield break;
+            control.speedMultiplier = course.At(Time.time);
+            yield return null;
         }
 
-        if (GameObject.ActiveInHierarchy)
+        control.speedMultiplier = course.Target;
+        if (speedCourse == course)
         {
-            var start = Time.time;
-            var from = control.speedMultiplier;
-            while (Time.time < start + overTime)
-            {
-                control.speedMultiplier = from + ((target - from) * Mathf.Clamp01((Time.time - start) / overTime));
-                yield return null;
-            }
+            speedCourse = null;
+            enumSpeed = null;
         }
+    }
 
-        control.speedMultiplier = target;
+    /// <summary>A lerp's course on the game clock: from a value to a target, starting at a time, over a length.</summary>
+    private sealed record LerpCourse(float From, float Target, float Start, float OverTime)
+    {
+        public bool Runs(float now) => now < Start + OverTime;
+
+        public float At(float now) => From + ((Target - From) * Mathf.Clamp01((now - Start) / OverTime));
     }
 }

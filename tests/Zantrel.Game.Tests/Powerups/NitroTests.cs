@@ -1,4 +1,5 @@
 using Zantrel.Game.Powerups;
+using Zantrel.Game.Session;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Powerups;
@@ -6,6 +7,9 @@ namespace Zantrel.Game.Tests.Powerups;
 public sealed class NitroTests
 {
     private const float Near = 0.02f;
+
+    /// <summary>Well under what a lerp moves in a frame or two.</summary>
+    private const float OneFrame = 0.005f;
 
     [Theory]
     [InlineData(1.19f, false)]
@@ -197,6 +201,63 @@ public sealed class NitroTests
         Assert.Equal(normalView, rig.View.FieldOfView, 0.2f);
         PowerupManager.CancelAllPowerups();
         Assert.Equal(2, events.Count);
+    }
+
+    /// <summary>
+    /// A pause freezes game time and hides the HUD, which stops the button's routines: after the resume the boost
+    /// and its easing back carry on from where game time stood, and end on the normal speed and view.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3, 0.0)]   // while the view widens and the multiplier rises
+    [InlineData(1.5, 0.0)]   // the view is wide, the multiplier still rising
+    [InlineData(1.0, 1.0)]   // while the view narrows and the multiplier eases back
+    public void APauseDuringTheBoostLeavesItToCarryOnAfterTheResume(double heldFor, double releasedFor)
+    {
+        using var rig = new RoadRunRig(nitroLevel: 3);
+        rig.Host.RunSeconds(1.5);                         // past the run's opening fade
+        var manager = GameManager.MenuManager!;
+        var nitro = rig.Fuel(1f);
+        var normalView = rig.View.FieldOfView;
+        var boost = nitro.BoostAmount;
+
+        nitro.Press();
+        var pressed = Time.time;
+        rig.Host.RunSeconds(heldFor);
+        var released = float.NaN;
+        if (releasedFor > 0)
+        {
+            nitro.Release();
+            released = Time.time;
+            rig.Host.RunSeconds(releasedFor);
+        }
+
+        manager.PauseGame();
+        rig.Host.RunSeconds(1.0);
+        Assert.Equal(GameState.Paused, GameManager.state);
+        Assert.False(nitro.GameObject.ActiveInHierarchy);
+        manager.ResumeGame();
+        rig.Host.RunSeconds(0.5);
+        Assert.Equal(GameState.Playing, GameManager.state);
+
+        // Game time stood still through the pause, so the lerps are where they would have been without it.
+        var now = Time.time;
+        if (releasedFor > 0)
+        {
+            var peak = 1f + ((boost - 1f) * (released - pressed) / 3f);
+            Assert.Equal(peak + ((1f - peak) * (now - released) / 6f), rig.Player.speedMultiplier, OneFrame);
+            Assert.Equal(normalView + (5f * (1f - ((now - released) / 2f))), rig.View.FieldOfView, 0.1f);
+        }
+        else
+        {
+            Assert.Equal(1f + ((boost - 1f) * (now - pressed) / 3f), rig.Player.speedMultiplier, OneFrame);
+            Assert.Equal(normalView + 5f, rig.View.FieldOfView, 0.1f);
+        }
+
+        // The gauge runs dry (or the button was let go); everything returns to normal.
+        rig.Host.RunSeconds(11);
+        Assert.False(nitro.IsBurning);
+        Assert.Equal(1f, rig.Player.speedMultiplier);
+        Assert.Equal(normalView, rig.View.FieldOfView, 0.1f);    // the view's lerp stops a frame short, without a final write
     }
 
     [Fact]
