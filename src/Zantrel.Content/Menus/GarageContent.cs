@@ -47,8 +47,8 @@ public static class GarageContent
     /// <summary>The garage views: [0] the usual one, [1] further back for the wide truck.</summary>
     public static readonly IReadOnlyList<(string Name, Vector3 Position, Vector3 LookAt)> CameraPoints =
     [
-        ("NormalView", TurntablePosition + new Vector3(-4.6f, 2.1f, -6.4f), TurntablePosition + new Vector3(0.9f, 0.55f, 0f)),
-        ("WideView", TurntablePosition + new Vector3(-6.8f, 3.0f, -9.4f), TurntablePosition + new Vector3(1.3f, 0.9f, 0f)),
+        ("NormalView", TurntablePosition + new Vector3(-5.6f, 2.3f, -7.4f), TurntablePosition + new Vector3(-1.3f, 0.6f, 1.1f)),
+        ("WideView", TurntablePosition + new Vector3(-7.8f, 3.2f, -10.4f), TurntablePosition + new Vector3(-1.8f, 1.0f, 1.5f)),
     ];
 
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.08f);
@@ -93,7 +93,11 @@ public static class GarageContent
         models.Transform.LocalPosition = new Vector3(0f, 0.14f, 0f);
         foreach (var id in GarageOrder)
         {
-            engine.Resources.LoadTemplate(VehiclesContent.TemplateName(id))?.Instantiate(models.Transform);
+            if (engine.Resources.LoadTemplate(VehiclesContent.TemplateName(id))?.Instantiate(models.Transform) is { } model)
+            {
+                model.Transform.LocalPosition = Vector3.Zero;
+                model.Transform.LocalRotation = Mathf.Euler(0f, 30f, 0f);
+            }
         }
 
         models.AddComponent<Vehicle3DList>();
@@ -138,7 +142,7 @@ public static class GarageContent
 
         stats.GameObject.AddComponent<CustomizationForMenuVisuals>();
 
-        var lockSign = Ui.CreateElement(GarageNames.LockSign, box, BottomCenter, new Vector2(0f, 230f), new Vector2(460f, 110f));
+        var lockSign = Ui.CreateElement(GarageNames.LockSign, box, BottomCenter, new Vector2(260f, 220f), new Vector2(460f, 110f));
         lockSign.GameObject.AddComponent(new Image { Color = LockColor, Sprite = PillSprite });
         Icon(lockSign, "Lock", "lock", new Vector2(0f, 0.5f), new Vector2(26f, 0f), 64f, AccentColor);
         var money = Ui.CreateElement("LockMoney", lockSign, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(330f, 90f));
