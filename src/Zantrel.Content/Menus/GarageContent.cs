@@ -142,26 +142,28 @@ public static class GarageContent
 
         stats.GameObject.AddComponent<CustomizationForMenuVisuals>();
 
-        var lockSign = Ui.CreateElement(GarageNames.LockSign, box, BottomCenter, new Vector2(260f, 220f), new Vector2(460f, 110f));
+        var lockSign = Ui.CreateElement(GarageNames.LockSign, box, BottomCenter, new Vector2(60f, 120f), new Vector2(460f, 110f));
         lockSign.GameObject.AddComponent(new Image { Color = LockColor, Sprite = PillSprite });
         Icon(lockSign, "Lock", "lock", new Vector2(0f, 0.5f), new Vector2(26f, 0f), 64f, AccentColor);
         var money = Ui.CreateElement("LockMoney", lockSign, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(330f, 90f));
         Icon(money, "Coin", "coin", new Vector2(0f, 0.5f), Vector2.Zero, 56f, AccentColor);
         Value(money, "CoinsToUnlock", 54, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(260f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
 
+        // The arrows are for the pointer; the keyboard browses with the left and right keys and moves up and down the
+        // column of buttons on the right.
         VehicleListManager? made = null;
-        IconButton(box, GarageNames.LeftArrow, "back", new Vector2(0f, 0.5f), new Vector2(800f, -40f), 130f, () => made?.PrevVehicle());
-        IconButton(box, GarageNames.RightArrow, "arrow", new Vector2(1f, 0.5f), new Vector2(-48f, -40f), 130f, () => made?.NextVehicle());
+        IconButton(box, GarageNames.LeftArrow, "back", new Vector2(0f, 0.5f), new Vector2(800f, -40f), 130f, () => made?.PrevVehicle()).Navigable = false;
+        IconButton(box, GarageNames.RightArrow, "arrow", new Vector2(1f, 0.5f), new Vector2(-48f, -40f), 130f, () => made?.NextVehicle()).Navigable = false;
 
-        var bottom = Ui.CreateElement(GarageNames.BottomMenuBar, box, new Vector2(1f, 0f), new Vector2(-48f, 60f), new Vector2(1040f, 120f));
-        var engineBox = Ui.CreateElement("EngineCustomizationContainer", bottom, Vector2.Zero, Vector2.Zero, new Vector2(480f, 120f));
-        var engineButton = Button(engineBox, "EngineCustomizationButton", "Engine", "gear", Vector2.Zero, Vector2.Zero, new Vector2(480f, 120f),
+        var bottom = Ui.CreateElement(GarageNames.BottomMenuBar, box, new Vector2(1f, 0f), new Vector2(-48f, 60f), new Vector2(520f, 400f));
+        var engineBox = Ui.CreateElement("EngineCustomizationContainer", bottom, new Vector2(1f, 0f), new Vector2(0f, 140f), new Vector2(520f, 120f));
+        Button(engineBox, "EngineCustomizationButton", "Engine", "gear", Vector2.Zero, Vector2.Zero, new Vector2(520f, 120f),
             SecondaryColor, () => made?.EngineCustomizationButtonAction());
-        _ = engineButton;
         Button(bottom, "ChooseOrBuyContainer", "Next", "play", new Vector2(1f, 0f), Vector2.Zero, new Vector2(520f, 120f),
             PrimaryColor, () => made?.ChooseOrBuyVehicle());
 
-        DailyBonusContent.BuildDailyBonusButton(box);
+        var daily = DailyBonusContent.BuildDailyBonusButton(box);
+        daily.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-48f, 340f), new Vector2(520f, 120f));
 
         screen.GameObject.AddComponent<ItemLocker>();
         made = screen.GameObject.AddComponent<VehicleListManager>();
