@@ -19,6 +19,7 @@ public static class GameScenes
     {
         engine.Scenes.Register(MenuScene, new SceneDefinition()
             .Step("backdrop", _ => MenuBackdrop(engine))
+            .Step("garage", _ => GarageContent.BuildShowroom(engine))
             .Step("screens", _ => MenusContent.BuildMenuSceneUi(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));
 
@@ -56,7 +57,7 @@ public static class GameScenes
         return root;
     }
 
-    /// <summary>Behind the menu: a stretch of coast road at dusk seen from the verge.</summary>
+    /// <summary>Behind the garage: a stretch of coast road at dusk.</summary>
     private static void MenuBackdrop(Engine engine)
     {
         var settings = engine.Rendering.Settings;
@@ -79,26 +80,6 @@ public static class GameScenes
             {
                 block.Instantiate(new Vector3(0f, 0f, (i * 100f) - 40f), Quaternion.Identity);
             }
-        }
-
-        var camera = new GameObject("MenuCamera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(-9f, 2.2f, -6f);
-        camera.Transform.EulerAngles = new Vector3(6f, 32f, 0f);
-        camera.AddComponent<MenuCameraDrift>();
-    }
-
-    /// <summary>Lets the menu's camera sway a little so the backdrop is alive.</summary>
-    private sealed class MenuCameraDrift : Behaviour
-    {
-        private Vector3 start;
-
-        public override void Start() => start = Transform.EulerAngles;
-
-        public override void Update()
-        {
-            var t = Time.realtimeSinceStartup;
-            Transform.EulerAngles = start + new Vector3(MathF.Sin(t * 0.21f) * 1.2f, MathF.Sin(t * 0.13f) * 6f, 0f);
         }
     }
 }

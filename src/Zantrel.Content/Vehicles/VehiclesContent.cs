@@ -150,7 +150,7 @@ public static class VehiclesContent
         var engine = root.AddComponent<VehicleEngine>();
         VehicleSpecs.Configure(engine, d.Id);
         // Reads the vehicle's engine-upgrade levels from the store and hands them to the engine when it is created.
-        root.AddComponent(new CustomizationForGame { carIndex = d.Id });
+        root.AddComponent(new CustomizationForGame { carIndex = d.Id, vehiclePrice = Menus.GarageContent.VehiclePrice(d.Id) });
         if (d.Id == TruckId)
         {
             root.AddComponent<TruckSpecial>();

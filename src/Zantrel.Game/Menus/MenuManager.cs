@@ -351,7 +351,16 @@ public sealed class MenuManager : Behaviour
             return;
         }
 
-        var name = menuSystem.CurrentScreen(false)?.GameObject.Name ?? string.Empty;
+        var current = menuSystem.CurrentScreen(false);
+        var name = current?.GameObject.Name ?? string.Empty;
+        if (name.Contains("EngineCustomizationMenu", StringComparison.Ordinal))
+        {
+            // The camera glides back to the garage view and the turntable turns again.
+            current!.GameObject.Find("VehicleCustomization")?.GetComponent<Zantrel.Game.Garage.CustomizationForMenu>()?.GoBackForCameraChange();
+            GoBack();
+            return;
+        }
+
         if (name.Contains("MainMenu", StringComparison.Ordinal)
             && !name.Contains("EngineCustomizationMenu", StringComparison.Ordinal)
             && !name.Contains("VisualCustomizationMenu", StringComparison.Ordinal))

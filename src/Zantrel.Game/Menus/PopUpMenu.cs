@@ -317,6 +317,37 @@ public class PopUpMenu : MenuScreen
         return paid;
     }
 
+    /// <summary>
+    /// Pays for a confirmed purchase together with what it buys: the coins and the item's own keys, written by
+    /// <paramref name="purchase"/>, reach the store in one batch, so the file never holds one without the other.
+    /// Nothing is taken or written when the coins do not suffice. The pop-ups close either way.
+    /// </summary>
+    public bool Checkout(int price, Action<StoreBatch> purchase)
+    {
+        ArgumentNullException.ThrowIfNull(purchase);
+        var paid = price >= 0 && SaveManager.HasSufficientCoins(price);
+        if (paid)
+        {
+            var coins = SaveManager.coinCount - price;
+            using (var batch = SaveManager.Batch())
+            {
+                batch.SetInt(SaveManager.CoinKey, coins);
+                purchase(batch);
+                batch.Commit();
+            }
+
+            SaveManager.coinCount = coins;
+            if (price > 0)
+            {
+                SaveManager.PlayCoinAnimationAndSetText_2();
+            }
+        }
+
+        Hide();
+        purchasedItemType = -1;
+        return paid;
+    }
+
     // ---- Screen ----
 
     public override void Hide(float fade, TransitionDirection direction, Action? callback)

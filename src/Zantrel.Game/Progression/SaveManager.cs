@@ -549,7 +549,7 @@ public sealed class SaveManager : Behaviour
         }
     }
 
-    private static string CustomizationKey(string itemName, int custItemId) =>
+    public static string CustomizationKey(string itemName, int custItemId) =>
         itemName + CustomizationInfix + custItemId.ToString(CultureInfo.InvariantCulture);
 
     private static void WriteInt(string key, int value)

@@ -1,6 +1,7 @@
 using Zantrel.Content;
 using Zantrel.Content.Scenes;
 using Zantrel.Game.Audio;
+using Zantrel.Game.Garage;
 using Zantrel.Game.Menus;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
@@ -78,12 +79,12 @@ public sealed class MenuSceneStartTests : IDisposable
         Assert.Equal(music ?? 0f, Level(SoundManager.MusicVolParameter));
         Assert.Equal(effects ?? 0f, Level(SoundManager.SfxVolParameter));
 
-        // The start screen's texts are in that language.
-        var header = menus.screens["MainMenu"].GameObject.Find("ModePanel/Header")!.GetComponent<Text>()!;
-        Assert.Equal(Localization.Current.Translate("Choose a mode"), header.Value);
+        // The garage's texts are in that language.
+        var label = menus.screens["MainMenu"].GameObject.Find(GarageNames.EngineCustomizationButton + "/Text")!.GetComponent<Text>()!;
+        Assert.Equal(Localization.Current.Translate("Engine"), label.Value);
         if (shown != "English")
         {
-            Assert.NotEqual("Choose a mode", header.Value);
+            Assert.NotEqual("Engine", label.Value);
         }
 
         // A stored language the game does not offer is named in the log, and the game goes on in English.
@@ -92,7 +93,7 @@ public sealed class MenuSceneStartTests : IDisposable
     }
 
     [Fact]
-    public void ReturningAfterACareerRunOpensTheStartScreenWithoutAnError()
+    public void ReturningAfterACareerRunOpensTheGarageWithoutAnError()
     {
         // The results screen's "Next" asks for the mission screen, which this menu scene does not have.
         using var log = Log.Capture();
