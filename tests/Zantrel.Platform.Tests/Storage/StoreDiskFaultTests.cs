@@ -87,6 +87,29 @@ public class StoreDiskFaultTests
     }
 
     [TmpfsFact]
+    public void ADamagedFileThatCannotBeMovedAsideIsKeptAndItsRefusedSavesAreReportedOnce()
+    {
+        using var disk = SmallDisk.Mount(256);
+        var path = disk.Combine("store.db");
+        File.WriteAllText(path, "no database at all");
+        disk.Remount(readOnly: true);
+        using var capture = Log.Capture();
+        using var store = new KeyValueStore(path);
+        var troubles = 0;
+        store.SaveTrouble += _ => troubles++;
+
+        Assert.Null(store.SaveProblem); // nothing was refused yet
+        store.SetInt("Coin", 10);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(1, troubles);
+        Assert.Equal(2, capture.Errors.Count()); // the start's and the first refused save's
+        Assert.Equal("no database at all", File.ReadAllText(path));
+        disk.Remount(readOnly: false);
+    }
+
+    [TmpfsFact]
     public void LogOnAFullDiskIsDroppedAndNeverThrows()
     {
         using var disk = SmallDisk.Mount(128);
