@@ -194,7 +194,7 @@ public class RestartMenu : MenuScreen
             }
             else
             {
-                Settle(direction, ReadTally());
+                Settle(direction, RunTally.Read());
             }
         }, finishCallback);
     }
@@ -590,39 +590,6 @@ public class RestartMenu : MenuScreen
 
                 SlideStar(next, count);
             });
-    }
-
-    /// <summary>
-    /// The finished run's figures: the score keeper's score and risk times, the road's distance and the career
-    /// mission played. No score keeper counts as a run of no points, no mission as a run outside the career.
-    /// </summary>
-    public static RunTally ReadTally()
-    {
-        var levelManager = GameManager.LevelManager;
-        var scores = GameManager.ScoreManager;
-        var tally = new RunTally
-        {
-            totalDistance = levelManager is { IsDestroyed: false } ? levelManager.totalDistance : 0f,
-        };
-
-        if (scores is { IsDestroyed: false })
-        {
-            tally.totalScore = scores.TotalScore;
-            tally.closeCallScore = scores.CloseCallScore;
-            tally.highSpeedDuration = scores.HighSpeedDuration;
-            tally.wrongWayDuration = scores.WrongWayDuration;
-            tally.nitroDuration = scores.NitroDuration;
-        }
-
-        if (GameManager.Mission is { } mission)
-        {
-            tally.missionActive = true;
-            tally.missionAccomplished = mission.hasAccomplished;
-            tally.missionReward = mission.reward;
-            tally.missionIndex = mission.Index;
-        }
-
-        return tally;
     }
 
     private void OnNextMissionPressed()

@@ -11,7 +11,7 @@ namespace Zantrel.Game.Menus;
 /// <summary>
 /// The top bar: the coin count, which counts up or down to a new balance, and the experience level with its bar,
 /// which fills once per level gained in a run and then to the new level's progress. Under it sits the bar's
-/// message box.
+/// message box, which tells the player when progress cannot be saved.
 /// </summary>
 public sealed class TopMenuManager : Behaviour
 {
@@ -24,6 +24,14 @@ public sealed class TopMenuManager : Behaviour
     public const string ExperienceBarPath = "TopRightMenu/Experience/ExperienceBarContainer/Bar";
     public const string ExperienceLevelPath = "TopRightMenu/Experience/ExperienceBarContainer/LevelNumberText";
     public const string CoinTextPath = "TopRightMenu/Coins/CoinText";
+
+    /// <summary>The message box's line while the store cannot save.</summary>
+    public const string CannotSaveTerm = "Progress cannot be saved right now.";
+
+    /// <summary>Seconds of real time the cannot-save line stays, and its fade in and out.</summary>
+    public const float CannotSaveSeconds = 4f;
+
+    public const float CannotSaveFadeSeconds = 0.3f;
 
     public static TopMenuManager? instance
     {
@@ -40,13 +48,19 @@ public sealed class TopMenuManager : Behaviour
     /// <summary>The count the coin text shows now (mid-animation, between the old and the new balance).</summary>
     public int shownCoinCount;
 
+    /// <summary>This bar has told the player that saving fails; the store's next spell of trouble is told again.</summary>
+    public bool saveTroubleTold;
+
     private readonly Action coinTextRequested;
+    private readonly Action<string> saveTroubleBegan;
+    private KeyValueStore? watchedStore;
     private Coroutine? coinIEnum;
     private Coroutine? experienceIEnum;
 
     public TopMenuManager()
     {
         coinTextRequested = SetCoinText;
+        saveTroubleBegan = _ => saveTroubleTold = false;
     }
 
     public static TopMenuManager? Instance => instance;
@@ -69,6 +83,7 @@ public sealed class TopMenuManager : Behaviour
         experienceBar ??= GameObject.Find(ExperienceBarPath)?.GetComponent<Image>();
         experienceLevel ??= GameObject.Find(ExperienceLevelPath)?.GetComponent<Text>();
         infoPopup ??= GameObject.GetComponentInChildren<InfoPopup>(includeInactive: true);
+        Watch(SaveManager.Store);
         SaveManager.CoinTextRequested -= coinTextRequested;
         SaveManager.CoinTextRequested += coinTextRequested;
     }
@@ -87,9 +102,50 @@ public sealed class TopMenuManager : Behaviour
         }
     }
 
+    public override void Update() => TellSaveTrouble();
+
+    /// <summary>
+    /// While the store cannot save, the message box says so once, as soon as the bar shows (in the menus, and over
+    /// a run when it pauses, offers to continue or ends); once a save goes through again nothing more is said, and
+    /// only a new spell of trouble is told again.
+    /// </summary>
+    public void TellSaveTrouble()
+    {
+        var store = SaveManager.Store;
+        if (store != watchedStore)
+        {
+            Watch(store);
+        }
+
+        if (saveTroubleTold || store.SaveProblem is null || infoPopup is null)
+        {
+            return;
+        }
+
+        saveTroubleTold = true;
+        infoPopup.ShowMessage(Localization.Current.Translate(CannotSaveTerm), CannotSaveSeconds, CannotSaveFadeSeconds);
+    }
+
+    /// <summary>Follows the store's spells of trouble: each one that begins is told, even while the bar is hidden.</summary>
+    private void Watch(KeyValueStore? store)
+    {
+        if (watchedStore is not null)
+        {
+            watchedStore.SaveTrouble -= saveTroubleBegan;
+        }
+
+        watchedStore = store;
+        saveTroubleTold = false;
+        if (store is not null)
+        {
+            store.SaveTrouble += saveTroubleBegan;
+        }
+    }
+
     public override void OnDestroy()
     {
         SaveManager.CoinTextRequested -= coinTextRequested;
+        Watch(null);
         if (instance == this)
         {
             instance = null;

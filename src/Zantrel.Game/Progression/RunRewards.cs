@@ -1,3 +1,5 @@
+using Zantrel.Game.Session;
+
 namespace Zantrel.Game.Progression;
 
 /// <summary>
@@ -58,7 +60,7 @@ public static class RunRewards
     };
 }
 
-/// <summary>The figures of a finished run that the results screen settles: score, distance, risk times and the mission played.</summary>
+/// <summary>The figures of a finished run that its settlement works from: score, distance, risk times and the mission played.</summary>
 public struct RunTally
 {
     public float totalScore;
@@ -79,4 +81,37 @@ public struct RunTally
 
     /// <summary>The mission's zero-based place in the career.</summary>
     public int missionIndex;
+
+    /// <summary>
+    /// The finished run's figures: the score keeper's score and risk times, the road's distance and the career
+    /// mission played. No score keeper counts as a run of no points, no mission as a run outside the career.
+    /// </summary>
+    public static RunTally Read()
+    {
+        var levelManager = GameManager.LevelManager;
+        var scores = GameManager.ScoreManager;
+        var tally = new RunTally
+        {
+            totalDistance = levelManager is { IsDestroyed: false } ? levelManager.totalDistance : 0f,
+        };
+
+        if (scores is { IsDestroyed: false })
+        {
+            tally.totalScore = scores.TotalScore;
+            tally.closeCallScore = scores.CloseCallScore;
+            tally.highSpeedDuration = scores.HighSpeedDuration;
+            tally.wrongWayDuration = scores.WrongWayDuration;
+            tally.nitroDuration = scores.NitroDuration;
+        }
+
+        if (GameManager.Mission is { } mission)
+        {
+            tally.missionActive = true;
+            tally.missionAccomplished = mission.hasAccomplished;
+            tally.missionReward = mission.reward;
+            tally.missionIndex = mission.Index;
+        }
+
+        return tally;
+    }
 }

@@ -140,6 +140,9 @@ public sealed class SaveManager : Behaviour
         }
     }
 
+    /// <summary>Why the store's last save could not reach the disk, or null while it saves; the top bar tells the player.</summary>
+    public static string? SaveProblem => Store.SaveProblem;
+
     /// <summary>Starts a set of changes that are saved together or not at all (a run's settlement, a purchase).</summary>
     public static StoreBatch Batch() => Store.Batch();
 

@@ -374,7 +374,7 @@ public sealed class GameManager : Behaviour
 
         runSettled = true;
         scoreManager?.CloseOpenStretches();
-        endedRun = RunSettlement.Settle(RestartMenu.ReadTally(), gameMode.ToString(), levelName);
+        endedRun = RunSettlement.Settle(RunTally.Read(), gameMode.ToString(), levelName);
     }
 
     /// <summary>The run settled when it ended, once: the results screen shows it.</summary>

@@ -229,7 +229,14 @@ public sealed class KeyValueStore : IDisposable
             return false;
         }
 
-        if (connection is null && (!reopenForWrite || !TryReopenForWrite()))
+        if (connection is null && !reopenForWrite)
+        {
+            // The file could not be opened at start (in use, or unreadable and not movable): nothing reaches it.
+            ReportSaveFailure("the store could not be opened at start and keeps its values in memory only");
+            return false;
+        }
+
+        if (connection is null && !TryReopenForWrite())
         {
             return false;
         }

@@ -97,7 +97,7 @@ public class MenuScreensTests : IDisposable
     {
         var localization = new Localization(LangDirectory);
         Assert.Equal(Localization.AllLanguages, localization.Languages);
-        var terms = new HashSet<string> { "km", "mi.", "km/h", "mph" };
+        var terms = new HashSet<string> { "km", "mi.", "km/h", "mph", TopMenuManager.CannotSaveTerm };
         foreach (var root in new[] { MenusContent.BuildMenuSceneUi(host.Engine), MenusContent.BuildRoadSceneUi(host.Engine) })
         {
             foreach (var text in root.GetComponentsInChildren<LocalizedText>(includeInactive: true))

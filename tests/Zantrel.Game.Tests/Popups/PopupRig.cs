@@ -27,10 +27,12 @@ public sealed class PopupRig : IDisposable
     private readonly SaveFixture save;
     private readonly ScriptedInput input = new();
 
-    public PopupRig(int coins = 0)
+    /// <param name="coins">The balance the player starts with.</param>
+    /// <param name="storeDirectory">Where the store lives (a new temporary directory when null).</param>
+    public PopupRig(int coins = 0, string? storeDirectory = null)
     {
         Host = new HeadlessHost(frameTime: FrameTime);
-        save = new SaveFixture();
+        save = new SaveFixture(directory: storeDirectory);
         Host.Engine.Input.Device = input;
         SetCoins(coins);
         Game = new GameObject("GameManager").AddComponent<GameManager>();

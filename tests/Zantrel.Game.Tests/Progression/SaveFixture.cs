@@ -3,15 +3,18 @@ using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Progression;
 
-/// <summary>A save manager on a fresh store in its own temporary directory, with a known running version.</summary>
+/// <summary>
+/// A save manager on a fresh store in its own directory (a new temporary one unless given), with a known running
+/// version.
+/// </summary>
 public sealed class SaveFixture : IDisposable
 {
     private readonly DeviceServices previousServices;
     private string version = string.Empty;
 
-    public SaveFixture(string version = "2.0.0")
+    public SaveFixture(string version = "2.0.0", string? directory = null)
     {
-        Directory = Path.Combine(Path.GetTempPath(), "zantrel-save-tests-" + Guid.NewGuid().ToString("N"));
+        Directory = directory ?? Path.Combine(Path.GetTempPath(), "zantrel-save-tests-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
         previousServices = DeviceServices.Current;
         Version = version;

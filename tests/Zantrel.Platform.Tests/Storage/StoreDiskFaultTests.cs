@@ -4,14 +4,14 @@ namespace Zantrel.Platform.Tests.Storage;
 
 /// <summary>
 /// Faults of the disk are not corruption: the file stays where it is with what it held, the player is told once,
-/// and saving resumes when the disk allows it. Runs on a real tmpfs (the machine must allow mounting one).
+/// and saving resumes when the disk allows it. Runs on a real tmpfs, and is skipped where none can be mounted.
 /// </summary>
 public class StoreDiskFaultTests
 {
-    [Fact]
+    [TmpfsFact]
     public void FullDiskKeepsTheFileAndSavesOnceThereIsRoomAgain()
     {
-        using var disk = SmallDisk.TryMount(320) ?? throw new InvalidOperationException("this test mounts a tmpfs and needs root");
+        using var disk = SmallDisk.Mount(320);
         var path = disk.Combine("store.db");
         using (var store = new KeyValueStore(path))
         {
@@ -52,10 +52,10 @@ public class StoreDiskFaultTests
         Assert.Equal(8000, reopened.GetString("pad9").Length);
     }
 
-    [Fact]
+    [TmpfsFact]
     public void ReadOnlyFolderShowsTheSavedProgressAndSavesWhenWritableAgain()
     {
-        using var disk = SmallDisk.TryMount(512) ?? throw new InvalidOperationException("this test mounts a tmpfs and needs root");
+        using var disk = SmallDisk.Mount(512);
         var path = disk.Combine("store.db");
         using (var store = new KeyValueStore(path))
         {
@@ -86,10 +86,33 @@ public class StoreDiskFaultTests
         Assert.Equal(812.5f, reopened.GetFloat("ExperiencePoints"));
     }
 
-    [Fact]
+    [TmpfsFact]
+    public void ADamagedFileThatCannotBeMovedAsideIsKeptAndItsRefusedSavesAreReportedOnce()
+    {
+        using var disk = SmallDisk.Mount(256);
+        var path = disk.Combine("store.db");
+        File.WriteAllText(path, "no database at all");
+        disk.Remount(readOnly: true);
+        using var capture = Log.Capture();
+        using var store = new KeyValueStore(path);
+        var troubles = 0;
+        store.SaveTrouble += _ => troubles++;
+
+        Assert.Null(store.SaveProblem); // nothing was refused yet
+        store.SetInt("Coin", 10);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(1, troubles);
+        Assert.Equal(2, capture.Errors.Count()); // the start's and the first refused save's
+        Assert.Equal("no database at all", File.ReadAllText(path));
+        disk.Remount(readOnly: false);
+    }
+
+    [TmpfsFact]
     public void LogOnAFullDiskIsDroppedAndNeverThrows()
     {
-        using var disk = SmallDisk.TryMount(128) ?? throw new InvalidOperationException("this test mounts a tmpfs and needs root");
+        using var disk = SmallDisk.Mount(128);
         var path = disk.Combine("zantrel-highway.log");
         Assert.True(Log.OpenFile(path));
         try
