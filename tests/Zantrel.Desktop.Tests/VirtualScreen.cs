@@ -76,15 +76,17 @@ internal sealed class VirtualScreen
         process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
+        // The screen is ours once its lock names our server: a socket alone may be another run's server that
+        // started on the same number a moment before ours (ours then gives up), and would end with that run.
         var socket = SocketPath(number);
         var deadline = DateTime.UtcNow + StartTimeout;
-        while (!File.Exists(socket) && !process.HasExited && DateTime.UtcNow < deadline)
+        while (!(File.Exists(socket) && ReadPid(LockPath(number)) == process.Id) && !process.HasExited && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(50);
         }
 
         var screen = new VirtualScreen(process, number);
-        if (process.HasExited || !File.Exists(socket))
+        if (process.HasExited || !File.Exists(socket) || ReadPid(LockPath(number)) != process.Id)
         {
             screen.Stop();
             return null;
