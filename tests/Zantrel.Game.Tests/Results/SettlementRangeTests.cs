@@ -3,7 +3,6 @@ using Zantrel.Content.Scenes;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Progression;
-using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Results;
