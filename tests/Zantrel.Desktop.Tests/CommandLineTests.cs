@@ -1,4 +1,5 @@
 using Zantrel.Game.Session;
+using Zantrel.Platform;
 
 namespace Zantrel.Desktop.Tests;
 
@@ -82,7 +83,16 @@ public class CommandLineTests
         try
         {
             var all = args.Concat(new[] { "--data-dir", dir.FullName }).ToArray();
+            using var log = Log.Capture();
             Assert.Equal(code, Program.Main(all));
+            if (Array.IndexOf(args, "--report") is var at and >= 0)
+            {
+                Assert.StartsWith("Cannot write the report " + args[at + 1] + ":", Assert.Single(log.Errors), StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Empty(log.Errors);
+            }
         }
         finally
         {

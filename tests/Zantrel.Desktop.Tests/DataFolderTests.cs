@@ -78,8 +78,15 @@ public class DataFolderTests
             Assert.Equal(2197, JsonDocument.Parse(json).RootElement.GetProperty("Coin").GetInt32());
             Assert.Equal(before, Snapshot(dir));
 
-            // A game start on the store that lost only its version row keeps the progress.
-            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "3", "--data-dir", dir }));
+            // A game start on the store that lost only its version row keeps the progress, and says so.
+            using (var log = Log.Capture())
+            {
+                Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "3", "--data-dir", dir }));
+                Assert.Equal(
+                    "SaveManager - the store has no version record but holds 3 values; they are kept and the version is recorded again.",
+                    Assert.Single(log.Warnings));
+            }
+
             using var reopened = new KeyValueStore(path, readOnly: true);
             Assert.Equal(2197, reopened.GetInt("Coin"));
             Assert.Equal(5000f, reopened.GetFloat("ExperiencePoints"));

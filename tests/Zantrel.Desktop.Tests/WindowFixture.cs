@@ -29,6 +29,7 @@ public sealed class WindowFixture : IDisposable
         {
             Engine = new Engine();
             Engine.Current = Engine;
+            var opening = Log.Capture();
             try
             {
                 if (!DesktopHost.TryOpen(Engine, out host, out var error))
@@ -39,6 +40,11 @@ public sealed class WindowFixture : IDisposable
             catch (Exception e)
             {
                 openError = e.ToString();
+            }
+            finally
+            {
+                opening.Dispose();
+                PassOn(opening);
             }
 
             ready.Set();
@@ -58,6 +64,22 @@ public sealed class WindowFixture : IDisposable
     }
 
     public Engine Engine { get; private set; } = null!;
+
+    /// <summary>What the host says when the machine has no sound card, as the machines that run these tests have not.</summary>
+    private const string NoSoundDevice = "No sound device could be opened: the game runs without sound.";
+
+    // The window opens silent on a machine without sound and says so; that note is expected here. Every other line
+    // of the opening goes on to the output.
+    private static void PassOn(LogCapture opening)
+    {
+        foreach (var line in opening.Entries)
+        {
+            if (line is not { Level: LogLevel.Warning, Message: NoSoundDevice })
+            {
+                Log.Write(line.Level, line.Message);
+            }
+        }
+    }
 
     /// <summary>Runs <paramref name="action"/> on the window's thread with a fresh, empty scene.</summary>
     public T Run<T>(Func<DesktopHost, T> action)

@@ -14,9 +14,10 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// The game's log. Lines go to the console (unless switched off) and to an optional file. A capture opened on
-/// the calling thread takes that thread's lines in place of the console, so a test sees exactly the lines its own
-/// code wrote and the warnings it expects do not reach the test output.
+/// The game's log. Lines go to the console (unless switched off) and to an optional file. A capture takes the lines
+/// written by the code that opened it, in place of the console: it follows that code's flow across awaits, timers and
+/// the threads it starts, and sees nothing of work running elsewhere. A test thus sees exactly the lines its own code
+/// wrote, and the warnings it expects do not reach the test output.
 /// </summary>
 public static class Log
 {
@@ -24,8 +25,9 @@ public static class Log
     private static StreamWriter? file;
     private static string? filePath;
 
-    [ThreadStatic]
-    private static List<LogCapture>? captures;
+    // Each flow holds its own array: a change never shows in a flow that started earlier, and work a flow starts
+    // takes the captures open at that moment.
+    private static readonly AsyncLocal<LogCapture[]?> Captures = new();
 
     /// <summary>Whether lines are written to the console (standard error for warnings and errors).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -67,13 +69,14 @@ public static class Log
             Interlocked.Increment(ref errorCount);
         }
 
-        var list = captures;
-        var captured = list is { Count: > 0 };
-        if (captured)
+        var captured = false;
+        var open = Captures.Value;
+        if (open is not null)
         {
-            for (var i = 0; i < list!.Count; i++)
+            var entry = new LogEntry(level, message);
+            foreach (var capture in open)
             {
-                list[i].Add(new LogEntry(level, message));
+                captured |= capture.Add(entry);
             }
         }
 
@@ -158,11 +161,7 @@ public static class Log
             {
                 file = null;
                 filePath = null;
-                if (ConsoleEnabled)
-                {
-                    Console.Error.WriteLine(Prefix(LogLevel.Warning) + "Cannot write the log file " + path + ": " + e.Message);
-                }
-
+                Write(LogLevel.Warning, "Cannot write the log file " + path + ": " + e.Message);
                 return false;
             }
         }
@@ -178,15 +177,30 @@ public static class Log
         }
     }
 
-    /// <summary>Starts collecting the lines written on this thread (in place of the console) until the capture is disposed.</summary>
+    /// <summary>
+    /// Starts collecting the lines written by the calling code and the work it goes on to start (in place of the
+    /// console) until the capture is disposed.
+    /// </summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        (captures ??= new List<LogCapture>()).Add(capture);
+        var open = Captures.Value;
+        Captures.Value = open is null ? [capture] : [.. open, capture];
         return capture;
     }
 
-    internal static void Release(LogCapture capture) => captures?.Remove(capture);
+    // A flow that copied the capture before it was closed still holds it; the capture itself refuses lines once closed.
+    internal static void Release(LogCapture capture)
+    {
+        var open = Captures.Value;
+        if (open is null || Array.IndexOf(open, capture) < 0)
+        {
+            return;
+        }
+
+        var rest = Array.FindAll(open, c => !ReferenceEquals(c, capture));
+        Captures.Value = rest.Length == 0 ? null : rest;
+    }
 
     private static void CloseFileLocked()
     {
@@ -223,18 +237,10 @@ public static class Log
         ReportDropped(cause, path);
     }
 
-    private static void ReportDropped(Exception cause, string? path = null)
-    {
-        try
-        {
-            Console.Error.WriteLine(Prefix(LogLevel.Warning) + "The log file " + (path is null ? string.Empty : path + " ")
-                + "cannot be written (" + cause.Message + "); log lines go to the console only.");
-        }
-        catch (IOException)
-        {
-            // No console either.
-        }
-    }
+    // Called with the file already given up, so the warning cannot come back here.
+    private static void ReportDropped(Exception cause, string? path = null) =>
+        Write(LogLevel.Warning, "The log file " + (path is null ? string.Empty : path + " ")
+            + "cannot be written (" + cause.Message + "); log lines go to the console only.");
 
     private static string Prefix(LogLevel level) => level switch
     {
@@ -244,20 +250,52 @@ public static class Log
     };
 }
 
-/// <summary>The lines logged on one thread while it is open.</summary>
+/// <summary>The lines logged by the code that opened it, while it is open. Work running in parallel may add to it.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> entries = new();
+    private bool closed;
 
-    public IReadOnlyList<LogEntry> Entries => entries;
+    /// <summary>The lines taken so far, in the order they were written.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (entries)
+            {
+                return entries.ToArray();
+            }
+        }
+    }
 
-    public IEnumerable<string> Warnings => entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+    public IEnumerable<string> Warnings => Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
 
-    public IEnumerable<string> Errors => entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Errors => Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
-    public bool Contains(string fragment) => entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+    public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
 
-    internal void Add(LogEntry entry) => entries.Add(entry);
+    /// <summary>Takes the line unless the capture is closed; says whether it did.</summary>
+    internal bool Add(LogEntry entry)
+    {
+        lock (entries)
+        {
+            if (closed)
+            {
+                return false;
+            }
 
-    public void Dispose() => Log.Release(this);
+            entries.Add(entry);
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (entries)
+        {
+            closed = true;
+        }
+
+        Log.Release(this);
+    }
 }

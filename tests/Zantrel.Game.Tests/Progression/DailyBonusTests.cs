@@ -1,4 +1,5 @@
-using Zantrel.Content.Menus;
+using Zantrel.Content;
+using Zantrel.Content.Scenes;
 using Zantrel.Game.Menus;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
@@ -7,7 +8,7 @@ using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Tests.Progression;
 
-/// <summary>The daily-bonus screen of the menu scene, opened from the start screen's button, on a clock the tests move.</summary>
+/// <summary>The daily-bonus screen of the shipped menu scene, opened from the start screen's button, on a clock the tests move.</summary>
 public sealed class DailyBonusTests : IDisposable
 {
     private static readonly DateTime Visit = new(2026, 3, 10, 12, 0, 0);
@@ -19,6 +20,7 @@ public sealed class DailyBonusTests : IDisposable
     public DailyBonusTests()
     {
         host = new HeadlessHost(frameTime: 0.25f);
+        ContentLibrary.Install(host.Engine);
         save = new SaveFixture();
         DeviceServices.Current.Clock = clock;
     }
@@ -33,8 +35,7 @@ public sealed class DailyBonusTests : IDisposable
 
     private DailyBonusManager OpenScreen()
     {
-        SceneManager.Register(MenuManager.MenuSceneName, new SceneDefinition(_ => MenusContent.BuildMenuSceneUi(host.Engine)));
-        SceneManager.LoadScene(MenuManager.MenuSceneName);
+        SceneManager.LoadScene(GameScenes.MenuScene);
         host.RunFrames(2);
         GameManager.state = GameState.InMenus;
         return PressDailyBonusButton();
@@ -68,8 +69,7 @@ public sealed class DailyBonusTests : IDisposable
             SaveManager.SetDateTime(HoursBeforeVisit(60));
             SaveManager.SetBonusIndex(3);
 
-            SceneManager.Register(MenuManager.MenuSceneName, new SceneDefinition(_ => MenusContent.BuildMenuSceneUi(host.Engine)));
-            SceneManager.LoadScene(MenuManager.MenuSceneName);
+            SceneManager.LoadScene(GameScenes.MenuScene);
             host.RunFrames(2);
             // Loading the menu scene is no visit: the missed day has not restarted the streak yet.
             Assert.Equal(3, SaveManager.GetBonusIndex());

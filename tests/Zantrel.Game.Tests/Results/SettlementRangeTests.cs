@@ -1,7 +1,8 @@
+using Zantrel.Content;
+using Zantrel.Content.Scenes;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Progression;
-using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Results;
@@ -28,6 +29,7 @@ public sealed class SettlementRangeTests : IDisposable
     [InlineData(100, 0, float.PositiveInfinity, 100)]
     public void CoinsNeverWrapRoundAndOddFiguresAddNothing(int savedCoins, int reward, float metres, int coinsAfter)
     {
+        using var capture = Log.Capture();
         save.Store.SetInt(SaveManager.CoinKey, savedCoins);
         save.Store.Save();
         SaveManager.Store = save.Store;
@@ -35,6 +37,8 @@ public sealed class SettlementRangeTests : IDisposable
 
         var settlement = RunSettlement.Settle(run, "OneWay", "Level01");
 
+        var refused = savedCoins < 0 ? new[] { "SaveManager - the saved value \"Coin\" is " + savedCoins + ", which cannot be right; 0 is used instead." } : [];
+        Assert.Equal(refused, capture.Warnings);
         Assert.True(settlement.saved);
         Assert.Equal(coinsAfter, SaveManager.coinCount);
         Assert.Equal(coinsAfter, save.Reopen().GetInt(SaveManager.CoinKey));
@@ -70,18 +74,12 @@ public sealed class SettlementRangeTests : IDisposable
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
         save.UseInCurrentEngine();
-        SaveManager.StartUp();
-        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        RunOptions.noTraffic = true;
+        ContentLibrary.Install(host.Engine);
+        var manager = ContentLibrary.Boot(host.Engine);
         GameManager.gameMode = GameMode.OneWay;
-        SceneManager.Register("TestRoad", new SceneDefinition(b =>
-        {
-            var playerObject = b.CreateObject("Player");
-            var player = playerObject.AddComponent<PlayerControl>();
-            player.vehicleEngine = new GameObject("Vehicle", playerObject.Transform).AddComponent<VehicleEngine>();
-            b.CreateObject("MapRoot").AddComponent<LevelManager>();
-        }));
-        SceneManager.LoadScene("TestRoad");
-        host.Step();
+        SceneManager.LoadScene(GameScenes.Level01);
+        host.RunUntil(() => GameManager.state == GameState.Playing && GameManager.Player is not null, 200);
         GameManager.LevelManager!.totalDistance = 1000f;
 
         manager.OnCrash();

@@ -99,9 +99,11 @@ public sealed class RunSetupTests : IDisposable
         var blocker = Path.Combine(save.Directory, "file");
         File.WriteAllText(blocker, "x");
         var path = Path.Combine(blocker, "report.json");
+        using var log = Log.Capture();
 
         Assert.Equal(1, HeadlessRun.Run(Setup, new RunChoices { Play = "Level01", NoTraffic = true }, new RunLimits(10, null), path, 1, false, out var error));
         Assert.StartsWith("Cannot write the report " + path, error, StringComparison.Ordinal);
+        Assert.Equal(error, Assert.Single(log.Errors));
     }
 
     [Fact]

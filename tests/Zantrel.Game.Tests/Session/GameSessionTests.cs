@@ -1,3 +1,4 @@
+using Zantrel.Content;
 using Zantrel.Game.Menus;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
@@ -13,6 +14,7 @@ public sealed class GameSessionTests
     public void ANewEngineStartsWithAFreshSessionAndTheOldOneKeepsItsOwn()
     {
         using var first = new HeadlessHost();
+        ContentLibrary.Install(first.Engine);
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         GameManager.state = GameState.Playing;
         GameManager.gameMode = GameMode.TimeAttack;

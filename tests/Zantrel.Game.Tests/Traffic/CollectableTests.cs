@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zantrel.Content.Audio;
 using Zantrel.Content.Roads;
 using Zantrel.Content.Traffic;
+using Zantrel.Game.Audio;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
@@ -169,6 +171,7 @@ public sealed class CollectableTests : IDisposable
     [Fact]
     public void ASlowMotionPickupRemovesItselfAndItsWrapperForgetsIt()
     {
+        var sound = AudioContent.BuildSoundManager(host.Engine).GetComponent<SoundManager>()!;
         var pickup = new Template("SlowPickup", () =>
         {
             var root = new GameObject("SlowPickup") { Tag = "ChangeLane" };
@@ -184,6 +187,8 @@ public sealed class CollectableTests : IDisposable
         collectable.OnCollected();
         host.Step();
         Assert.True(effect.GameObject.IsDestroyed);
+        Assert.Equal(SlowMotionCollector.SoundName, sound.sfxAudioSource!.Clip!.Name);
+        Assert.True(sound.sfxAudioSource.IsPlaying);
 
         Assert.Same(marker, ObjectPool.Spawn(pickup, Vector3.Zero, Quaternion.Identity));
         Assert.Null(collectable.powerup);

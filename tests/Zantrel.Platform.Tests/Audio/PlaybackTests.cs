@@ -145,6 +145,7 @@ public class PlaybackTests
     public void ASourceOnAnInactiveObjectIsSilent(string how)
     {
         using var rig = new AudioRig();
+        using var log = Log.Capture();
         var parent = new GameObject("parent");
         var go = new GameObject("horn", parent.Transform);
         if (how == "created inactive")
@@ -154,6 +155,8 @@ public class PlaybackTests
 
         var source = go.AddComponent(new AudioSource { Clip = AudioRig.Sine(440f), Loop = true, PlayOnAwake = true });
         source.PlayOneShot(AudioRig.Sine(220f));
+        var refusedAtFirst = log.Warnings.Count();
+        Assert.Equal(how == "created inactive" ? 1 : 0, refusedAtFirst);
         switch (how)
         {
             case "deactivated": go.SetActive(false); break;
@@ -163,12 +166,9 @@ public class PlaybackTests
         }
 
         rig.Host.Step();
-        using (var log = Log.Capture())
-        {
-            source.Play();
-            source.PlayOneShot(AudioRig.Sine(220f));
-            Assert.Equal(2, log.Warnings.Count());
-        }
+        source.Play();
+        source.PlayOneShot(AudioRig.Sine(220f));
+        Assert.Equal(refusedAtFirst + 2, log.Warnings.Count());
 
         Assert.Equal(0, rig.Audio.VoiceCount);
         Assert.False(source.IsPlaying);

@@ -180,7 +180,12 @@ public class LifeStepTests
         using var host = new HeadlessHost();
         Assert.True(host.Engine.Layers.Define(8, "Traffic"));
         Assert.True(host.Engine.Layers.Define(9, "Player"));
-        Assert.False(host.Engine.Layers.Define(10, "Traffic"));
+        using (var log = Log.Capture())
+        {
+            Assert.False(host.Engine.Layers.Define(10, "Traffic"));
+            Assert.Equal("Layer name already used: Traffic", Assert.Single(log.Warnings));
+        }
+
         var mask = LayerMask.GetMask("Traffic", "Player", "Unknown");
         Assert.Equal((1 << 8) | (1 << 9), mask.Value);
         Assert.True(mask.Contains(8));

@@ -345,9 +345,11 @@ public sealed class ContactTests
         gate.Record().OnEnter = _ => throw new InvalidOperationException("gate jammed");
         var car = Box("Car", Vector3.Zero);
         var carLog = car.Record();
+        using var capture = Log.Capture();
 
         var error = Assert.Throws<GameCodeException>(() => host.RunSteps(2));
         Assert.IsType<InvalidOperationException>(error.InnerException);
+        Assert.Contains("gate jammed", Assert.Single(capture.Errors), StringComparison.Ordinal);
 
         host.RunSteps(2);
         car.Transform.Position = new Vector3(0f, 0f, 10f);

@@ -8,6 +8,7 @@ public class NetworkTests
     public async Task DownloadReturnsTheBodyAsText()
     {
         using var server = LocalServer.Answering(200, "OK", "Weekend event: double coins — Şimdi!");
+        using var capture = Log.Capture();
         using var downloader = new TextDownloader();
 
         var result = await downloader.DownloadTextAsync(server.Url, Patience);
@@ -16,6 +17,7 @@ public class NetworkTests
         Assert.Equal("Weekend event: double coins — Şimdi!", result.Text);
         Assert.Equal(200, result.StatusCode);
         Assert.Equal(string.Empty, result.Error);
+        Assert.Empty(capture.Entries);
     }
 
     [Theory]
@@ -25,6 +27,7 @@ public class NetworkTests
     public async Task StatusOtherThanSuccessIsAFailureThatSaysSo(int status, string reason)
     {
         using var server = LocalServer.Answering(status, reason, "<html>nope</html>", "text/html");
+        using var capture = Log.Capture();
         using var downloader = new TextDownloader();
 
         var result = await downloader.DownloadTextAsync(server.Url, Patience);
@@ -33,23 +36,27 @@ public class NetworkTests
         Assert.Equal(string.Empty, result.Text);
         Assert.Equal(status, result.StatusCode);
         Assert.Contains(status.ToString(), result.Error);
+        AssertLoggedOnce(capture, result);
     }
 
     [Fact]
     public async Task ServerThatNeverAnswersTimesOut()
     {
         using var server = LocalServer.Silent();
+        using var capture = Log.Capture();
         using var downloader = new TextDownloader();
 
         var result = await downloader.DownloadTextAsync(server.Url, TimeSpan.FromMilliseconds(300));
 
         Assert.False(result.Success);
         Assert.Contains("timed out", result.Error);
+        AssertLoggedOnce(capture, result);
     }
 
     [Fact]
     public async Task RefusedConnectionAndUnknownHostAreFailures()
     {
+        using var capture = Log.Capture();
         using var downloader = new TextDownloader();
 
         var refused = await downloader.DownloadTextAsync("http://127.0.0.1:" + LocalServer.ClosedPort() + "/", Patience);
@@ -59,18 +66,21 @@ public class NetworkTests
         Assert.Contains("127.0.0.1", refused.Error);
         Assert.False(unknown.Success);
         Assert.Contains("no-such-host.invalid", unknown.Error);
+        Assert.Equal(new[] { "Download failed: " + refused.Error, "Download failed: " + unknown.Error }, capture.Warnings);
     }
 
     [Fact]
     public async Task BodyLargerThanTheLimitIsAFailure()
     {
         using var server = LocalServer.Answering(200, "OK", new string('x', 5000));
+        using var capture = Log.Capture();
         using var downloader = new TextDownloader(maxBytes: 1000);
 
         var result = await downloader.DownloadTextAsync(server.Url, Patience);
 
         Assert.False(result.Success);
         Assert.Equal(string.Empty, result.Text);
+        AssertLoggedOnce(capture, result);
     }
 
     [Theory]
@@ -83,18 +93,21 @@ public class NetworkTests
     [InlineData("javascript:alert(1)")]
     public async Task OnlyHttpAndHttpsAreFetched(string? url)
     {
+        using var capture = Log.Capture();
         using var downloader = new TextDownloader();
 
         var result = await downloader.DownloadTextAsync(url, Patience);
 
         Assert.False(result.Success);
         Assert.Contains("not an http or https address", result.Error);
+        AssertLoggedOnce(capture, result);
     }
 
     [Fact]
     public async Task CancellingIsAFailureNotAnException()
     {
         using var server = LocalServer.Silent();
+        using var capture = Log.Capture();
         using var downloader = new TextDownloader();
         using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(100));
 
@@ -102,6 +115,7 @@ public class NetworkTests
 
         Assert.False(result.Success);
         Assert.Contains("cancelled", result.Error);
+        AssertLoggedOnce(capture, result);
     }
 
     [Fact]
@@ -133,4 +147,7 @@ public class NetworkTests
         Assert.False(await probe.IsReachableAsync(TimeSpan.FromMilliseconds(timeoutMs)));
         Assert.False(probe.InternetReachable);
     }
+
+    private static void AssertLoggedOnce(LogCapture capture, DownloadResult result) =>
+        Assert.Equal("Download failed: " + result.Error, Assert.Single(capture.Warnings));
 }

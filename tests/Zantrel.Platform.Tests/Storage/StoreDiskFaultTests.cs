@@ -6,6 +6,7 @@ namespace Zantrel.Platform.Tests.Storage;
 /// Faults of the disk are not corruption: the file stays where it is with what it held, the player is told once,
 /// and saving resumes when the disk allows it. Runs on a real tmpfs, and is skipped where none can be mounted.
 /// </summary>
+[Collection(Diagnostics.ProcessLog.Name)]
 public class StoreDiskFaultTests
 {
     [TmpfsFact]
@@ -118,18 +119,15 @@ public class StoreDiskFaultTests
         try
         {
             disk.Fill();
-            var saved = Log.ConsoleEnabled;
-            Log.ConsoleEnabled = false;
-            try
+            using (var capture = Log.Capture())
             {
                 for (var i = 0; i < 2000; i++)
                 {
                     Log.Info("a line that cannot reach the full disk " + i.ToString(CultureInfo.InvariantCulture));
                 }
-            }
-            finally
-            {
-                Log.ConsoleEnabled = saved;
+
+                var dropped = Assert.Single(capture.Warnings);
+                Assert.StartsWith("The log file " + path + " cannot be written (", dropped, StringComparison.Ordinal);
             }
 
             Assert.Null(Log.FilePath);
