@@ -133,7 +133,7 @@ public sealed class ShippedNamesTests
 
         misses.AddRange(lookups.Where(l => !reached.Contains(l.Lookup))
             .Select(l => l.Owner + " " + l.Lookup + ": no shipped scene or template holds its owner"));
-        Assert.True(misses.Count == 0, string.Join(Environment.NewLine, misses));
+        Assert.True(misses.Count == 0, string.Join(Environment.NewLine, misses.Distinct()));
     }
 
     /// <summary>A store of its own in a temporary directory, handed to the current engine.</summary>
