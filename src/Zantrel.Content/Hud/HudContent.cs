@@ -83,13 +83,13 @@ public static class HudContent
     private static void SpeedPanel(RectTransform screen)
     {
         var panel = Panel(screen, HudNames.SpeedPanel, TopLeft, new Vector2(32f, -32f), new Vector2(360f, 180f));
-        Value(panel, GaugeBar2D.DigitsName, 112, TopLeft, new Vector2(22f, -8f), new Vector2(230f, 118f), TextAnchor.MiddleRight, FontStyle.Bold)
+        Value(panel, HudNames.SpeedDigits, 112, TopLeft, new Vector2(22f, -8f), new Vector2(230f, 118f), TextAnchor.MiddleRight, FontStyle.Bold)
             .Value = "0";
         var unit = Value(panel, HudNames.SpeedUnitText, 32, TopLeft, new Vector2(262f, -58f), new Vector2(92f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold);
         unit.Color = MutedTextColor;
 
         // The needle of the analogue face; the digital face leaves it still.
-        var needle = Ui.CreateElement(GaugeBar2D.NeedleName, panel, TopLeft, new Vector2(-100f, 0f), new Vector2(4f, 40f));
+        var needle = Ui.CreateElement(HudNames.SpeedNeedle, panel, TopLeft, new Vector2(-100f, 0f), new Vector2(4f, 40f));
         needle.GameObject.SetActive(false);
 
         var rule = Ui.CreateElement("Rule", panel, TopLeft, new Vector2(22f, -128f), new Vector2(316f, 2f));
@@ -113,7 +113,7 @@ public static class HudContent
     /// <summary>The mirror picture: the camera set shows it with mirror camera 1 and fills its picture.</summary>
     private static void RearCamera(RectTransform screen)
     {
-        var frame = Ui.CreateElement("RearCamera", screen, TopCenter, new Vector2(0f, -24f), new Vector2(480f, 140f));
+        var frame = Ui.CreateElement(HudNames.RearCamera, screen, TopCenter, new Vector2(0f, -24f), new Vector2(480f, 140f));
         frame.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
         var picture = Ui.CreateElement("Picture", frame);
         picture.Stretch(8f, 8f, 8f, 8f);
@@ -125,7 +125,7 @@ public static class HudContent
     {
         var panel = Panel(screen, HudNames.ScorePanel, TopRight, new Vector2(-172f, -32f), new Vector2(340f, 110f));
         Label(panel, "ScoreLabel", "Score", 28, TopRight, new Vector2(-22f, -8f), new Vector2(296f, 36f), TextAnchor.MiddleRight).Color = MutedTextColor;
-        Value(panel, Zantrel.Game.Scoring.ScorePanel.TextChildName, 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
+        Value(panel, HudNames.ScoreText, 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
         panel.GameObject.AddComponent<Zantrel.Game.Scoring.ScorePanel>();
     }
 
@@ -134,7 +134,7 @@ public static class HudContent
     {
         var panel = Panel(screen, HudNames.ComboPanel, TopRight, new Vector2(-172f, -156f), new Vector2(220f, 84f));
         Label(panel, "ComboLabel", "Combo", 28, Left, new Vector2(20f, 0f), new Vector2(110f, 44f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        var count = Value(panel, Zantrel.Game.Scoring.ComboPanel.TextChildName, 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var count = Value(panel, HudNames.ComboText, 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
         count.Color = AccentColor;
 
         // The panel hides itself when it starts and shows from the second close call of a chain.
@@ -155,7 +155,7 @@ public static class HudContent
         var group = Group(groups, ModeGroupNames[(int)GameMode.TwoWay]);
         HighSpeedPanel(group);
         NitroPanel(group);
-        RiskPanel(group, HudNames.WrongWayPanel, Zantrel.Game.Scoring.WrongWayPanel.TextChildName, "Wrong Way", "arrow", WrongWayColor, Left,
+        RiskPanel(group, HudNames.WrongWayPanel, HudNames.WrongWayText, "Wrong Way", "arrow", WrongWayColor, Left,
             new Vector2(EdgeMargin - SideSlide, -80f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.WrongWayPanel>();
     }
 
@@ -165,12 +165,12 @@ public static class HudContent
         HighSpeedPanel(group);
         NitroPanel(group);
 
-        var panel = Panel(group, "RemainingTimePanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 92f));
+        var panel = Panel(group, HudNames.RemainingTimePanel, TopLeft, new Vector2(32f, -224f), new Vector2(360f, 92f));
         Label(panel, "TimeLabel", "Time", 28, TopLeft, new Vector2(22f, -10f), new Vector2(150f, 36f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        var seconds = Value(panel, RemainingTimePanel.TextName, 48, TopRight, new Vector2(-22f, -4f), new Vector2(160f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var seconds = Value(panel, HudNames.RemainingTimeText, 48, TopRight, new Vector2(-22f, -4f), new Vector2(160f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
         seconds.Value = "100";
         seconds.Color = AccentColor;
-        Bar(panel, RemainingTimePanel.GaugeName, new Vector2(22f, -62f), new Vector2(316f, 14f), AccentColor, 1f);
+        Bar(panel, HudNames.RemainingTimeGauge, new Vector2(22f, -62f), new Vector2(316f, 14f), AccentColor, 1f);
         panel.GameObject.AddComponent<RemainingTimePanel>();
     }
 
@@ -214,11 +214,11 @@ public static class HudContent
     }
 
     private static void HighSpeedPanel(RectTransform group) =>
-        RiskPanel(group, HudNames.HighSpeedPanel, Zantrel.Game.Scoring.HighSpeedPanel.TextChildName, "High Speed", "speed", HighSpeedColor, Left,
+        RiskPanel(group, HudNames.HighSpeedPanel, HudNames.HighSpeedText, "High Speed", "speed", HighSpeedColor, Left,
             new Vector2(EdgeMargin - SideSlide, 20f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.HighSpeedPanel>();
 
     private static void NitroPanel(RectTransform group) =>
-        RiskPanel(group, HudNames.NitroPanel, Zantrel.Game.Scoring.NitroScorePanel.TextChildName, "Nitro", "fuel", NitroColor, Right,
+        RiskPanel(group, HudNames.NitroPanel, HudNames.NitroText, "Nitro", "fuel", NitroColor, Right,
             new Vector2(NitroSlide - EdgeMargin, 120f), pointsLeft: true).GameObject.AddComponent<Zantrel.Game.Scoring.NitroScorePanel>();
 
     /// <summary>
@@ -284,7 +284,7 @@ public static class HudContent
     /// <summary>The automatic-braking warning after a soft hit; the collision handling shows and hides it.</summary>
     private static void AutoBreakWarning(RectTransform screen)
     {
-        var box = Ui.CreateElement("AutoBreak", screen, Center, new Vector2(0f, 200f), new Vector2(480f, 84f));
+        var box = Ui.CreateElement(HudNames.AutoBreak, screen, Center, new Vector2(0f, 200f), new Vector2(480f, 84f));
         box.GameObject.AddComponent(new Image { Color = WarningColor, Sprite = TabSprite, RaycastTarget = false });
         Icon(box, "Icon", "info", Left, new Vector2(24f, 0f), 44f, TextColor);
         Label(box, "Text", "Auto Brake", 40, Left, new Vector2(84f, 0f), new Vector2(370f, 60f), TextAnchor.MiddleLeft, FontStyle.Bold);

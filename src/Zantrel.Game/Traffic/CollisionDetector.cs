@@ -12,7 +12,7 @@ namespace Zantrel.Game.Traffic;
 /// </summary>
 public sealed class CollisionDetector : Behaviour
 {
-    public const string AutoBreakWarningPath = "HudMenu/AutoBreak";
+    public const string AutoBreakWarningPath = Zantrel.Game.Hud.HudNames.AutoBreakPath;
 
     /// <summary>A speed difference above this is a hard hit in the modes where hits end the run.</summary>
     public const float HardHitDifference = 20f;

@@ -32,9 +32,13 @@ public sealed class ShippedNamesTests
             case NameSearch.Descendant:
                 return owner.Find(lookup.Path) ?? Descendant(owner.Transform, lookup.Path);
             default:
+                // Any object of the scene by that name, shown or not: the game may hide it by the time this looks.
                 var slash = lookup.Path.IndexOf('/', StringComparison.Ordinal);
-                var root = GameObject.FindWithName(slash < 0 ? lookup.Path : lookup.Path[..slash]);
-                return slash < 0 || root is null ? root : root.Find(lookup.Path[(slash + 1)..]);
+                var first = slash < 0 ? lookup.Path : lookup.Path[..slash];
+                return GameObject.FindObjectsOfType<Transform>(includeInactive: true)
+                    .Where(t => t.GameObject.Name == first)
+                    .Select(t => slash < 0 ? t.GameObject : t.GameObject.Find(lookup.Path[(slash + 1)..]))
+                    .FirstOrDefault(found => found is not null && Fits(lookup, found) is null, null);
         }
     }
 
@@ -57,6 +61,12 @@ public sealed class ShippedNamesTests
         return null;
     }
 
+    /// <summary>What the found object lacks, or null when it is what the lookup needs.</summary>
+    private static string? Fits(NameLookup lookup, GameObject found) =>
+        lookup.Component is { } type && !found.AllComponents.Any(type.IsInstanceOfType) ? "has no " + type.Name
+        : lookup.Tag is { } tag && !found.CompareTag(tag) ? "is tagged \"" + found.Tag + "\""
+        : null;
+
     /// <summary>Checks every object lookup whose owner sits among <paramref name="components"/>; notes the lookups it reached.</summary>
     private static void Check(string where, bool roadScene, IReadOnlyList<Component> components,
         List<(string Owner, NameLookup Lookup)> lookups, HashSet<NameLookup> reached, List<string> misses)
@@ -72,10 +82,7 @@ public sealed class ShippedNamesTests
             {
                 reached.Add(lookup);
                 var found = Resolve(lookup, owner);
-                var fault = found is null ? "missing"
-                    : lookup.Component is { } type && !found.AllComponents.Any(type.IsInstanceOfType) ? "has no " + type.Name
-                    : lookup.Tag is { } tag && !found.CompareTag(tag) ? "is tagged \"" + found.Tag + "\""
-                    : null;
+                var fault = found is null ? "missing" : Fits(lookup, found);
                 if (fault is not null)
                 {
                     misses.Add(where + ": " + names + " " + lookup + " (from \"" + owner.Name + "\"): " + fault);
