@@ -13,7 +13,7 @@ namespace Zantrel.Content.Menus;
 /// </summary>
 public static class DailyBonusContent
 {
-    public const string ScreenName = "DailyBonusMenu";
+    public const string ScreenName = Zantrel.Game.Menus.MenuNames.DailyBonusMenu;
 
     /// <summary>Entries before today's (the days already claimed) and from today on.</summary>
     public const int OldEntryCount = 2;

@@ -16,7 +16,7 @@ public static class MenusContent
 {
     public const string MenuSceneUiTemplate = "MenuSceneUI";
     public const string RoadSceneUiTemplate = "RoadSceneUI";
-    public const string UiRootName = "UI";
+    public const string UiRootName = MenuNames.UiRoot;
 
     /// <summary>The game modes the start screen offers, with their terms and icons.</summary>
     public static readonly IReadOnlyList<(GameMode Mode, string Term, string Icon)> StartModes =
@@ -111,7 +111,7 @@ public static class MenusContent
 
     private static void BuildStartScreen(RectTransform root)
     {
-        var screen = Screen<MenuScreen>(root, "MainMenu");
+        var screen = Screen<MenuScreen>(root, MenuNames.MainMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         var backdrop = Ui.CreateImage("Backdrop", box, Color.white,
             Sprite.Gradient(new Color(0.02f, 0.03f, 0.06f, 1f), new Color(0.10f, 0.16f, 0.28f, 1f), new Vector2(0f, 1f), "menu-backdrop"));
@@ -156,7 +156,7 @@ public static class MenusContent
 
     private static void BuildHudScreen(RectTransform root, GameObject rootObject, bool idle)
     {
-        var screen = Screen<MenuScreen>(root, "HudMenu");
+        var screen = Screen<MenuScreen>(root, MenuNames.HudMenu);
         if (idle)
         {
             return;
@@ -167,7 +167,7 @@ public static class MenusContent
 
     private static void BuildPauseScreen(RectTransform root, GameObject rootObject)
     {
-        var screen = Screen<MenuScreen>(root, "PauseMenu");
+        var screen = Screen<MenuScreen>(root, MenuNames.PauseMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
         var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(720f, 640f));

@@ -39,7 +39,7 @@ public static class PopupContent
     public static PopUpMenu BuildPopUpScreen(RectTransform root, GameObject rootObject)
     {
         _ = rootObject;
-        var screen = Screen<PopUpMenu>(root, PopUpMenu.ScreenName);
+        var screen = Screen<PopUpMenu>(root, MenuNames.PopUpMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
 
@@ -95,7 +95,7 @@ public static class PopupContent
     public static TopMenuManager BuildTopMenuBar(RectTransform root, GameObject rootObject)
     {
         _ = rootObject;
-        var bar = Ui.CreateElement("TopMenuBar", root, TopCenter, Vector2.Zero, new Vector2(1920f, 130f));
+        var bar = Ui.CreateElement(MenuNames.TopMenuBar, root, TopCenter, Vector2.Zero, new Vector2(1920f, 130f));
 
         var right = Ui.CreateElement("TopRightMenu", bar, TopRight, new Vector2(-32f, -20f), new Vector2(380f, 170f));
         right.GameObject.AddComponent<TopMenu>();

@@ -44,7 +44,7 @@ public static class ResultsContent
     /// <summary>Builds the results screen under the UI root; its buttons call the root's menu coordinator.</summary>
     public static RestartMenu BuildRestartMenu(RectTransform root, GameObject rootObject)
     {
-        var screen = Screen<RestartMenu>(root, "RestartMenu");
+        var screen = Screen<RestartMenu>(root, MenuNames.RestartMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
 
         // The results sit a little smaller than the screen, clear of the top bar with the coins above them; the dim

@@ -32,6 +32,9 @@ public sealed record NameLookup(Type? Owner, NameSearch Search, string Path)
     /// <summary>Whether the owner needs the object only in the road scenes (in the menu scene it does without).</summary>
     public bool RoadScenesOnly { get; init; }
 
+    /// <summary>Whether the owner needs the object only in the menu scene (in a road scene it does without).</summary>
+    public bool MenuSceneOnly { get; init; }
+
     /// <summary>A child path below the object of every <typeparamref name="TOwner"/>.</summary>
     public static NameLookup Below<TOwner>(string path) => new(typeof(TOwner), NameSearch.Path, path);
 
@@ -50,6 +53,8 @@ public sealed record NameLookup(Type? Owner, NameSearch Search, string Path)
 
     public NameLookup OnRoads() => this with { RoadScenesOnly = true };
 
+    public NameLookup InMenuScene() => this with { MenuSceneOnly = true };
+
     public override string ToString()
     {
         var where = Search switch
@@ -60,6 +65,6 @@ public sealed record NameLookup(Type? Owner, NameSearch Search, string Path)
             _ => "in the scene of " + Owner?.Name,
         };
         var needs = (Component is null ? string.Empty : " with " + Component.Name) + (Tag is null ? string.Empty : " tagged " + Tag);
-        return "\"" + Path + "\" " + where + needs + (RoadScenesOnly ? " (road scenes)" : string.Empty);
+        return "\"" + Path + "\" " + where + needs + (RoadScenesOnly ? " (road scenes)" : MenuSceneOnly ? " (menu scene)" : string.Empty);
     }
 }

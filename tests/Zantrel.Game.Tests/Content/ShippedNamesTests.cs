@@ -5,6 +5,7 @@ using Zantrel.Content.Roads;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Services;
 using Zantrel.Game.Session;
+using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Content;
@@ -67,13 +68,16 @@ public sealed class ShippedNamesTests
         : lookup.Tag is { } tag && !found.CompareTag(tag) ? "is tagged \"" + found.Tag + "\""
         : null;
 
-    /// <summary>Checks every object lookup whose owner sits among <paramref name="components"/>; notes the lookups it reached.</summary>
-    private static void Check(string where, bool roadScene, IReadOnlyList<Component> components,
+    /// <summary>
+    /// Checks every object lookup whose owner sits among <paramref name="components"/>; notes the lookups it reached.
+    /// Lookups the owner makes in one kind of scene only are left to the scenes (null: a template on its own).
+    /// </summary>
+    private static void Check(string where, bool? roadScene, IReadOnlyList<Component> components,
         List<(string Owner, NameLookup Lookup)> lookups, HashSet<NameLookup> reached, List<string> misses)
     {
         foreach (var (names, lookup) in lookups)
         {
-            if (lookup.Owner is null || (lookup.RoadScenesOnly && !roadScene))
+            if (lookup.Owner is null || (lookup.RoadScenesOnly && roadScene != true) || (lookup.MenuSceneOnly && roadScene != false))
             {
                 continue;
             }
@@ -107,6 +111,9 @@ public sealed class ShippedNamesTests
             ContentLibrary.Install(host.Engine);
             ContentLibrary.Boot(host.Engine);
             var road = scene != GameManager.MenuSceneName;
+
+            // Each road is driven in another vehicle, the last one in the wide truck, which has parts of its own.
+            RunOptions.trialVehicle = VehicleSpecs.VehicleCount - 1 - (3 * (scenes.Length - 1 - Array.IndexOf(scenes, scene)));
             SceneManager.LoadScene(scene);
             if (road)
             {
@@ -122,7 +129,7 @@ public sealed class ShippedNamesTests
                 foreach (var template in host.Engine.Resources.Templates())
                 {
                     var copy = template.Instantiate(new Vector3(0f, -1000f, 0f), Quaternion.Identity);
-                    Check("template " + template.Name, road, copy.GetComponentsInChildren<Component>(includeInactive: true), lookups, reached, misses);
+                    Check("template " + template.Name, null, copy.GetComponentsInChildren<Component>(includeInactive: true), lookups, reached, misses);
                     GameObject.Destroy(copy);
                     host.RunFrames(1);
                 }
