@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zantrel.Game.Hud;
 using Zantrel.Game.Menus;
+using Zantrel.Game.Missions;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -261,22 +262,22 @@ public static class HudContent
     /// <summary>The mission's description, its progress bar (lost progress shrinks away behind it) and the badge.</summary>
     private static void MissionHud(RectTransform screen)
     {
-        var mission = Ui.CreateElement("MissionHUD", screen);
+        var mission = Ui.CreateElement(MissionHudNames.MissionHud, screen);
         mission.Stretch();
 
-        var description = Panel(mission, "Description", TopCenter, new Vector2(0f, -208f), new Vector2(760f, 72f));
-        Value(description, "Text", 30, Center, Vector2.Zero, new Vector2(720f, 60f));
+        var description = Panel(mission, MissionHudNames.Description, TopCenter, new Vector2(0f, -208f), new Vector2(760f, 72f));
+        Value(description, MissionHudNames.DescriptionText, 30, Center, Vector2.Zero, new Vector2(720f, 60f));
         description.GameObject.SetActive(false);
 
-        var bar = Ui.CreateElement("Bar", mission, TopCenter, new Vector2(0f, -176f), new Vector2(480f, 20f));
+        var bar = Ui.CreateElement(MissionHudNames.Bar, mission, TopCenter, new Vector2(0f, -176f), new Vector2(480f, 20f));
         bar.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = BarSprite, RaycastTarget = false });
-        FillImage(bar, "Negative", WrongWayColor, 0f);
-        FillImage(bar, "Positive", GoodColor, 0f);
+        FillImage(bar, MissionHudNames.Negative, WrongWayColor, 0f);
+        FillImage(bar, MissionHudNames.Positive, GoodColor, 0f);
         bar.GameObject.SetActive(false);
 
-        var badge = Panel(mission, "Badge", Center, new Vector2(0f, 20f), new Vector2(640f, 120f));
+        var badge = Panel(mission, MissionHudNames.Badge, Center, new Vector2(0f, 20f), new Vector2(640f, 120f));
         Icon(badge, "Icon", "trophy", Left, new Vector2(26f, 0f), 72f, AccentColor);
-        Value(badge, "MissionCompletedText", 48, Left, new Vector2(116f, 0f), new Vector2(500f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        Value(badge, MissionHudNames.CompletedText, 48, Left, new Vector2(116f, 0f), new Vector2(500f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
         badge.GameObject.SetActive(false);
         mission.GameObject.AddComponent<Zantrel.Game.Missions.MissionHUD>();
     }

@@ -29,6 +29,9 @@ public sealed record NameLookup(Type? Owner, NameSearch Search, string Path)
     /// <summary>What the found object's tag must contain (the game tells the object by it).</summary>
     public string? Tag { get; init; }
 
+    /// <summary>For a lookup into copies of one template whose root carries no component of its own: that template's name.</summary>
+    public string? TemplateRoot { get; init; }
+
     /// <summary>Whether the owner needs the object only in the road scenes (in the menu scene it does without).</summary>
     public bool RoadScenesOnly { get; init; }
 
@@ -43,6 +46,10 @@ public sealed record NameLookup(Type? Owner, NameSearch Search, string Path)
 
     /// <summary>A scene object's path, in every scene holding a <typeparamref name="TOwner"/>.</summary>
     public static NameLookup InScene<TOwner>(string path) => new(typeof(TOwner), NameSearch.Scene, path);
+
+    /// <summary>A child path below the root of every copy of the template named <paramref name="template"/>.</summary>
+    public static NameLookup BelowTemplate(string template, string path) =>
+        new(null, NameSearch.Path, path) { TemplateRoot = template };
 
     /// <summary>A template the game loads by name.</summary>
     public static NameLookup Template(string name) => new(null, NameSearch.Template, name);
@@ -61,7 +68,7 @@ public sealed record NameLookup(Type? Owner, NameSearch Search, string Path)
         {
             NameSearch.Template => "template",
             NameSearch.Descendant => "anywhere below " + Owner?.Name,
-            NameSearch.Path => "below " + Owner?.Name,
+            NameSearch.Path => "below " + (Owner?.Name ?? "template " + TemplateRoot),
             _ => "in the scene of " + Owner?.Name,
         };
         var needs = (Component is null ? string.Empty : " with " + Component.Name) + (Tag is null ? string.Empty : " tagged " + Tag);

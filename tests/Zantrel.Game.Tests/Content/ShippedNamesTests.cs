@@ -130,6 +130,16 @@ public sealed class ShippedNamesTests
                 {
                     var copy = template.Instantiate(new Vector3(0f, -1000f, 0f), Quaternion.Identity);
                     Check("template " + template.Name, null, copy.GetComponentsInChildren<Component>(includeInactive: true), lookups, reached, misses);
+                    foreach (var (names, lookup) in lookups.Where(l => l.Lookup.TemplateRoot == template.Name))
+                    {
+                        reached.Add(lookup);
+                        var found = Resolve(lookup, copy);
+                        if ((found is null ? "missing" : Fits(lookup, found)) is { } fault)
+                        {
+                            misses.Add("template " + template.Name + ": " + names + " " + lookup + ": " + fault);
+                        }
+                    }
+
                     GameObject.Destroy(copy);
                     host.RunFrames(1);
                 }
