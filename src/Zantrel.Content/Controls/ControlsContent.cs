@@ -20,12 +20,12 @@ public static class ControlsContent
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Resources.Register(new Template(CrossPlatformManager.ButtonsCarControlName, () => Buttons(CrossPlatformManager.ButtonsCarControlName, throttle: true)));
-        engine.Resources.Register(new Template(CrossPlatformManager.ButtonsCarControl2Name, () => Buttons(CrossPlatformManager.ButtonsCarControl2Name, throttle: false)));
-        engine.Resources.Register(new Template(CrossPlatformManager.SteeringCarControlName, () => Steering(CrossPlatformManager.SteeringCarControlName, throttle: true)));
-        engine.Resources.Register(new Template(CrossPlatformManager.SteeringCarControl2Name, () => Steering(CrossPlatformManager.SteeringCarControl2Name, throttle: false)));
-        engine.Resources.Register(new Template(CrossPlatformManager.TiltCarControlName, () => Tilt(CrossPlatformManager.TiltCarControlName, throttle: true)));
-        engine.Resources.Register(new Template(CrossPlatformManager.TiltCarControl2Name, () => Tilt(CrossPlatformManager.TiltCarControl2Name, throttle: false)));
+        engine.Resources.Register(new Template(ControlNames.ButtonsCarControl, () => Buttons(ControlNames.ButtonsCarControl, throttle: true)));
+        engine.Resources.Register(new Template(ControlNames.ButtonsCarControl2, () => Buttons(ControlNames.ButtonsCarControl2, throttle: false)));
+        engine.Resources.Register(new Template(ControlNames.SteeringCarControl, () => Steering(ControlNames.SteeringCarControl, throttle: true)));
+        engine.Resources.Register(new Template(ControlNames.SteeringCarControl2, () => Steering(ControlNames.SteeringCarControl2, throttle: false)));
+        engine.Resources.Register(new Template(ControlNames.TiltCarControl, () => Tilt(ControlNames.TiltCarControl, throttle: true)));
+        engine.Resources.Register(new Template(ControlNames.TiltCarControl2, () => Tilt(ControlNames.TiltCarControl2, throttle: false)));
     }
 
     private static (GameObject Root, RectTransform Box) Root(string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zantrel.Game.Hud;
 using Zantrel.Game.Menus;
+using Zantrel.Game.Missions;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -83,13 +84,13 @@ public static class HudContent
     private static void SpeedPanel(RectTransform screen)
     {
         var panel = Panel(screen, HudNames.SpeedPanel, TopLeft, new Vector2(32f, -32f), new Vector2(360f, 180f));
-        Value(panel, GaugeBar2D.DigitsName, 112, TopLeft, new Vector2(22f, -8f), new Vector2(230f, 118f), TextAnchor.MiddleRight, FontStyle.Bold)
+        Value(panel, HudNames.SpeedDigits, 112, TopLeft, new Vector2(22f, -8f), new Vector2(230f, 118f), TextAnchor.MiddleRight, FontStyle.Bold)
             .Value = "0";
         var unit = Value(panel, HudNames.SpeedUnitText, 32, TopLeft, new Vector2(262f, -58f), new Vector2(92f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold);
         unit.Color = MutedTextColor;
 
         // The needle of the analogue face; the digital face leaves it still.
-        var needle = Ui.CreateElement(GaugeBar2D.NeedleName, panel, TopLeft, new Vector2(-100f, 0f), new Vector2(4f, 40f));
+        var needle = Ui.CreateElement(HudNames.SpeedNeedle, panel, TopLeft, new Vector2(-100f, 0f), new Vector2(4f, 40f));
         needle.GameObject.SetActive(false);
 
         var rule = Ui.CreateElement("Rule", panel, TopLeft, new Vector2(22f, -128f), new Vector2(316f, 2f));
@@ -113,7 +114,7 @@ public static class HudContent
     /// <summary>The mirror picture: the camera set shows it with mirror camera 1 and fills its picture.</summary>
     private static void RearCamera(RectTransform screen)
     {
-        var frame = Ui.CreateElement("RearCamera", screen, TopCenter, new Vector2(0f, -24f), new Vector2(480f, 140f));
+        var frame = Ui.CreateElement(HudNames.RearCamera, screen, TopCenter, new Vector2(0f, -24f), new Vector2(480f, 140f));
         frame.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
         var picture = Ui.CreateElement("Picture", frame);
         picture.Stretch(8f, 8f, 8f, 8f);
@@ -125,7 +126,7 @@ public static class HudContent
     {
         var panel = Panel(screen, HudNames.ScorePanel, TopRight, new Vector2(-172f, -32f), new Vector2(340f, 110f));
         Label(panel, "ScoreLabel", "Score", 28, TopRight, new Vector2(-22f, -8f), new Vector2(296f, 36f), TextAnchor.MiddleRight).Color = MutedTextColor;
-        Value(panel, Zantrel.Game.Scoring.ScorePanel.TextChildName, 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
+        Value(panel, HudNames.ScoreText, 56, TopRight, new Vector2(-22f, -40f), new Vector2(296f, 64f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "0000000";
         panel.GameObject.AddComponent<Zantrel.Game.Scoring.ScorePanel>();
     }
 
@@ -134,7 +135,7 @@ public static class HudContent
     {
         var panel = Panel(screen, HudNames.ComboPanel, TopRight, new Vector2(-172f, -156f), new Vector2(220f, 84f));
         Label(panel, "ComboLabel", "Combo", 28, Left, new Vector2(20f, 0f), new Vector2(110f, 44f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        var count = Value(panel, Zantrel.Game.Scoring.ComboPanel.TextChildName, 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var count = Value(panel, HudNames.ComboText, 52, Right, new Vector2(-20f, 0f), new Vector2(90f, 64f), TextAnchor.MiddleRight, FontStyle.Bold);
         count.Color = AccentColor;
 
         // The panel hides itself when it starts and shows from the second close call of a chain.
@@ -155,7 +156,7 @@ public static class HudContent
         var group = Group(groups, ModeGroupNames[(int)GameMode.TwoWay]);
         HighSpeedPanel(group);
         NitroPanel(group);
-        RiskPanel(group, HudNames.WrongWayPanel, Zantrel.Game.Scoring.WrongWayPanel.TextChildName, "Wrong Way", "arrow", WrongWayColor, Left,
+        RiskPanel(group, HudNames.WrongWayPanel, HudNames.WrongWayText, "Wrong Way", "arrow", WrongWayColor, Left,
             new Vector2(EdgeMargin - SideSlide, -80f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.WrongWayPanel>();
     }
 
@@ -165,12 +166,12 @@ public static class HudContent
         HighSpeedPanel(group);
         NitroPanel(group);
 
-        var panel = Panel(group, "RemainingTimePanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 92f));
+        var panel = Panel(group, HudNames.RemainingTimePanel, TopLeft, new Vector2(32f, -224f), new Vector2(360f, 92f));
         Label(panel, "TimeLabel", "Time", 28, TopLeft, new Vector2(22f, -10f), new Vector2(150f, 36f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        var seconds = Value(panel, RemainingTimePanel.TextName, 48, TopRight, new Vector2(-22f, -4f), new Vector2(160f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var seconds = Value(panel, HudNames.RemainingTimeText, 48, TopRight, new Vector2(-22f, -4f), new Vector2(160f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
         seconds.Value = "100";
         seconds.Color = AccentColor;
-        Bar(panel, RemainingTimePanel.GaugeName, new Vector2(22f, -62f), new Vector2(316f, 14f), AccentColor, 1f);
+        Bar(panel, HudNames.RemainingTimeGauge, new Vector2(22f, -62f), new Vector2(316f, 14f), AccentColor, 1f);
         panel.GameObject.AddComponent<RemainingTimePanel>();
     }
 
@@ -214,11 +215,11 @@ public static class HudContent
     }
 
     private static void HighSpeedPanel(RectTransform group) =>
-        RiskPanel(group, HudNames.HighSpeedPanel, Zantrel.Game.Scoring.HighSpeedPanel.TextChildName, "High Speed", "speed", HighSpeedColor, Left,
+        RiskPanel(group, HudNames.HighSpeedPanel, HudNames.HighSpeedText, "High Speed", "speed", HighSpeedColor, Left,
             new Vector2(EdgeMargin - SideSlide, 20f), pointsLeft: false).GameObject.AddComponent<Zantrel.Game.Scoring.HighSpeedPanel>();
 
     private static void NitroPanel(RectTransform group) =>
-        RiskPanel(group, HudNames.NitroPanel, Zantrel.Game.Scoring.NitroScorePanel.TextChildName, "Nitro", "fuel", NitroColor, Right,
+        RiskPanel(group, HudNames.NitroPanel, HudNames.NitroText, "Nitro", "fuel", NitroColor, Right,
             new Vector2(NitroSlide - EdgeMargin, 120f), pointsLeft: true).GameObject.AddComponent<Zantrel.Game.Scoring.NitroScorePanel>();
 
     /// <summary>
@@ -261,22 +262,22 @@ public static class HudContent
     /// <summary>The mission's description, its progress bar (lost progress shrinks away behind it) and the badge.</summary>
     private static void MissionHud(RectTransform screen)
     {
-        var mission = Ui.CreateElement("MissionHUD", screen);
+        var mission = Ui.CreateElement(MissionHudNames.MissionHud, screen);
         mission.Stretch();
 
-        var description = Panel(mission, "Description", TopCenter, new Vector2(0f, -208f), new Vector2(760f, 72f));
-        Value(description, "Text", 30, Center, Vector2.Zero, new Vector2(720f, 60f));
+        var description = Panel(mission, MissionHudNames.Description, TopCenter, new Vector2(0f, -208f), new Vector2(760f, 72f));
+        Value(description, MissionHudNames.DescriptionText, 30, Center, Vector2.Zero, new Vector2(720f, 60f));
         description.GameObject.SetActive(false);
 
-        var bar = Ui.CreateElement("Bar", mission, TopCenter, new Vector2(0f, -176f), new Vector2(480f, 20f));
+        var bar = Ui.CreateElement(MissionHudNames.Bar, mission, TopCenter, new Vector2(0f, -176f), new Vector2(480f, 20f));
         bar.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = BarSprite, RaycastTarget = false });
-        FillImage(bar, "Negative", WrongWayColor, 0f);
-        FillImage(bar, "Positive", GoodColor, 0f);
+        FillImage(bar, MissionHudNames.Negative, WrongWayColor, 0f);
+        FillImage(bar, MissionHudNames.Positive, GoodColor, 0f);
         bar.GameObject.SetActive(false);
 
-        var badge = Panel(mission, "Badge", Center, new Vector2(0f, 20f), new Vector2(640f, 120f));
+        var badge = Panel(mission, MissionHudNames.Badge, Center, new Vector2(0f, 20f), new Vector2(640f, 120f));
         Icon(badge, "Icon", "trophy", Left, new Vector2(26f, 0f), 72f, AccentColor);
-        Value(badge, "MissionCompletedText", 48, Left, new Vector2(116f, 0f), new Vector2(500f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        Value(badge, MissionHudNames.CompletedText, 48, Left, new Vector2(116f, 0f), new Vector2(500f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
         badge.GameObject.SetActive(false);
         mission.GameObject.AddComponent<Zantrel.Game.Missions.MissionHUD>();
     }
@@ -284,7 +285,7 @@ public static class HudContent
     /// <summary>The automatic-braking warning after a soft hit; the collision handling shows and hides it.</summary>
     private static void AutoBreakWarning(RectTransform screen)
     {
-        var box = Ui.CreateElement("AutoBreak", screen, Center, new Vector2(0f, 200f), new Vector2(480f, 84f));
+        var box = Ui.CreateElement(HudNames.AutoBreak, screen, Center, new Vector2(0f, 200f), new Vector2(480f, 84f));
         box.GameObject.AddComponent(new Image { Color = WarningColor, Sprite = TabSprite, RaycastTarget = false });
         Icon(box, "Icon", "info", Left, new Vector2(24f, 0f), 44f, TextColor);
         Label(box, "Text", "Auto Brake", 40, Left, new Vector2(84f, 0f), new Vector2(370f, 60f), TextAnchor.MiddleLeft, FontStyle.Bold);

@@ -13,7 +13,7 @@ namespace Zantrel.Content.Menus;
 /// </summary>
 public static class DailyBonusContent
 {
-    public const string ScreenName = "DailyBonusMenu";
+    public const string ScreenName = Zantrel.Game.Menus.MenuNames.DailyBonusMenu;
 
     /// <summary>Entries before today's (the days already claimed) and from today on.</summary>
     public const int OldEntryCount = 2;
@@ -55,19 +55,19 @@ public static class DailyBonusContent
             }
         });
 
-        var scroll = Ui.CreateElement("ScrollRect", box, Center, new Vector2(0f, -60f), new Vector2(1840f, 520f));
-        var content = Ui.CreateElement("ContentPanel", scroll);
+        var scroll = Ui.CreateElement(DailyBonusNames.ScrollRect, box, Center, new Vector2(0f, -60f), new Vector2(1840f, 520f));
+        var content = Ui.CreateElement(DailyBonusNames.ContentPanel, scroll);
         content.Stretch();
         scroll.GameObject.AddComponent(new ScrollRect { Content = content, Horizontal = true, Vertical = false, MovementType = MovementType.Clamped });
         content.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = 30f, ChildAlignment = TextAnchor.MiddleCenter, StretchAcross = false });
 
-        var old = Row(content, "OldBonusses");
+        var old = Row(content, DailyBonusNames.OldBonusses);
         for (var i = 0; i < OldEntryCount; i++)
         {
             Tile(old, "Day" + i, TileSize, ClaimedFace, today: false);
         }
 
-        var coming = Row(content, "NewBonusses");
+        var coming = Row(content, DailyBonusNames.NewBonusses);
         for (var i = 0; i < NewEntryCount; i++)
         {
             Tile(coming, "Day" + (OldEntryCount + i), i == 0 ? TodaySize : TileSize, i == 0 ? TodayFace : ComingFace, today: i == 0);
@@ -109,11 +109,11 @@ public static class DailyBonusContent
         faceBox.GameObject.AddComponent(new Image { Color = face, Sprite = TileSprite, RaycastTarget = false });
 
         var scale = MathF.Min(size.Y / TileSize.Y, 1.15f);
-        var day = Value(tile, DailyBonus.DayNumberPath, (int)(40 * scale), TopCenter, new Vector2(0f, -18f * scale), new Vector2(size.X - 24f, 52f * scale),
+        var day = Value(tile, DailyBonusNames.DayNumber, (int)(40 * scale), TopCenter, new Vector2(0f, -18f * scale), new Vector2(size.X - 24f, 52f * scale),
             style: FontStyle.Bold);
         day.Color = today ? AccentColor : TextColor;
 
-        var coinArea = Ui.CreateElement("ImageAndCoinText", tile, Center, new Vector2(0f, (today ? 6f : -22f) * scale), new Vector2(size.X - 24f, 190f * scale));
+        var coinArea = Ui.CreateElement(DailyBonusNames.CoinArea, tile, Center, new Vector2(0f, (today ? 6f : -22f) * scale), new Vector2(size.X - 24f, 190f * scale));
         var coinSize = 104f * scale;
         var coin = Ui.CreateElement("CoinImage", coinArea, TopCenter, new Vector2(0f, -4f * scale), new Vector2(coinSize, coinSize));
         coin.GameObject.AddComponent(new Image { Color = CoinShade, Sprite = Disc, RaycastTarget = false });
@@ -124,34 +124,34 @@ public static class DailyBonusContent
         mark.Stretch(coinSize * 0.2f, coinSize * 0.2f, coinSize * 0.2f, coinSize * 0.2f);
         mark.GameObject.AddComponent(new Image { Color = CoinShade, Sprite = Sprite.ForIcon("star"), RaycastTarget = false, PreserveAspect = true });
 
-        var amount = Ui.CreateElement("TextAndCoinIcon", coinArea, BottomCenter, new Vector2(0f, 4f * scale), new Vector2(size.X - 24f, 56f * scale));
+        var amount = Ui.CreateElement(DailyBonusNames.CoinAmount, coinArea, BottomCenter, new Vector2(0f, 4f * scale), new Vector2(size.X - 24f, 56f * scale));
         var iconSize = 36f * scale;
         var icon = Ui.CreateElement("CoinIcon", amount, new Vector2(0f, 0.5f), new Vector2(10f * scale, 0f), new Vector2(iconSize, iconSize));
         icon.GameObject.AddComponent(new Image { Color = CoinGold, Sprite = Sprite.ForIcon("coin"), RaycastTarget = false, PreserveAspect = true });
-        var value = Value(amount, "CoinValueText", (int)(42 * scale), new Vector2(1f, 0.5f), new Vector2(-8f * scale, 0f),
+        var value = Value(amount, DailyBonusNames.CoinValueText, (int)(42 * scale), new Vector2(1f, 0.5f), new Vector2(-8f * scale, 0f),
             new Vector2(size.X - 24f - iconSize - 26f * scale, 56f * scale), TextAnchor.MiddleCenter, FontStyle.Bold);
         value.Color = CoinGold;
 
         if (today)
         {
-            var claim = Label(tile, DailyBonus.ClaimLabelPath, "Claim", 40, BottomCenter, new Vector2(0f, 22f), new Vector2(size.X - 40f, 56f), style: FontStyle.Bold);
+            var claim = Label(tile, DailyBonusNames.ClaimLabel, "Claim", 40, BottomCenter, new Vector2(0f, 22f), new Vector2(size.X - 40f, 56f), style: FontStyle.Bold);
             claim.Color = TextColor;
             var badge = Ui.CreateElement("TodayBadge", tile, TopCenter, new Vector2(0f, 30f), new Vector2(190f, 52f));
             badge.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = PillSprite, RaycastTarget = false });
             Label(badge, "Text", "Today", 32, Center, Vector2.Zero, new Vector2(176f, 46f), style: FontStyle.Bold).Color = new Color(0.10f, 0.08f, 0.03f, 1f);
 
             // The countdown keeps full strength while the waiting tile is dimmed.
-            var remaining = Ui.CreateElement(DailyBonus.RemainingTimePath, tile, BottomCenter, new Vector2(0f, 12f), new Vector2(size.X - 28f, 84f));
+            var remaining = Ui.CreateElement(DailyBonusNames.RemainingTime, tile, BottomCenter, new Vector2(0f, 12f), new Vector2(size.X - 28f, 84f));
             remaining.GameObject.AddComponent(new Image { Color = StripColor, Sprite = PillSprite, RaycastTarget = false });
             remaining.GameObject.AddComponent(new CanvasGroup { IgnoreParentGroups = true, BlocksRaycasts = false });
             Label(remaining, "Label", "Next bonus in", 24, TopCenter, new Vector2(0f, -4f), new Vector2(size.X - 48f, 30f)).Color = MutedTextColor;
-            var time = Value(remaining, "Time", 40, BottomCenter, new Vector2(0f, 4f), new Vector2(size.X - 48f, 48f), style: FontStyle.Bold);
+            var time = Value(remaining, DailyBonusNames.RemainingTimeText, 40, BottomCenter, new Vector2(0f, 4f), new Vector2(size.X - 48f, 48f), style: FontStyle.Bold);
             time.Color = AccentColor;
             time.Value = "00:00:00";
             remaining.GameObject.SetActive(false);
         }
 
-        var check = Ui.CreateElement(DailyBonus.CheckImagePath, tile, TopRight, new Vector2(14f, 14f), new Vector2(64f, 64f));
+        var check = Ui.CreateElement(DailyBonusNames.CheckImage, tile, TopRight, new Vector2(14f, 14f), new Vector2(64f, 64f));
         check.GameObject.AddComponent(new Image { Color = CheckGreen, Sprite = Disc, RaycastTarget = false });
         var ring = Ui.CreateElement("Ring", check);
         ring.Stretch();

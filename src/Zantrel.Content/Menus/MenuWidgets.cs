@@ -126,13 +126,13 @@ internal static class MenuWidgets
     /// <summary>The loading screen: a dark cover with a title and a rounded progress bar ("BarBG/FillBar").</summary>
     public static GameObject LoadingScreen(RectTransform root)
     {
-        var box = Ui.CreateElement("LoadingScreen", root);
+        var box = Ui.CreateElement(MenuNames.LoadingScreen, root);
         box.Stretch();
         box.GameObject.AddComponent(new Image { Color = new Color(0.03f, 0.04f, 0.07f, 1f) });
         Label(box, "Title", "Loading", 64, Center, new Vector2(0f, 70f), new Vector2(900f, 90f), style: FontStyle.Bold);
-        var bar = Ui.CreateElement("BarBG", box, Center, new Vector2(0f, -40f), new Vector2(900f, 36f));
+        var bar = Ui.CreateElement(MenuNames.LoadingBarBackground, box, Center, new Vector2(0f, -40f), new Vector2(900f, 36f));
         bar.GameObject.AddComponent(new Image { Color = SecondaryColor, Sprite = BarSprite });
-        var fill = Ui.CreateElement("FillBar", bar);
+        var fill = Ui.CreateElement(MenuNames.LoadingBar, bar);
         fill.Stretch(4f, 4f, 4f, 4f);
         fill.GameObject.AddComponent(new Image
         {
@@ -158,7 +158,7 @@ internal static class MenuWidgets
     /// <summary>A place for the on-screen driving controls, shown only while a run is being driven.</summary>
     public static CanvasGroup CrossPlatform(RectTransform root)
     {
-        var box = Ui.CreateElement("CrossPlatform", root);
+        var box = Ui.CreateElement(MenuNames.CrossPlatform, root);
         box.Stretch();
         return box.GameObject.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
     }
@@ -166,7 +166,7 @@ internal static class MenuWidgets
     /// <summary>A place for the coin and experience bar along the top.</summary>
     public static GameObject TopMenuBar(RectTransform root)
     {
-        var box = Ui.CreateElement("TopMenuBar", root, TopCenter, Vector2.Zero, new Vector2(1920f, 110f));
+        var box = Ui.CreateElement(MenuNames.TopMenuBar, root, TopCenter, Vector2.Zero, new Vector2(1920f, 110f));
         return box.GameObject;
     }
 }

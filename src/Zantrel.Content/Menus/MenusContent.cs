@@ -16,7 +16,7 @@ public static class MenusContent
 {
     public const string MenuSceneUiTemplate = "MenuSceneUI";
     public const string RoadSceneUiTemplate = "RoadSceneUI";
-    public const string UiRootName = "UI";
+    public const string UiRootName = MenuNames.UiRoot;
 
     /// <summary>The game modes the start screen offers, with their terms and icons.</summary>
     public static readonly IReadOnlyList<(GameMode Mode, string Term, string Icon)> StartModes =
@@ -112,7 +112,7 @@ public static class MenusContent
 
     private static void BuildHudScreen(RectTransform root, GameObject rootObject, bool idle)
     {
-        var screen = Screen<MenuScreen>(root, "HudMenu");
+        var screen = Screen<MenuScreen>(root, MenuNames.HudMenu);
         if (idle)
         {
             return;
@@ -123,7 +123,7 @@ public static class MenusContent
 
     private static void BuildPauseScreen(RectTransform root, GameObject rootObject)
     {
-        var screen = Screen<MenuScreen>(root, "PauseMenu");
+        var screen = Screen<MenuScreen>(root, MenuNames.PauseMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
         var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(720f, 640f));

@@ -21,20 +21,20 @@ public static class MissionHudContent
     /// <summary>Builds the mission HUD under a HUD screen and returns its component.</summary>
     public static MissionHUD BuildMissionHud(RectTransform hud)
     {
-        var root = Ui.CreateElement("MissionHUD", hud, TopCenter, new Vector2(0f, -190f), new Vector2(900f, 260f));
+        var root = Ui.CreateElement(MissionHudNames.MissionHud, hud, TopCenter, new Vector2(0f, -190f), new Vector2(900f, 260f));
 
-        var description = Panel(root, "Description", TopCenter, Vector2.Zero, new Vector2(900f, 110f));
-        var text = Ui.CreateText("Text", description, string.Empty, 40);
+        var description = Panel(root, MissionHudNames.Description, TopCenter, Vector2.Zero, new Vector2(900f, 110f));
+        var text = Ui.CreateText(MissionHudNames.DescriptionText, description, string.Empty, 40);
         text.Color = TextColor;
         text.Wrap = true;
 
-        var bar = Ui.CreateElement("Bar", root, TopCenter, new Vector2(0f, -130f), new Vector2(640f, 26f));
+        var bar = Ui.CreateElement(MissionHudNames.Bar, root, TopCenter, new Vector2(0f, -130f), new Vector2(640f, 26f));
         bar.GameObject.AddComponent(new Image { Color = SecondaryColor, Sprite = BarSprite });
-        Fill(bar, "Negative", NegativeColor);
-        Fill(bar, "Positive", PositiveColor);
+        Fill(bar, MissionHudNames.Negative, NegativeColor);
+        Fill(bar, MissionHudNames.Positive, PositiveColor);
 
-        var badge = Panel(root, "Badge", TopCenter, new Vector2(0f, -170f), new Vector2(620f, 90f));
-        var completed = Ui.CreateText("MissionCompletedText", badge, string.Empty, 44);
+        var badge = Panel(root, MissionHudNames.Badge, TopCenter, new Vector2(0f, -170f), new Vector2(620f, 90f));
+        var completed = Ui.CreateText(MissionHudNames.CompletedText, badge, string.Empty, 44);
         completed.Color = AccentColor;
         completed.FontStyle = FontStyle.Bold;
 

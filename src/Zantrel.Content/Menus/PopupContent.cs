@@ -39,19 +39,19 @@ public static class PopupContent
     public static PopUpMenu BuildPopUpScreen(RectTransform root, GameObject rootObject)
     {
         _ = rootObject;
-        var screen = Screen<PopUpMenu>(root, PopUpMenu.ScreenName);
+        var screen = Screen<PopUpMenu>(root, MenuNames.PopUpMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
 
         PurchasePanel(box, screen);
-        MessagePanel(box, "PopUpInsufficientCoins", "Not enough coins", "You need more coins for this. Drive a few more runs!", "coin", WarningColor,
+        MessagePanel(box, PopUpNames.InsufficientCoins, "Not enough coins", "You need more coins for this. Drive a few more runs!", "coin", WarningColor,
             ("OK", "check", PrimaryColor, screen.Hide));
-        MessagePanel(box, "PopUpForQuit", "Leave the game?", "Your progress is saved.", "home", AccentColor,
+        MessagePanel(box, PopUpNames.Quit, "Leave the game?", "Your progress is saved.", "home", AccentColor,
             ("Quit", "close", WarningColor, screen.QuitPopUpApprove), ("Stay", "play", PrimaryColor, screen.Hide));
         RewardPanel(box, screen);
-        MessagePanel(box, "PopUpRateUs", "Enjoying the ride?", "Tell us what you think of Zantrel Highway.", "heart", AccentColor,
+        MessagePanel(box, PopUpNames.RateUs, "Enjoying the ride?", "Tell us what you think of Zantrel Highway.", "heart", AccentColor,
             ("Later", "check", PrimaryColor, screen.Hide));
-        MessagePanel(box, "PopUpNoConnection", "No connection", "Check your internet connection and try again.", "info", MutedTextColor,
+        MessagePanel(box, PopUpNames.NoConnection, "No connection", "Check your internet connection and try again.", "info", MutedTextColor,
             ("OK", "check", PrimaryColor, screen.Hide));
         ContinuePanel(box, screen);
 
@@ -95,28 +95,28 @@ public static class PopupContent
     public static TopMenuManager BuildTopMenuBar(RectTransform root, GameObject rootObject)
     {
         _ = rootObject;
-        var bar = Ui.CreateElement("TopMenuBar", root, TopCenter, Vector2.Zero, new Vector2(1920f, 130f));
+        var bar = Ui.CreateElement(MenuNames.TopMenuBar, root, TopCenter, Vector2.Zero, new Vector2(1920f, 130f));
 
-        var right = Ui.CreateElement("TopRightMenu", bar, TopRight, new Vector2(-32f, -20f), new Vector2(380f, 170f));
+        var right = Ui.CreateElement(TopMenuNames.TopRightMenu, bar, TopRight, new Vector2(-32f, -20f), new Vector2(380f, 170f));
         right.GameObject.AddComponent<TopMenu>();
 
         // Coins: a coin icon and the count.
-        var coins = Panel(right, "Coins", TopRight, Vector2.Zero, new Vector2(380f, 90f));
+        var coins = Panel(right, TopMenuNames.Coins, TopRight, Vector2.Zero, new Vector2(380f, 90f));
         var coin = Ui.CreateElement("CoinIcon", coins, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(60f, 60f));
         coin.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = Sprite.ForIcon("coin"), RaycastTarget = false, PreserveAspect = true });
-        var coinText = Value(coins, "CoinText", 50, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(262f, 66f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var coinText = Value(coins, TopMenuNames.CoinText, 50, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(262f, 66f), TextAnchor.MiddleRight, FontStyle.Bold);
 
         // Experience: a star with the level number and a rounded bar that fills.
-        var experience = Panel(right, "Experience", TopRight, new Vector2(0f, -100f), new Vector2(380f, 70f));
-        var container = Ui.CreateElement("ExperienceBarContainer", experience);
+        var experience = Panel(right, TopMenuNames.Experience, TopRight, new Vector2(0f, -100f), new Vector2(380f, 70f));
+        var container = Ui.CreateElement(TopMenuNames.ExperienceBarContainer, experience);
         container.Stretch();
         var star = Ui.CreateElement("Star", container, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(58f, 58f));
         star.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = Sprite.ForIcon("star"), RaycastTarget = false, PreserveAspect = true });
-        var level = Value(container, "LevelNumberText", 26, new Vector2(0f, 0.5f), new Vector2(16f, -3f), new Vector2(50f, 30f), style: FontStyle.Bold);
+        var level = Value(container, TopMenuNames.LevelNumberText, 26, new Vector2(0f, 0.5f), new Vector2(16f, -3f), new Vector2(50f, 30f), style: FontStyle.Bold);
         level.Color = new Color(0.10f, 0.08f, 0.02f, 1f);
         var track = Ui.CreateElement("Track", container, new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(274f, 24f));
         track.GameObject.AddComponent(new Image { Color = SecondaryColor, Sprite = PillSprite, RaycastTarget = false });
-        var fill = Ui.CreateElement("Bar", container, new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(274f, 24f));
+        var fill = Ui.CreateElement(TopMenuNames.ExperienceBar, container, new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(274f, 24f));
         fill.GameObject.AddComponent(new Image
         {
             Color = PrimaryColor,
@@ -130,12 +130,12 @@ public static class PopupContent
         var manager = bar.GameObject.AddComponent<TopMenuManager>();
 
         // The bar's message box, hidden until it has something to say.
-        var info = Panel(bar, "InfoPopup", TopLeft, new Vector2(32f, -20f), new Vector2(520f, 130f));
+        var info = Panel(bar, TopMenuNames.InfoPopup, TopLeft, new Vector2(32f, -20f), new Vector2(520f, 130f));
         var infoText = Value(info, "Text", 36, Center, new Vector2(0f, 6f), new Vector2(480f, 100f));
         infoText.Wrap = true;
-        var countdown = Ui.CreateElement("Countdown", info, BottomCenter, new Vector2(0f, 12f), new Vector2(460f, 8f));
+        var countdown = Ui.CreateElement(TopMenuNames.Countdown, info, BottomCenter, new Vector2(0f, 12f), new Vector2(460f, 8f));
         countdown.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
-        var countdownBar = Ui.CreateElement("Progress", countdown);
+        var countdownBar = Ui.CreateElement(TopMenuNames.CountdownProgress, countdown);
         countdownBar.Stretch();
         countdownBar.Pivot = new Vector2(0f, 0.5f);
         countdownBar.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = PillSprite, RaycastTarget = false });
@@ -148,7 +148,7 @@ public static class PopupContent
     {
         panel = Ui.CreateElement(panelName, screen);
         panel.Stretch();
-        var frame = Ui.CreateElement("PopUpFrame", panel, Center, Vector2.Zero, size);
+        var frame = Ui.CreateElement(PopUpNames.Frame, panel, Center, Vector2.Zero, size);
         frame.GameObject.AddComponent(new Image { Color = FrameColor, Sprite = FrameSprite });
         var stripe = Ui.CreateElement("Stripe", frame, TopCenter, new Vector2(0f, -14f), new Vector2(size.X - 120f, 6f));
         stripe.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = PillSprite, RaycastTarget = false });
@@ -204,42 +204,42 @@ public static class PopupContent
 
     private static void PurchasePanel(RectTransform screen, PopUpMenu popUp)
     {
-        var frame = Frame(screen, "PopUpPurchase", new Vector2(980f, 900f), out _);
+        var frame = Frame(screen, PopUpNames.Purchase, new Vector2(980f, 900f), out _);
         Label(frame, "TitleText", "Confirm purchase", 60, TopCenter, new Vector2(0f, -40f), new Vector2(900f, 84f), style: FontStyle.Bold);
 
         // One item: its name on a row and its price beside a coin.
-        var single = Ui.CreateElement("OnlyOneItem", frame);
+        var single = Ui.CreateElement(PopUpNames.OnlyOneItem, frame);
         single.Stretch(top: 140f, bottom: 170f);
-        var inner = Ui.CreateElement("OnlyOneItem2", single);
+        var inner = Ui.CreateElement(PopUpNames.OnlyOneItemInner, single);
         inner.Stretch();
-        var itemRow = Ui.CreateElement("Image", inner, TopCenter, new Vector2(0f, -60f), new Vector2(820f, 150f));
+        var itemRow = Ui.CreateElement(PopUpNames.ItemRow, inner, TopCenter, new Vector2(0f, -60f), new Vector2(820f, 150f));
         itemRow.GameObject.AddComponent(new Image { Color = RowColor, Sprite = RowSprite });
-        var item = Value(itemRow, "ItemText", 52, Center, Vector2.Zero, new Vector2(760f, 110f), style: FontStyle.Bold);
+        var item = Value(itemRow, PopUpNames.ItemText, 52, Center, Vector2.Zero, new Vector2(760f, 110f), style: FontStyle.Bold);
         item.Wrap = true;
-        var money = Ui.CreateElement("MoneyContainer", inner, TopCenter, new Vector2(0f, -300f), new Vector2(520f, 120f));
+        var money = Ui.CreateElement(PopUpNames.MoneyContainer, inner, TopCenter, new Vector2(0f, -300f), new Vector2(520f, 120f));
         money.GameObject.AddComponent(new Image { Color = new Color(1f, 0.78f, 0.22f, 0.12f), Sprite = PillSprite });
         var coin = Ui.CreateElement("CoinIcon", money, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(72f, 72f));
         coin.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = Sprite.ForIcon("coin"), RaycastTarget = false, PreserveAspect = true });
-        var price = Value(money, "CoinsToUnlockText", 64, Center, new Vector2(40f, 0f), new Vector2(360f, 90f), style: FontStyle.Bold);
+        var price = Value(money, PopUpNames.CoinsToUnlockText, 64, Center, new Vector2(40f, 0f), new Vector2(360f, 90f), style: FontStyle.Bold);
         price.Color = AccentColor;
 
         // The basket: a row per price line that is bought, then the total.
-        var basket = Ui.CreateElement("Basket", frame);
+        var basket = Ui.CreateElement(PopUpNames.Basket, frame);
         basket.Stretch(top: 140f, bottom: 170f);
-        var rows = Ui.CreateElement("TopInfoContainer", basket, TopCenter, new Vector2(0f, -6f), new Vector2(860f, 480f));
+        var rows = Ui.CreateElement(PopUpNames.BasketRows, basket, TopCenter, new Vector2(0f, -6f), new Vector2(860f, 480f));
         rows.GameObject.AddComponent(new VerticalLayoutGroup { Spacing = 8f, ChildAlignment = TextAnchor.UpperCenter });
-        BasketRow(rows, "VehicleContainer", null);
+        BasketRow(rows, PopUpNames.VehicleRow, null);
         for (var i = 0; i < BasketFeatures.Count; i++)
         {
             BasketRow(rows, BasketFeatures[i].Name, BasketFeatures[i].Term);
         }
 
-        var total = Ui.CreateElement("PopUpTotalMoneyContainer", basket, BottomCenter, new Vector2(0f, 0f), new Vector2(860f, 90f));
+        var total = Ui.CreateElement(PopUpNames.TotalMoneyContainer, basket, BottomCenter, new Vector2(0f, 0f), new Vector2(860f, 90f));
         total.GameObject.AddComponent(new Image { Color = new Color(1f, 0.78f, 0.22f, 0.12f), Sprite = RowSprite });
         Label(total, "TotalText", "Total", 44, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 70f), TextAnchor.MiddleLeft, FontStyle.Bold);
         var totalCoin = Ui.CreateElement("CoinIcon", total, new Vector2(1f, 0.5f), new Vector2(-330f, 0f), new Vector2(56f, 56f));
         totalCoin.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = Sprite.ForIcon("coin"), RaycastTarget = false, PreserveAspect = true });
-        var totalPrice = Value(total, "CoinsToUnlockText", 52, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(270f, 70f), TextAnchor.MiddleRight, FontStyle.Bold);
+        var totalPrice = Value(total, PopUpNames.CoinsToUnlockText, 52, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(270f, 70f), TextAnchor.MiddleRight, FontStyle.Bold);
         totalPrice.Color = AccentColor;
         basket.GameObject.SetActive(false);
 
@@ -251,8 +251,8 @@ public static class PopupContent
         var row = Ui.CreateElement(name, rows, TopCenter, Vector2.Zero, new Vector2(860f, 60f));
         row.GameObject.AddComponent(new Image { Color = RowColor, Sprite = RowSprite });
         var header = term is null
-            ? Value(row, "HeaderText", 36, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(420f, 50f), TextAnchor.MiddleLeft, FontStyle.Bold)
-            : Label(row, "HeaderText", term, 34, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(420f, 50f), TextAnchor.MiddleLeft);
+            ? Value(row, PopUpNames.HeaderText, 36, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(420f, 50f), TextAnchor.MiddleLeft, FontStyle.Bold)
+            : Label(row, PopUpNames.HeaderText, term, 34, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(420f, 50f), TextAnchor.MiddleLeft);
         if (term is not null)
         {
             header.Color = MutedTextColor;
@@ -260,12 +260,12 @@ public static class PopupContent
 
         var coin = Ui.CreateElement("CoinIcon", row, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(40f, 40f));
         coin.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = Sprite.ForIcon("coin"), RaycastTarget = false, PreserveAspect = true });
-        Value(row, "PriceText", 36, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
+        Value(row, PopUpNames.PriceText, 36, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
     }
 
     private static void RewardPanel(RectTransform screen, PopUpMenu popUp)
     {
-        var frame = Frame(screen, "PopUpReward", new Vector2(920f, 600f), out _);
+        var frame = Frame(screen, PopUpNames.Reward, new Vector2(920f, 600f), out _);
         Badge(frame, "star", AccentColor, -44f);
         Label(frame, "TitleText", "A present for you", 60, TopCenter, new Vector2(0f, -176f), new Vector2(840f, 80f), style: FontStyle.Bold);
         var amount = Ui.CreateElement("MoneyContainer", frame, TopCenter, new Vector2(0f, -270f), new Vector2(520f, 120f));
@@ -280,11 +280,11 @@ public static class PopupContent
 
     private static void ContinuePanel(RectTransform screen, PopUpMenu popUp)
     {
-        var frame = Frame(screen, "PopUpContinue", new Vector2(980f, 660f), out _);
+        var frame = Frame(screen, PopUpNames.Continue, new Vector2(980f, 660f), out _);
         Label(frame, "TitleText", "Continue?", 64, TopCenter, new Vector2(0f, -40f), new Vector2(900f, 90f), style: FontStyle.Bold);
         var ring = Ui.CreateElement("Ring", frame, TopCenter, new Vector2(0f, -150f), new Vector2(200f, 200f));
         ring.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = RingSprite, RaycastTarget = false });
-        var timer = Value(frame, "TimerText", 110, TopCenter, new Vector2(0f, -170f), new Vector2(200f, 160f), style: FontStyle.Bold);
+        var timer = Value(frame, PopUpNames.TimerText, 110, TopCenter, new Vector2(0f, -170f), new Vector2(200f, 160f), style: FontStyle.Bold);
         timer.Color = AccentColor;
         Label(frame, "MessageText", "Watch a short break to keep driving.", 38, TopCenter, new Vector2(0f, -372f), new Vector2(880f, 60f)).Color = MutedTextColor;
         Buttons(frame, ("Keep driving", "play", GoodColor, popUp.ShowVideoAdsToContinue), ("No thanks", "close", SecondaryColor, popUp.CancelContinuePopUp));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zantrel.Content.Menus;
+using Zantrel.Game.Hud;
 using Zantrel.Game.Powerups;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -28,13 +29,13 @@ public static class PowerupButtons
         var box = RectTransform.Of(hud);
 
         // The nitro button starts locked and empty; close calls fill it. The slow-time button starts ready.
-        var nitro = FindOrMake(hud, box, PowerupPaths.NitroButtonName, "fuel", -60f, SpeedBoost.GaugeName, 0f, SpeedBoost.Orange);
+        var nitro = FindOrMake(hud, box, PowerupPaths.NitroButtonName, "fuel", -60f, HudNames.NitroGauge, 0f, SpeedBoost.Orange);
         if (nitro.GetComponent<SpeedBoost>() is null)
         {
             nitro.AddComponent<SpeedBoost>();
         }
 
-        var slowTime = FindOrMake(hud, box, PowerupPaths.SlowTimeButtonName, "star", 110f, SlowMotion.GaugeName, 1f, SpeedBoost.Yellow);
+        var slowTime = FindOrMake(hud, box, PowerupPaths.SlowTimeButtonName, "star", 110f, HudNames.SlowTimeGauge, 1f, SpeedBoost.Yellow);
         var slowMotion = slowTime.GetComponent<SlowMotion>() ?? slowTime.AddComponent<SlowMotion>();
         if (slowTime.GetComponent<Zantrel.Game.Hud.PowerupButton>() is null)
         {

@@ -15,7 +15,7 @@ namespace Zantrel.Content.Roads;
 /// </summary>
 public static class RoadKit
 {
-    public const string RecordMarkerName = "NewRecordMarker";
+    public const string RecordMarkerName = RoadNames.RecordMarkerTemplate;
 
     /// <summary>The name of the glowing child of a block (lamps, windows, signs); blocks without lights have none.</summary>
     public const string GlowChildName = "Lights";
@@ -67,7 +67,7 @@ public static class RoadKit
         engine.BeginConstruction();
         try
         {
-            _ = new GameObject("MapRoot");
+            _ = new GameObject(RoadNames.MapRoot);
             BuildFlares();
             BuildGarbage();
             var sun = new GameObject("Sun");
@@ -186,8 +186,8 @@ public static class RoadKit
             var root = new GameObject(RecordMarkerName);
             var model = new GameObject("Arch", root.Transform);
             model.AddComponent(new MeshRenderer(arch, material));
-            MarkerText(root, "RecordText", 6.98f, 34);
-            MarkerText(root, "DistanceText", 6.02f, 46);
+            MarkerText(root, RoadNames.RecordText, 6.98f, 34);
+            MarkerText(root, RoadNames.DistanceText, 6.02f, 46);
             return root;
         }));
     }
@@ -232,7 +232,7 @@ public static class RoadKit
 
     private static void BuildFlares()
     {
-        var flares = new GameObject("Flares");
+        var flares = new GameObject(RoadNames.Flares);
         Sparks(flares, "RightSparks", 1.05f, 1f);
         Sparks(flares, "LeftSparks", -1.05f, -1f);
         flares.AddComponent<FlareManager>();

@@ -12,7 +12,7 @@ namespace Zantrel.Content.Scenes;
 /// <summary>The game's scenes, each built in steps so a loading bar can follow them.</summary>
 public static class GameScenes
 {
-    public const string MenuScene = "MainMenu_Racer";
+    public const string MenuScene = Zantrel.Game.Session.GameManager.MenuSceneName;
     public const string Level01 = Roads.Level01.SceneName;
 
     public static void Register(Engine engine)
@@ -51,7 +51,7 @@ public static class GameScenes
     private static GameObject RoadScreens(Engine engine)
     {
         var root = MenusContent.BuildRoadSceneUi(engine);
-        var controls = root.Transform.Find("CrossPlatform")?.GameObject ?? root;
+        var controls = root.Transform.Find(Zantrel.Game.Menus.MenuNames.CrossPlatform)?.GameObject ?? root;
         controls.AddComponent<CrossPlatformManager>();
         Powerups.PowerupButtons.Attach(root);
         return root;

@@ -1,3 +1,4 @@
+using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
 namespace Zantrel.Content.Traffic;
@@ -122,25 +123,25 @@ internal static class TrafficCarDesigns
 
     public static readonly TrafficCarDesign[] All =
     {
-        new("Traffic_SmallCar", TrafficShape.Car, 90f, 1.8f, 3.6f, 1.48f, 0.17f, 0.74f, 0.9f, 0.88f,
+        new(TrafficCatalog.SmallCar, TrafficShape.Car, 90f, 1.8f, 3.6f, 1.48f, 0.17f, 0.74f, 0.9f, 0.88f,
             0.75f, 0.05f, -1.35f, -1.6f, 0.29f, 0.19f, new[] { 1.2f, -1.2f }, CarPaints, NoLoad),
-        new("Traffic_Hatchback", TrafficShape.Car, 95f, 1.82f, 4.1f, 1.46f, 0.17f, 0.72f, 0.9f, 0.9f,
+        new(TrafficCatalog.Hatchback, TrafficShape.Car, 95f, 1.82f, 4.1f, 1.46f, 0.17f, 0.72f, 0.9f, 0.9f,
             0.95f, 0.15f, -1.45f, -1.85f, 0.31f, 0.2f, new[] { 1.35f, -1.3f }, CarPaints, NoLoad),
-        new("Traffic_Saloon", TrafficShape.Car, 105f, 1.86f, 4.75f, 1.44f, 0.16f, 0.7f, 0.9f, 0.92f,
+        new(TrafficCatalog.Saloon, TrafficShape.Car, 105f, 1.86f, 4.75f, 1.44f, 0.16f, 0.7f, 0.9f, 0.92f,
             0.9f, 0.1f, -1.05f, -1.6f, 0.32f, 0.21f, new[] { 1.45f, -1.4f }, CarPaints, NoLoad),
-        new("Traffic_Estate", TrafficShape.Car, 100f, 1.86f, 4.8f, 1.5f, 0.17f, 0.72f, 0.92f, 0.92f,
+        new(TrafficCatalog.Estate, TrafficShape.Car, 100f, 1.86f, 4.8f, 1.5f, 0.17f, 0.72f, 0.92f, 0.92f,
             0.95f, 0.15f, -2.1f, -2.3f, 0.32f, 0.21f, new[] { 1.45f, -1.4f }, CarPaints, NoLoad),
-        new("Traffic_Suv", TrafficShape.Car, 100f, 1.95f, 4.65f, 1.74f, 0.25f, 0.95f, 1.08f, 1.05f,
+        new(TrafficCatalog.Suv, TrafficShape.Car, 100f, 1.95f, 4.65f, 1.74f, 0.25f, 0.95f, 1.08f, 1.05f,
             1.05f, 0.3f, -1.95f, -2.2f, 0.38f, 0.24f, new[] { 1.45f, -1.35f }, CarPaints, NoLoad),
-        new("Traffic_Pickup", TrafficShape.Pickup, 90f, 2.0f, 5.35f, 1.82f, 0.3f, 1.05f, 1.12f, 1.12f,
+        new(TrafficCatalog.Pickup, TrafficShape.Pickup, 90f, 2.0f, 5.35f, 1.82f, 0.3f, 1.05f, 1.12f, 1.12f,
             1.3f, 0.6f, -0.45f, -0.5f, 0.4f, 0.26f, new[] { 1.75f, -1.65f }, WorkPaints, new Color(0.16f, 0.16f, 0.17f)),
-        new("Traffic_Van", TrafficShape.Van, 85f, 2.0f, 5.4f, 2.45f, 0.22f, 1.05f, 1.25f, 2.45f,
+        new(TrafficCatalog.Van, TrafficShape.Van, 85f, 2.0f, 5.4f, 2.45f, 0.22f, 1.05f, 1.25f, 2.45f,
             2.0f, 1.05f, -2.7f, -2.7f, 0.36f, 0.23f, new[] { 1.85f, -1.75f }, WorkPaints, NoLoad),
-        new("Traffic_Bus", TrafficShape.Bus, 75f, 2.5f, 12f, 3.2f, 0.35f, 3.2f, 3.2f, 3.2f,
+        new(TrafficCatalog.Bus, TrafficShape.Bus, 75f, 2.5f, 12f, 3.2f, 0.35f, 3.2f, 3.2f, 3.2f,
             6f, 6f, -6f, -6f, 0.5f, 0.32f, new[] { 3.4f, -3.1f }, BusPaints, new Color(0.14f, 0.14f, 0.15f)),
-        new("Traffic_BoxLorry", TrafficShape.BoxLorry, 75f, 2.5f, 10f, 3.6f, 0.45f, 3f, 3f, 3.6f,
+        new(TrafficCatalog.BoxLorry, TrafficShape.BoxLorry, 75f, 2.5f, 10f, 3.6f, 0.45f, 3f, 3f, 3.6f,
             2.9f, 5f, 2.75f, -5f, 0.52f, 0.4f, new[] { 3.75f, -2.4f, -3.7f }, CabPaints, new Color(0.9f, 0.9f, 0.88f)),
-        new("Traffic_ArticLorry", TrafficShape.ArticLorry, 70f, 2.5f, 16f, 4f, 0.45f, 3.25f, 3.25f, 4f,
+        new(TrafficCatalog.ArticLorry, TrafficShape.ArticLorry, 70f, 2.5f, 16f, 4f, 0.45f, 3.25f, 3.25f, 4f,
             5.9f, 8f, 5.2f, -8f, 0.52f, 0.4f, new[] { 7.05f, 3.75f, -4.7f, -6f, -7.3f }, CabPaints, new Color(0.78f, 0.8f, 0.82f)),
     };
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -18,7 +17,7 @@ public static class VehiclesContent
 
     public const string BodyMaterialName = "VehicleBodyColor";
     public const string GlassMaterialName = "Glasses";
-    public const string BrakeLightMaterialName = "BrakeLights";
+    public const string BrakeLightMaterialName = VehicleNames.BrakeLightsMaterial;
     public const string RimMaterialName = "VehicleRim";
     public const string CaliperMaterialName = "Caliper";
     public const string SpoilerMaterialName = "Spoiler";
@@ -30,11 +29,11 @@ public static class VehiclesContent
     /// <summary>Every child path below a vehicle's root that the game looks up.</summary>
     public static readonly string[] ChildPaths =
     {
-        "Visuals",
-        "Visuals/Body",
-        "Visuals/VehicleCollider",
-        "Visuals/LightProjectors",
-        "Visuals/NitroSmoke",
+        VehicleNames.Visuals,
+        VehicleNames.BodyPath,
+        VehicleNames.VehicleColliderPath,
+        VehicleNames.LightProjectorsPath,
+        VehicleNames.NitroSmokePath,
         "Visuals/Spoiler",
         "Visuals/Caliper FL/Whl HD FL",
         "Visuals/Caliper FR/Whl HD FR",
@@ -43,7 +42,7 @@ public static class VehiclesContent
         "Visuals/hands",
         "Visuals/Driver",
         "Audio",
-        "RearCanvas",
+        VehicleNames.RearCanvas,
         CameraNames.InGameCamerasPath,
         CameraNames.CustomizationCamerasPath,
     };
@@ -51,7 +50,7 @@ public static class VehiclesContent
     public static int Count => VehicleDesigns.All.Length;
 
     /// <summary>The template name of a vehicle id: "Vehicle{0:D2}".</summary>
-    public static string TemplateName(int id) => string.Format(CultureInfo.InvariantCulture, "Vehicle{0:D2}", id);
+    public static string TemplateName(int id) => VehicleNames.TemplateName(id);
 
     public static void Register(Engine engine)
     {
@@ -68,8 +67,8 @@ public static class VehiclesContent
         var root = new GameObject(TemplateName(d.Id));
         var hl = d.Length * 0.5f;
 
-        var visuals = Child("Visuals", root.Transform);
-        var body = Child("Body", visuals.Transform);
+        var visuals = Child(VehicleNames.Visuals, root.Transform);
+        var body = Child(VehicleNames.Body, visuals.Transform);
         Renderer("BodyPaint", body.Transform, meshes.Paint, new Material(BodyMaterialName) { Color = d.Paint }).CastsShadow = true;
         Renderer("Trim", body.Transform, meshes.Trim, new Material("VehicleTrim"));
         Renderer("Glass", body.Transform, meshes.Glass, new Material(GlassMaterialName)
@@ -84,14 +83,14 @@ public static class VehiclesContent
         brakeLights.SetFloat(Material.IntensityName, 0f);
         Renderer("BrakeLights", body.Transform, meshes.BrakeLights, brakeLights);
 
-        var collider = Child("VehicleCollider", visuals.Transform);
-        collider.Tag = "PlayerCollider";
+        var collider = Child(VehicleNames.VehicleCollider, visuals.Transform);
+        collider.Tag = Zantrel.Game.Traffic.TrafficCarPaths.PlayerColliderTag;
         var box = collider.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, (d.Height + d.Clearance) * 0.5f, 0f);
         box.Size = new Vector3(d.Width, d.Height - d.Clearance, d.Length);
 
-        var projectors = Child("LightProjectors", visuals.Transform);
+        var projectors = Child(VehicleNames.LightProjectors, visuals.Transform);
         Renderer("Beams", projectors.Transform, meshes.Beams, new Material("LightProjector")
         {
             Color = new Color(1f, 0.95f, 0.78f, 0.28f),
@@ -100,7 +99,7 @@ public static class VehiclesContent
         });
         projectors.SetActive(false);
 
-        var smoke = Child("NitroSmoke", visuals.Transform);
+        var smoke = Child(VehicleNames.NitroSmoke, visuals.Transform);
         smoke.Transform.LocalPosition = new Vector3(d.Width * 0.3f, d.Clearance + 0.08f, -hl - 0.15f);
         smoke.Transform.LocalRotation = Mathf.Euler(-4f, 180f, 0f);
         var effect = smoke.AddComponent<ParticleEffect>();
@@ -141,7 +140,7 @@ public static class VehiclesContent
         Renderer("Driver", visuals.Transform, meshes.Driver, new Material("Driver"));
 
         Child("Audio", root.Transform);
-        var rear = Child("RearCanvas", root.Transform);
+        var rear = Child(VehicleNames.RearCanvas, root.Transform);
         rear.Transform.LocalPosition = new Vector3(0f, d.Clearance + 0.3f, -hl - 0.02f);
         rear.AddComponent(new MeshRenderer(meshes.Plate, new Material("RearPlate")));
 

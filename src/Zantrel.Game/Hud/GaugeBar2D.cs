@@ -12,8 +12,8 @@ namespace Zantrel.Game.Hud;
 /// </summary>
 public sealed class GaugeBar2D : Behaviour
 {
-    public const string NeedleName = "SpeedIndicator";
-    public const string DigitsName = "SpeedText";
+    public const string NeedleName = HudNames.SpeedNeedle;
+    public const string DigitsName = HudNames.SpeedDigits;
 
     /// <summary>Needle degrees per km/h.</summary>
     public float rotationValMult = 1f;

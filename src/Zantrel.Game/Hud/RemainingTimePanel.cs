@@ -12,8 +12,8 @@ namespace Zantrel.Game.Hud;
 /// </summary>
 public sealed class RemainingTimePanel : Behaviour
 {
-    public const string GaugeName = "SlowTimeRemaining";
-    public const string TextName = "RemainingtimeText";
+    public const string GaugeName = HudNames.RemainingTimeGauge;
+    public const string TextName = HudNames.RemainingTimeText;
 
     /// <summary>Below this fill the clock ticks once a second with a sound.</summary>
     public const float TickingFill = 0.05f;

@@ -23,8 +23,8 @@ public sealed class InfoPopup : Behaviour
     {
         canvasGroup = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         text = GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        countdown = GameObject.Find("Countdown")?.GetComponent<CanvasGroup>();
-        countdownProgress = GameObject.Find("Countdown/Progress")?.GetComponent<RectTransform>();
+        countdown = GameObject.Find(TopMenuNames.Countdown)?.GetComponent<CanvasGroup>();
+        countdownProgress = GameObject.Find(TopMenuNames.CountdownProgressPath)?.GetComponent<RectTransform>();
         canvasGroup.Alpha = 0f;
         canvasGroup.BlocksRaycasts = false;
         if (countdown is not null)

@@ -15,11 +15,11 @@ namespace Zantrel.Game.Menus;
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
-    public const string MenuSceneName = "MainMenu_Racer";
+    public const string MenuSceneName = GameManager.MenuSceneName;
     public const float DefaultFade = 0.3f;
-    public const string PauseMenuName = "PauseMenu";
-    public const string HudMenuName = "HudMenu";
-    public const string RestartMenuName = "RestartMenu";
+    public const string PauseMenuName = MenuNames.PauseMenu;
+    public const string HudMenuName = MenuNames.HudMenu;
+    public const string RestartMenuName = MenuNames.RestartMenu;
 
     /// <summary>How long the app may be away for a run to resume by itself on return.</summary>
     public const double AutoResumeSeconds = 10.0;
@@ -48,13 +48,13 @@ public sealed class MenuManager : Behaviour
     {
         menuSystem = GameObject.GetComponent<MenuSystem>();
         fader = GameObject.GetComponentInChildren<Fader>(includeInactive: true);
-        restartMenu = GameObject.Find("RestartMenu")?.GetComponent<RestartMenu>();
-        hud = GameObject.Find("HudMenu")?.GetComponent<Zantrel.Game.Hud.HUD>();
-        topMenuBar = GameObject.Find("TopMenuBar");
-        loadingScreen = GameObject.Find("LoadingScreen");
-        loadingBar = GameObject.Find("LoadingScreen/BarBG/FillBar")?.GetComponent<Image>();
-        crossPlatformCanvas = GameObject.Find("CrossPlatform")?.GetComponent<CanvasGroup>()
-            ?? GameObject.FindWithName("CrossPlatform")?.GetComponent<CanvasGroup>();
+        restartMenu = GameObject.Find(MenuNames.RestartMenu)?.GetComponent<RestartMenu>();
+        hud = GameObject.Find(MenuNames.HudMenu)?.GetComponent<Zantrel.Game.Hud.HUD>();
+        topMenuBar = GameObject.Find(MenuNames.TopMenuBar);
+        loadingScreen = GameObject.Find(MenuNames.LoadingScreen);
+        loadingBar = GameObject.Find(MenuNames.LoadingBarPath)?.GetComponent<Image>();
+        crossPlatformCanvas = GameObject.Find(MenuNames.CrossPlatform)?.GetComponent<CanvasGroup>()
+            ?? GameObject.FindWithName(MenuNames.CrossPlatform)?.GetComponent<CanvasGroup>();
     }
 
     /// <summary>The saved flag that opens the reward pop-up once at the menu's start.</summary>
@@ -353,17 +353,17 @@ public sealed class MenuManager : Behaviour
 
         var current = menuSystem.CurrentScreen(false);
         var name = current?.GameObject.Name ?? string.Empty;
-        if (name.Contains("EngineCustomizationMenu", StringComparison.Ordinal))
+        if (name.Contains(MenuNames.EngineCustomizationMenu, StringComparison.Ordinal))
         {
             // The camera glides back to the garage view and the turntable turns again.
-            current!.GameObject.Find("VehicleCustomization")?.GetComponent<Zantrel.Game.Garage.CustomizationForMenu>()?.GoBackForCameraChange();
+            current!.GameObject.Find(Zantrel.Game.Garage.GarageNames.VehicleCustomization)?.GetComponent<Zantrel.Game.Garage.CustomizationForMenu>()?.GoBackForCameraChange();
             GoBack();
             return;
         }
 
-        if (name.Contains("MainMenu", StringComparison.Ordinal)
-            && !name.Contains("EngineCustomizationMenu", StringComparison.Ordinal)
-            && !name.Contains("VisualCustomizationMenu", StringComparison.Ordinal))
+        if (name.Contains(MenuNames.MainMenu, StringComparison.Ordinal)
+            && !name.Contains(MenuNames.EngineCustomizationMenu, StringComparison.Ordinal)
+            && !name.Contains(MenuNames.VisualCustomizationMenu, StringComparison.Ordinal))
         {
             ShowQuitPopUp();
             return;
@@ -381,19 +381,19 @@ public sealed class MenuManager : Behaviour
 
     // ---- Screen buttons ----
 
-    public void OnSettingsPressed() => ShowOnce("SettingsMenu");
+    public void OnSettingsPressed() => ShowOnce(MenuNames.SettingsMenu);
 
-    public void OnDailyBonusButtonPressed() => ShowOnce("DailyBonusMenu");
+    public void OnDailyBonusButtonPressed() => ShowOnce(MenuNames.DailyBonusMenu);
 
-    public void OnShowLevelMenuPressed() => ShowWithSound("LevelMenu");
+    public void OnShowLevelMenuPressed() => ShowWithSound(MenuNames.LevelMenu);
 
-    public void OnShowGameModeMenuPressed() => ShowWithSound("GameModeMenu");
+    public void OnShowGameModeMenuPressed() => ShowWithSound(MenuNames.GameModeMenu);
 
-    public void OnShowMissionMenuPressed() => ShowWithSound("MissionMenu");
+    public void OnShowMissionMenuPressed() => ShowWithSound(MenuNames.MissionMenu);
 
-    public void OnShowVisualCustomization() => ShowWithSound("VisualCustomizationMenu");
+    public void OnShowVisualCustomization() => ShowWithSound(MenuNames.VisualCustomizationMenu);
 
-    public void OnShowEngineCustomization() => ShowWithSound("EngineCustomizationMenu");
+    public void OnShowEngineCustomization() => ShowWithSound(MenuNames.EngineCustomizationMenu);
 
     private void ShowOnce(string screenName)
     {

@@ -17,7 +17,7 @@ public delegate void BaseMenuChanged(MenuScreen screen);
 /// </summary>
 public sealed class MenuSystem : Behaviour
 {
-    public const string MenuSceneName = "MainMenu_Racer";
+    public const string MenuSceneName = GameManager.MenuSceneName;
     public const float DefaultFade = 0.5f;
 
     public bool menuChangeLock;
@@ -72,7 +72,7 @@ public sealed class MenuSystem : Behaviour
             screen.GameObject.SetActive(false);
         }
 
-        var firstMenu = SceneManager.GetActiveScene().Name == MenuSceneName ? "MainMenu" : "HudMenu";
+        var firstMenu = SceneManager.GetActiveScene().Name == MenuSceneName ? MenuNames.MainMenu : MenuNames.HudMenu;
         ChangeBaseMenuAndShow(firstMenu, false, null);
         isInitialized = true;
     }

@@ -23,7 +23,7 @@ public class PopUpMenu : MenuScreen
     public const int KindEngineUpgrade = 2;
     public const int KindBasket = 3;
 
-    public const string ScreenName = "PopUpMenu";
+    public const string ScreenName = MenuNames.PopUpMenu;
     public const float ShowFade = 0.3f;
 
     /// <summary>Seconds the continue offer stays open.</summary>
@@ -99,13 +99,13 @@ public class PopUpMenu : MenuScreen
     {
         instance = this;
         OnConfirmationClicked = null;
-        popUpForPurchase = GameObject.Find("PopUpPurchase");
-        popUpForQuit = GameObject.Find("PopUpForQuit");
-        popUpNotEnoughFunds = GameObject.Find("PopUpInsufficientCoins");
-        popUpForReward = GameObject.Find("PopUpReward");
-        popUpForRateTheApp = GameObject.Find("PopUpRateUs");
-        popUpNoConnection = GameObject.Find("PopUpNoConnection");
-        popUpContinue = GameObject.Find("PopUpContinue");
+        popUpForPurchase = GameObject.Find(PopUpNames.Purchase);
+        popUpForQuit = GameObject.Find(PopUpNames.Quit);
+        popUpNotEnoughFunds = GameObject.Find(PopUpNames.InsufficientCoins);
+        popUpForReward = GameObject.Find(PopUpNames.Reward);
+        popUpForRateTheApp = GameObject.Find(PopUpNames.RateUs);
+        popUpNoConnection = GameObject.Find(PopUpNames.NoConnection);
+        popUpContinue = GameObject.Find(PopUpNames.Continue);
         panels[0] = popUpForPurchase;
         panels[1] = popUpForQuit;
         panels[2] = popUpNotEnoughFunds;
@@ -114,12 +114,12 @@ public class PopUpMenu : MenuScreen
         panels[5] = popUpNoConnection;
         panels[6] = popUpContinue;
 
-        basket = popUpForPurchase?.Find("PopUpFrame/Basket");
-        onlyOneItem = popUpForPurchase?.Find("PopUpFrame/OnlyOneItem");
-        coinsToUnlockText = onlyOneItem?.Find("OnlyOneItem2/MoneyContainer/CoinsToUnlockText")?.GetComponent<Text>();
-        explanationText = onlyOneItem?.Find("OnlyOneItem2/Image/ItemText")?.GetComponent<Text>();
-        popUpTotalPrice = basket?.Find("PopUpTotalMoneyContainer/CoinsToUnlockText")?.GetComponent<Text>();
-        popUpContinueTimer = popUpContinue?.Find("PopUpFrame/TimerText")?.GetComponent<Text>();
+        basket = popUpForPurchase?.Find(PopUpNames.BasketPath);
+        onlyOneItem = popUpForPurchase?.Find(PopUpNames.OnlyOneItemPath);
+        coinsToUnlockText = onlyOneItem?.Find(PopUpNames.ItemPricePath)?.GetComponent<Text>();
+        explanationText = onlyOneItem?.Find(PopUpNames.ItemTextPath)?.GetComponent<Text>();
+        popUpTotalPrice = basket?.Find(PopUpNames.TotalPricePath)?.GetComponent<Text>();
+        popUpContinueTimer = popUpContinue?.Find(PopUpNames.TimerTextPath)?.GetComponent<Text>();
 
         isPopUpActive = false;
         purchasedItemType = -1;
@@ -180,7 +180,7 @@ public class PopUpMenu : MenuScreen
             }
 
             ActivatePanel(popUpForPurchase);
-            var rows = basket?.Find("TopInfoContainer")?.Transform;
+            var rows = basket?.Find(PopUpNames.BasketRows)?.Transform;
             if (rows is not null)
             {
                 for (var r = 0; r < rows.ChildCount; r++)
@@ -188,7 +188,7 @@ public class PopUpMenu : MenuScreen
                     var price = r == 0 ? vehiclePrice : itemPrices is not null && r - 1 < itemPrices.Length ? itemPrices[r - 1] : 0;
                     var row = rows.GetChild(r).GameObject;
                     row.SetActive(price > 0);
-                    if (price > 0 && row.Find("PriceText")?.GetComponent<Text>() is { } priceText)
+                    if (price > 0 && row.Find(PopUpNames.PriceText)?.GetComponent<Text>() is { } priceText)
                     {
                         priceText.Value = RunFigures.Amount(price);
                     }
@@ -206,7 +206,7 @@ public class PopUpMenu : MenuScreen
     /// <summary>Writes the vehicle's name over the basket's vehicle row.</summary>
     public void SetVehicleNameForPopUp(string name)
     {
-        if (basket?.Find("TopInfoContainer/VehicleContainer/HeaderText")?.GetComponent<Text>() is { } header)
+        if (basket?.Find(PopUpNames.VehicleHeaderPath)?.GetComponent<Text>() is { } header)
         {
             header.Value = name ?? string.Empty;
         }

@@ -22,7 +22,7 @@ public class RestartMenu : MenuScreen
     public const float TotalCountDelay = 0.5f;
     public const float DoubleCountDelay = 0.8f;
     public const float StarSlideDuration = 0.5f;
-    public const string MissionMenuName = "MissionMenu";
+    public const string MissionMenuName = MenuNames.MissionMenu;
 
     /// <summary>How far left (per missing place) and below its resting place a star starts its slide.</summary>
     public static readonly Vector2 StarStartOffset = new(-200f, 500f);
@@ -103,37 +103,37 @@ public class RestartMenu : MenuScreen
     {
         base.Awake();
         var root = GameObject;
-        bottomMenu = root.Find("BottomMenu");
-        restartButtonContainer = root.Find("BottomMenu/RestartButtonContainer");
-        nextButtonContainer = root.Find("BottomMenu/NextButtonContainer");
+        bottomMenu = root.Find(ResultsNames.BottomMenu);
+        restartButtonContainer = root.Find(ResultsNames.RestartButtonContainerPath);
+        nextButtonContainer = root.Find(ResultsNames.NextButtonContainerPath);
         nextButton = nextButtonContainer?.GetComponentInChildren<Button>(includeInactive: true);
-        distanceText = TextAt("ScoreDetailArea/Distance/Distance/DistanceText");
-        distanceCoinText = TextAt("ScoreDetailArea/Distance/DistanceCoin/CoinText");
-        highSpeedText = TextAt("ScoreDetailArea/HighSpeed/HighSpeed/HighSpeedText");
-        highSpeedCoinText = TextAt("ScoreDetailArea/HighSpeed/HighSpeedCoin/CoinText");
-        nitroBonusText = TextAt("ScoreDetailArea/NitroBonus/NitroBonus/NitroBonusText");
-        nitroBonusCoinText = TextAt("ScoreDetailArea/NitroBonus/NitroBonusCoin/CoinText");
-        wrongWayRow = root.Find("ScoreDetailArea/WrongWay");
-        wrongWayText = TextAt("ScoreDetailArea/WrongWay/WrongWay/WrongWayText");
-        wrongWayCoinText = TextAt("ScoreDetailArea/WrongWay/WrongWayCoin/CoinText");
-        closeCallText = TextAt("ScoreDetailArea/CloseCall/CloseCall/CloseCallText");
-        closeCallCoinText = TextAt("ScoreDetailArea/CloseCall/CloseCallCoin/CoinText");
-        earnedCoinsText = TextAt("ScoreDetailArea/Money/EarnedCoins/CoinText");
-        watchVideoButton = root.Find("ScoreDetailArea/Money/DoubleCoin/WatchVideoButton")?.GetComponent<Button>();
-        videoCompleted = root.Find("ScoreDetailArea/Money/DoubleCoin/VideoCompleted");
-        missionRow = root.Find("ScoreDetailArea/Mission");
-        missionIndexText = TextAt("ScoreDetailArea/Mission/MissionIndex/MissionIndexText");
-        missionCoinText = TextAt("ScoreDetailArea/Mission/MissionCoin/CoinText");
-        missionStatus = root.Find("MissionStatus");
-        missionCompletedText = TextAt("MissionStatus/MissionCompletedText");
-        missionFailedText = TextAt("MissionStatus/MissionFailedText");
-        scoreText = TextAt("ScoreArea/ScoreField/ScoreText");
-        bestScoreText = TextAt("ScoreArea/BestScore/BestScoreText");
-        starField = root.Find("ScoreArea/StarField");
-        newTextField = root.Find("NewTextField");
-        levelNameText = TextAt("LevelNameArea/LevelNameText");
-        expGainedText = TextAt("ExperienceGained/ExpGainedText");
-        timeAttackRestartPanel = root.Find("TimeAttackRestartPanel");
+        distanceText = TextAt(ResultsNames.RowTextPath(ResultsNames.Distance));
+        distanceCoinText = TextAt(ResultsNames.RowCoinTextPath(ResultsNames.Distance));
+        highSpeedText = TextAt(ResultsNames.RowTextPath(ResultsNames.HighSpeed));
+        highSpeedCoinText = TextAt(ResultsNames.RowCoinTextPath(ResultsNames.HighSpeed));
+        nitroBonusText = TextAt(ResultsNames.RowTextPath(ResultsNames.NitroBonus));
+        nitroBonusCoinText = TextAt(ResultsNames.RowCoinTextPath(ResultsNames.NitroBonus));
+        wrongWayRow = root.Find(ResultsNames.RowPath(ResultsNames.WrongWay));
+        wrongWayText = TextAt(ResultsNames.RowTextPath(ResultsNames.WrongWay));
+        wrongWayCoinText = TextAt(ResultsNames.RowCoinTextPath(ResultsNames.WrongWay));
+        closeCallText = TextAt(ResultsNames.RowTextPath(ResultsNames.CloseCall));
+        closeCallCoinText = TextAt(ResultsNames.RowCoinTextPath(ResultsNames.CloseCall));
+        earnedCoinsText = TextAt(ResultsNames.EarnedCoinsTextPath);
+        watchVideoButton = root.Find(ResultsNames.WatchVideoButtonPath)?.GetComponent<Button>();
+        videoCompleted = root.Find(ResultsNames.VideoCompletedPath);
+        missionRow = root.Find(ResultsNames.MissionRowPath);
+        missionIndexText = TextAt(ResultsNames.MissionIndexTextPath);
+        missionCoinText = TextAt(ResultsNames.MissionCoinTextPath);
+        missionStatus = root.Find(ResultsNames.MissionStatus);
+        missionCompletedText = TextAt(ResultsNames.MissionCompletedTextPath);
+        missionFailedText = TextAt(ResultsNames.MissionFailedTextPath);
+        scoreText = TextAt(ResultsNames.ScoreTextPath);
+        bestScoreText = TextAt(ResultsNames.BestScoreTextPath);
+        starField = root.Find(ResultsNames.StarFieldPath);
+        newTextField = root.Find(ResultsNames.NewTextField);
+        levelNameText = TextAt(ResultsNames.LevelNameTextPath);
+        expGainedText = TextAt(ResultsNames.ExpGainedTextPath);
+        timeAttackRestartPanel = root.Find(ResultsNames.TimeAttackRestartPanel);
 
         stars.Clear();
         if (starField is not null)
@@ -144,7 +144,7 @@ public class RestartMenu : MenuScreen
                 stars.Add(new StarClass
                 {
                     starRect = rect,
-                    full = child.GameObject.Find("Full")?.GetComponent<Image>() ?? child.GameObject.GetComponent<Image>(),
+                    full = child.GameObject.Find(ResultsNames.StarFull)?.GetComponent<Image>() ?? child.GameObject.GetComponent<Image>(),
                     starLoc = rect.AnchoredPosition,
                 });
             }

@@ -21,9 +21,9 @@ public sealed class TopMenuManager : Behaviour
     /// <summary>Seconds one fill of the experience bar takes.</summary>
     public const float ExperienceFillSeconds = 1f;
 
-    public const string ExperienceBarPath = "TopRightMenu/Experience/ExperienceBarContainer/Bar";
-    public const string ExperienceLevelPath = "TopRightMenu/Experience/ExperienceBarContainer/LevelNumberText";
-    public const string CoinTextPath = "TopRightMenu/Coins/CoinText";
+    public const string ExperienceBarPath = TopMenuNames.ExperienceBarPath;
+    public const string ExperienceLevelPath = TopMenuNames.ExperienceLevelPath;
+    public const string CoinTextPath = TopMenuNames.CoinTextPath;
 
     /// <summary>The message box's line while the store cannot save.</summary>
     public const string CannotSaveTerm = "Progress cannot be saved right now.";

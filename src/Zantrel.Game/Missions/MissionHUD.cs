@@ -14,13 +14,13 @@ namespace Zantrel.Game.Missions;
 /// </summary>
 public sealed class MissionHUD : Behaviour
 {
-    public const string DescriptionPath = "Description";
-    public const string DescriptionTextPath = "Description/Text";
-    public const string BarPath = "Bar";
-    public const string PositivePath = "Bar/Positive";
-    public const string NegativePath = "Bar/Negative";
-    public const string BadgePath = "Badge";
-    public const string CompletedTextPath = "Badge/MissionCompletedText";
+    public const string DescriptionPath = MissionHudNames.Description;
+    public const string DescriptionTextPath = MissionHudNames.DescriptionTextPath;
+    public const string BarPath = MissionHudNames.Bar;
+    public const string PositivePath = MissionHudNames.PositivePath;
+    public const string NegativePath = MissionHudNames.NegativePath;
+    public const string BadgePath = MissionHudNames.Badge;
+    public const string CompletedTextPath = MissionHudNames.CompletedTextPath;
 
     public GameObject? description;
     public Text? descriptionText;

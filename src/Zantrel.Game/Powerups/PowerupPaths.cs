@@ -1,4 +1,7 @@
 using Zantrel.Game.Hud;
+using Zantrel.Game.Services;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform.UI;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Powerups;
@@ -11,6 +14,13 @@ public static class PowerupPaths
     public const string SlowTimeButtonName = HudNames.SlowTimeButton;
     public const string HornButtonPath = HudNames.Screen + "/" + HudNames.HornButton;
     public const string HornButtonName = HudNames.HornButton;
+
+    /// <summary>The nitro's own gauge below its button, and the horn button the wide truck sounds its horn with.</summary>
+    public static readonly IReadOnlyList<NameLookup> Lookups =
+    [
+        NameLookup.Descendant<SpeedBoost>(HudNames.NitroGauge).With<Image>(),
+        NameLookup.InScene<TruckSpecial>(HornButtonPath).OnRoads(),
+    ];
 
     /// <summary>The first object of that name among the descendants of <paramref name="root"/> (depth first), or null.</summary>
     public static GameObject? FindBelow(GameObject root, string name)

@@ -11,16 +11,16 @@ namespace Zantrel.Game.Progression;
 /// </summary>
 public sealed class DailyBonus : Behaviour
 {
-    public const string DayNumberPath = "DayNumber";
-    public const string CoinValuePath = "ImageAndCoinText/TextAndCoinIcon/CoinValueText";
-    public const string CheckImagePath = "CheckImage";
-    public const string RemainingTimePath = "RemainingTime";
+    public const string DayNumberPath = DailyBonusNames.DayNumber;
+    public const string CoinValuePath = DailyBonusNames.CoinValuePath;
+    public const string CheckImagePath = DailyBonusNames.CheckImage;
+    public const string RemainingTimePath = DailyBonusNames.RemainingTime;
 
     /// <summary>An optional "claim" caption of today's entry, hidden while the countdown shows.</summary>
-    public const string ClaimLabelPath = "ClaimLabel";
+    public const string ClaimLabelPath = DailyBonusNames.ClaimLabel;
 
     /// <summary>The countdown text when "RemainingTime" is a strip holding a caption as well.</summary>
-    public const string TimerTextPath = "RemainingTime/Time";
+    public const string TimerTextPath = DailyBonusNames.TimerTextPath;
 
     /// <summary>The reward of the first streak day; each later day doubles it up to the fifth.</summary>
     public const int FirstDayReward = 2000;

@@ -12,9 +12,9 @@ namespace Zantrel.Game.Progression;
 /// </summary>
 public sealed class DailyBonusManager : Behaviour
 {
-    public const string OldBonussesPath = "ScrollRect/ContentPanel/OldBonusses";
-    public const string NewBonussesPath = "ScrollRect/ContentPanel/NewBonusses";
-    public const string ContentPanelPath = "ScrollRect/ContentPanel";
+    public const string OldBonussesPath = DailyBonusNames.OldBonussesPath;
+    public const string NewBonussesPath = DailyBonusNames.NewBonussesPath;
+    public const string ContentPanelPath = DailyBonusNames.ContentPanelPath;
 
     /// <summary>The entry of today's bonus, after the two previous days.</summary>
     public const int TodayIndex = 2;

@@ -7,7 +7,7 @@ namespace Zantrel.Game.Scoring;
 /// <summary>The combo counter: shown with the chain position of each close call after the first, with a swell.</summary>
 public sealed class ComboPanel : Behaviour
 {
-    public const string TextChildName = "ComboText";
+    public const string TextChildName = Zantrel.Game.Hud.HudNames.ComboText;
     public const float SwellScale = 1.2f;
     public const float SwellSeconds = 0.8f;
 

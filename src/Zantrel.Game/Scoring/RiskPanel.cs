@@ -216,7 +216,7 @@ public abstract class RiskPanel : Behaviour
 /// <summary>Times the stretches above 99 km/h.</summary>
 public sealed class HighSpeedPanel : RiskPanel
 {
-    public const string TextChildName = "HighSpeedText";
+    public const string TextChildName = Zantrel.Game.Hud.HudNames.HighSpeedText;
 
     public bool HighSpeedActive => active;
 
@@ -232,7 +232,7 @@ public sealed class HighSpeedPanel : RiskPanel
 /// <summary>Times the stretches on the oncoming half of a two-way road. It is always on show and only slides.</summary>
 public sealed class WrongWayPanel : RiskPanel
 {
-    public const string TextChildName = "WrongWayText";
+    public const string TextChildName = Zantrel.Game.Hud.HudNames.WrongWayText;
 
     public bool WrongWayActive => active;
 
@@ -250,7 +250,7 @@ public sealed class WrongWayPanel : RiskPanel
 /// <summary>Times the nitro boosts; it slides the other way, by <see cref="nitroScoreMovement"/>.</summary>
 public sealed class NitroScorePanel : RiskPanel
 {
-    public const string TextChildName = "NitroText";
+    public const string TextChildName = Zantrel.Game.Hud.HudNames.NitroText;
 
     /// <summary>How far the panel slides to the left when a boost begins.</summary>
     public int nitroScoreMovement = 270;

@@ -6,7 +6,7 @@ namespace Zantrel.Game.Scoring;
 /// <summary>The HUD's score counter: at least seven digits, zero-padded.</summary>
 public sealed class ScorePanel : Behaviour
 {
-    public const string TextChildName = "ScoreText";
+    public const string TextChildName = Zantrel.Game.Hud.HudNames.ScoreText;
     public const string ScoreFormat = "D7";
 
     public Text? scoreText;

@@ -13,12 +13,12 @@ namespace Zantrel.Game.Services;
 /// </summary>
 public sealed class CrossPlatformManager : Behaviour
 {
-    public const string ButtonsCarControlName = "ButtonsCarControl";
-    public const string ButtonsCarControl2Name = "ButtonsCarControl2";
-    public const string SteeringCarControlName = "SteeringCarControl";
-    public const string SteeringCarControl2Name = "SteeringCarControl2";
-    public const string TiltCarControlName = "TiltCarControl";
-    public const string TiltCarControl2Name = "TiltCarControl2";
+    public const string ButtonsCarControlName = ControlNames.ButtonsCarControl;
+    public const string ButtonsCarControl2Name = ControlNames.ButtonsCarControl2;
+    public const string SteeringCarControlName = ControlNames.SteeringCarControl;
+    public const string SteeringCarControl2Name = ControlNames.SteeringCarControl2;
+    public const string TiltCarControlName = ControlNames.TiltCarControl;
+    public const string TiltCarControl2Name = ControlNames.TiltCarControl2;
 
     public Template? ButtonsCarControl;
     public Template? ButtonsCarControl2;

@@ -101,7 +101,7 @@ public sealed class GamePlayController : Behaviour
     public override void Start()
     {
         playerControl ??= GameManager.Player ?? GameObject.FindObjectOfType<PlayerControl>(includeInactive: true);
-        mapRoot ??= GameObject.GetComponent<LevelManager>()?.MapRoot ?? GameObject.FindWithName("MapRoot")?.Transform;
+        mapRoot ??= GameObject.GetComponent<LevelManager>()?.MapRoot ?? GameObject.FindWithName(RoadNames.MapRoot)?.Transform;
         if (trafficCars2.Length == 0)
         {
             trafficCars2 = LoadCatalog();

@@ -78,8 +78,8 @@ public sealed class LevelManager : Behaviour
         GameObject.GetComponentsInChildren(sections, includeInactive: true);
         levelSections = sections.ToArray();
         gamePlayController = GameObject.GetComponent<GamePlayController>();
-        mapRoot = GameObject.FindWithName("MapRoot")?.Transform;
-        flareManager = GameObject.FindWithName("Flares")?.GetComponent<FlareManager>();
+        mapRoot = GameObject.FindWithName(RoadNames.MapRoot)?.Transform;
+        flareManager = GameObject.FindWithName(RoadNames.Flares)?.GetComponent<FlareManager>();
         lineChangerTemplate = Resources.LoadTemplate(TrafficCarPaths.LaneChangeMarkerTemplate);
         roadInfo["distance"] = 0f;
     }
@@ -415,12 +415,12 @@ public sealed class LevelManager : Behaviour
 
     private static void LabelRecordMarker(GameObject marker, int record)
     {
-        if (marker.Find("RecordText")?.GetComponent<Text>() is { } recordText)
+        if (marker.Find(RoadNames.RecordText)?.GetComponent<Text>() is { } recordText)
         {
             recordText.Value = Localization.Current.Translate("Distance Record");
         }
 
-        if (marker.Find("DistanceText")?.GetComponent<Text>() is { } distanceText)
+        if (marker.Find(RoadNames.DistanceText)?.GetComponent<Text>() is { } distanceText)
         {
             var shown = record * RunFigures.DistanceUnitMult / 1000f;
             distanceText.Value = shown.ToString("F1", CultureInfo.InvariantCulture) + " " + RunFigures.DistanceUnit;

@@ -12,8 +12,7 @@ namespace Zantrel.Game.Traffic;
 /// </summary>
 public sealed class CollisionDetector : Behaviour
 {
-    public const string VehicleColliderPath = "Visuals/VehicleCollider";
-    public const string AutoBreakWarningPath = "HudMenu/AutoBreak";
+    public const string AutoBreakWarningPath = Zantrel.Game.Hud.HudNames.AutoBreakPath;
 
     /// <summary>A speed difference above this is a hard hit in the modes where hits end the run.</summary>
     public const float HardHitDifference = 20f;
@@ -79,7 +78,7 @@ public sealed class CollisionDetector : Behaviour
             GameObject.AddComponent<Body>();
         }
 
-        var colliderObject = GameObject.Find(VehicleColliderPath);
+        var colliderObject = GameObject.Find(VehicleNames.VehicleColliderPath);
         carCollider = colliderObject?.GetComponent<BoxCollider>();
         TrafficLayers.AssignIfDefault(colliderObject, TrafficLayers.PlayerBody);
         vehicleEngine = GameObject.GetComponent<VehicleEngine>() ?? GameObject.GetComponentInChildren<VehicleEngine>(includeInactive: true);

@@ -1,3 +1,6 @@
+using Zantrel.Game.Services;
+using Zantrel.Platform;
+
 namespace Zantrel.Game.Traffic;
 
 /// <summary>
@@ -79,4 +82,19 @@ public static class TrafficCarPaths
 
     /// <summary>The lane-change marker the road pieces carry.</summary>
     public const string LaneChangeMarkerTemplate = "ChangeLaneForTraffic";
+
+    /// <summary>Every lookup into a traffic car and every traffic template the game loads by name.</summary>
+    public static readonly IReadOnlyList<NameLookup> Lookups =
+    [
+        NameLookup.Below<TrafficCar>(BodyCollider).With<BoxCollider>().Tagged(BodyTag),
+        NameLookup.Below<TrafficCar>(LogicCollider).With<LogicCollision>().Tagged(LogicTag),
+        NameLookup.Below<TrafficCar>(CloseCallCollider).With<CloseCallCollision>().Tagged(CloseCallTag),
+        NameLookup.Below<TrafficCar>(Lights),
+        NameLookup.Below<TrafficCar>(BrakeLights),
+        NameLookup.Below<TrafficCar>(RightSignals),
+        NameLookup.Below<TrafficCar>(LeftSignals),
+        NameLookup.Template(SideCheckerTemplate),
+        NameLookup.Template(LaneChangeMarkerTemplate),
+        .. TrafficCatalog.TemplateNames.Select(NameLookup.Template),
+    ];
 }

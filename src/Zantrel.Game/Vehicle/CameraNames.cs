@@ -1,3 +1,7 @@
+using Zantrel.Game.Powerups;
+using Zantrel.Game.Services;
+using Zantrel.Platform;
+
 namespace Zantrel.Game.Vehicle;
 
 /// <summary>
@@ -34,8 +38,20 @@ public static class CameraNames
     public const string OuterCamera2 = "OuterCamera2";
 
     /// <summary>The HUD's rear-view panel, which shows the rear camera's picture.</summary>
-    public const string RearCameraPanelPath = "HudMenu/RearCamera";
+    public const string RearCameraPanelPath = Hud.HudNames.Screen + "/" + Hud.HudNames.RearCamera;
 
     /// <summary>The in-game cameras in their child order: mirror, rear, interior, outside 1, outside 2.</summary>
     public static readonly string[] InGameCameraOrder = { MirrorCamera, RearCamera, HelmetCamera, OuterCamera1, OuterCamera2 };
+
+    /// <summary>
+    /// Every lookup of the camera set: its two groups below the vehicle, and in a road scene the HUD's rear-view
+    /// panel and the nitro button it hands the active camera to.
+    /// </summary>
+    public static readonly IReadOnlyList<NameLookup> Lookups =
+    [
+        NameLookup.Below<VehicleCameraControllerClass>(InGameCamerasPath),
+        NameLookup.Below<VehicleCameraControllerClass>(CustomizationCamerasPath),
+        NameLookup.InScene<VehicleCameraControllerClass>(RearCameraPanelPath).OnRoads(),
+        NameLookup.InScene<VehicleCameraControllerClass>(Hud.HudNames.NitroButton).With<SpeedBoost>().OnRoads(),
+    ];
 }

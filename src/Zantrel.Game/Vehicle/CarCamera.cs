@@ -73,7 +73,7 @@ public sealed class CarCamera : Behaviour
                 return;
             }
 
-            carBody = car.Find("Visuals/Body") ?? car;
+            carBody = car.Find(VehicleNames.BodyPath) ?? car;
             Transform.SetParent(null, worldPositionStays: true);
         }
 

@@ -8,8 +8,6 @@ namespace Zantrel.Game.Vehicle;
 /// </summary>
 public sealed class Ghost : Behaviour
 {
-    public const string ColliderPath = "Visuals/VehicleCollider";
-
     public float Duration = 3f;
     public int BlinkAmount = 6;
     public float elapsedTime;
@@ -24,14 +22,14 @@ public sealed class Ghost : Behaviour
 
     public override void Awake()
     {
-        vehicleCollider = GameObject.Find(ColliderPath)?.GetComponent<BoxCollider>();
+        vehicleCollider = GameObject.Find(VehicleNames.VehicleColliderPath)?.GetComponent<BoxCollider>();
         if (vehicleCollider is not null)
         {
             vehicleCollider.Enabled = false;
         }
 
-        visualsObject = GameObject.Find("Visuals");
-        rearObject = GameObject.Find("RearCanvas");
+        visualsObject = GameObject.Find(VehicleNames.Visuals);
+        rearObject = GameObject.Find(VehicleNames.RearCanvas);
     }
 
     public override void Update()

@@ -15,9 +15,6 @@ namespace Zantrel.Game.Vehicle;
 /// </summary>
 public sealed class PlayerControl : Behaviour
 {
-    public const string VehicleTemplateFormat = "Vehicle{0:D2}";
-    public const string CrossPlatformObjectName = "CrossPlatform";
-    public const string BrakeLightsMaterialName = "BrakeLights";
 
     // The outside view whose tilt effects grow with speed.
     private const int OuterCamera1 = 2;
@@ -131,7 +128,7 @@ public sealed class PlayerControl : Behaviour
         var listSize = GameManager.instance?.vehicleListSize ?? VehicleSpecs.VehicleCount;
         var saved = RunOptions.Vehicle;
         var n = saved >= 0 && saved < listSize ? saved : 0;
-        SetvehicleModel(string.Format(System.Globalization.CultureInfo.InvariantCulture, VehicleTemplateFormat, n));
+        SetvehicleModel(VehicleNames.TemplateName(n));
 
         if (vehicleModel is not null)
         {
@@ -139,7 +136,7 @@ public sealed class PlayerControl : Behaviour
         }
 
         autoSpeed = SaveManager.GetAutoSpeedOption();
-        crossPlatformManager = GameObject.FindWithName(CrossPlatformObjectName)?.GetComponent<CrossPlatformManager>();
+        crossPlatformManager = GameObject.FindWithName(VehicleNames.CrossPlatform)?.GetComponent<CrossPlatformManager>();
         CollectBrakeLights();
         Reset();
     }
@@ -315,7 +312,7 @@ public sealed class PlayerControl : Behaviour
     private void CollectBrakeLights()
     {
         brakeLightMaterials.Clear();
-        var body = vehicleModel?.Find("Visuals/Body");
+        var body = vehicleModel?.Find(VehicleNames.BodyPath);
         if (body is null)
         {
             return;
@@ -325,7 +322,7 @@ public sealed class PlayerControl : Behaviour
         body.GetComponentsInChildren(rendererScratch, includeInactive: true);
         foreach (var renderer in rendererScratch)
         {
-            if (renderer.SharedMaterial is { } shared && shared.Name.Contains(BrakeLightsMaterialName, StringComparison.Ordinal))
+            if (renderer.SharedMaterial is { } shared && shared.Name.Contains(VehicleNames.BrakeLightsMaterial, StringComparison.Ordinal))
             {
                 brakeLightMaterials.Add(renderer.Material);
             }

@@ -10,9 +10,6 @@ namespace Zantrel.Game.Vehicle;
 /// </summary>
 public sealed class VehicleLightManager : Behaviour
 {
-    public const string LightProjectorsPath = "Visuals/LightProjectors";
-    public const string NitroSmokePath = "Visuals/NitroSmoke";
-
     public GameObject? lightsParent;
     public ParticleEffect? nitroEffect;
     public float signalDuration = 0.1f;
@@ -30,8 +27,8 @@ public sealed class VehicleLightManager : Behaviour
 
     public override void Awake()
     {
-        lightsParent = GameObject.Find(LightProjectorsPath);
-        var smoke = GameObject.Find(NitroSmokePath);
+        lightsParent = GameObject.Find(VehicleNames.LightProjectorsPath);
+        var smoke = GameObject.Find(VehicleNames.NitroSmokePath);
         if (smoke is not null)
         {
             smoke.SetActive(true);

@@ -154,6 +154,10 @@ public sealed class ResourceRegistry
         }
     }
 
+    /// <summary>Every registered template, in the order of their names.</summary>
+    public IReadOnlyList<Template> Templates() =>
+        assets.Values.OfType<Template>().OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
+
     /// <summary>The template registered under the name; null (with a warning) when missing or not a template.</summary>
     public Template? LoadTemplate(string name)
     {

@@ -128,7 +128,7 @@ public class PlayerControlTests : IDisposable
     {
         var player = fixture.CreatePlayer(5);
         var vehicle = player.vehicleModel!;
-        var collider = vehicle.Find(Ghost.ColliderPath)!.GetComponent<BoxCollider>()!;
+        var collider = vehicle.Find(VehicleNames.VehicleColliderPath)!.GetComponent<BoxCollider>()!;
         var ghost = vehicle.AddComponent<Ghost>();
         Assert.False(collider.Enabled);
 
