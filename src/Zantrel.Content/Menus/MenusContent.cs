@@ -18,15 +18,6 @@ public static class MenusContent
     public const string RoadSceneUiTemplate = "RoadSceneUI";
     public const string UiRootName = "UI";
 
-    /// <summary>The game modes the start screen offers, with their terms and icons.</summary>
-    public static readonly IReadOnlyList<(GameMode Mode, string Term, string Icon)> StartModes =
-    [
-        (GameMode.OneWay, "One Way", "arrow"),
-        (GameMode.TwoWay, "Two Way", "car"),
-        (GameMode.TimeAttack, "Time Attack", "speed"),
-        (GameMode.FreeMode, "Free Ride", "star"),
-    ];
-
     /// <summary>Registers the two UI roots as templates.</summary>
     public static void Register(Engine engine)
     {
@@ -34,7 +25,7 @@ public static class MenusContent
         engine.Resources.Register(new Template(RoadSceneUiTemplate, MakeRoadSceneUi));
     }
 
-    /// <summary>The UI root of "MainMenu_Racer": the start screen as the base menu, and the objects the coordinator needs.</summary>
+    /// <summary>The UI root of "MainMenu_Racer": the base menu, the mode and road screens and the objects the coordinator needs.</summary>
     public static GameObject BuildMenuSceneUi(Engine engine) => Build(engine, MakeMenuSceneUi);
 
     /// <summary>The UI root of a road scene: HUD, pause and results screens, and the objects the coordinator needs.</summary>
@@ -81,7 +72,9 @@ public static class MenusContent
     private static GameObject MakeMenuSceneUi()
     {
         var root = Root(out var rootObject);
-        BuildStartScreen(root);
+        BuildStartScreen(root, rootObject);
+        ModeMenuContent.BuildModeScreen(root, rootObject);
+        LevelMenuContent.BuildLevelScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
@@ -109,7 +102,8 @@ public static class MenusContent
         return rootObject;
     }
 
-    private static void BuildStartScreen(RectTransform root)
+    /// <summary>The base menu: the title, the daily bonus and the way on to the mode screen.</summary>
+    private static void BuildStartScreen(RectTransform root, GameObject rootObject)
     {
         var screen = Screen<MenuScreen>(root, "MainMenu");
         var box = screen.GameObject.GetComponent<RectTransform>()!;
@@ -117,41 +111,11 @@ public static class MenusContent
             Sprite.Gradient(new Color(0.02f, 0.03f, 0.06f, 1f), new Color(0.10f, 0.16f, 0.28f, 1f), new Vector2(0f, 1f), "menu-backdrop"));
         backdrop.RectTransform.Stretch();
 
-        Label(box, "Title", "Zantrel Highway", 104, TopCenter, new Vector2(0f, -44f), new Vector2(1400f, 130f), style: FontStyle.Bold);
-        Label(box, "Subtitle", "Pick a mode and a road", 40, TopCenter, new Vector2(0f, -180f), new Vector2(1400f, 50f)).Color = MutedTextColor;
-
-        var chooser = screen.GameObject.AddComponent<StartMenuChooser>();
-        var buttonSize = new Vector2(620f, 100f);
-        const float step = 118f;
-
-        var modes = Panel(box, "ModePanel", Center, new Vector2(-360f, -30f), new Vector2(680f, 600f));
-        Label(modes, "Header", "Choose a mode", 48, TopCenter, new Vector2(0f, -24f), new Vector2(620f, 72f), style: FontStyle.Bold).Color = AccentColor;
-        for (var i = 0; i < StartModes.Count; i++)
-        {
-            var (mode, term, icon) = StartModes[i];
-            var index = i;
-            var button = Button(modes, mode + "Button", term, icon, TopCenter, new Vector2(0f, -120f - (i * step)), buttonSize,
-                StartMenuChooser.IdleColor, () => chooser.SelectMode(index));
-            chooser.modes.Add(mode);
-            chooser.modeButtons.Add(button);
-        }
-
-        var roads = Panel(box, "RoadPanel", Center, new Vector2(360f, -30f), new Vector2(680f, 600f));
-        Label(roads, "Header", "Choose a road", 48, TopCenter, new Vector2(0f, -24f), new Vector2(620f, 72f), style: FontStyle.Bold).Color = AccentColor;
-        for (var i = 0; i < RoadTable.Roads.Count; i++)
-        {
-            var road = RoadTable.Roads[i];
-            var index = i;
-            var button = Button(roads, road.SceneName, "Level", "fuel", TopCenter, new Vector2(0f, -120f - (i * step)), buttonSize,
-                StartMenuChooser.IdleColor, () => chooser.SelectRoad(index));
-            // The road's label is the translated "Level" followed by its number.
-            button.GameObject.Find("Text")!.GetComponent<LocalizedText>()!.suffix = road.Id.ToString(RunFigures.TwoDigitsPattern, System.Globalization.CultureInfo.InvariantCulture);
-            chooser.roads.Add(road.SceneName);
-            chooser.roadButtons.Add(button);
-        }
-
+        Label(box, "Title", "Zantrel Highway", 104, TopCenter, new Vector2(0f, -150f), new Vector2(1400f, 130f), style: FontStyle.Bold);
+        Label(box, "Subtitle", "Pick a mode and a road", 40, TopCenter, new Vector2(0f, -290f), new Vector2(1400f, 50f)).Color = MutedTextColor;
         DailyBonusContent.BuildDailyBonusButton(box);
-        Button(box, "DriveButton", "Drive", "play", BottomCenter, new Vector2(0f, 60f), new Vector2(560f, 120f), PrimaryColor, chooser.OnDrivePressed);
+        Button(box, "DriveButton", "Drive", "play", BottomCenter, new Vector2(0f, 60f), new Vector2(560f, 120f), PrimaryColor,
+            () => Call(rootObject, m => m.OnShowGameModeMenuPressed()));
     }
 
     private static void BuildHudScreen(RectTransform root, GameObject rootObject, bool idle)

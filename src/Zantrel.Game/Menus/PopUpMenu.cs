@@ -316,6 +316,33 @@ public class PopUpMenu : MenuScreen
         return paid;
     }
 
+    /// <summary>
+    /// Pays for a confirmed purchase together with what it buys: the new balance and the values
+    /// <paramref name="deliver"/> writes into the batch are saved in one transaction, all or none; then the pop-ups
+    /// close. Nothing is taken or written when the player lacks the coins; the answer says whether it was paid.
+    /// </summary>
+    public bool Checkout(int price, Action<StoreBatch> deliver)
+    {
+        var paid = price >= 0 && SaveManager.HasSufficientCoins(price);
+        if (paid)
+        {
+            var coins = SaveManager.coinCount - price;
+            using (var batch = SaveManager.Batch())
+            {
+                batch.SetInt(SaveManager.CoinKey, coins);
+                deliver(batch);
+                batch.Commit();
+            }
+
+            SaveManager.coinCount = coins;
+            SaveManager.PlayCoinAnimationAndSetText_2();
+        }
+
+        Hide();
+        purchasedItemType = -1;
+        return paid;
+    }
+
     // ---- Screen ----
 
     public override void Hide(float fade, TransitionDirection direction, Action? callback)

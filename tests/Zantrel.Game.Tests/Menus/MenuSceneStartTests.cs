@@ -78,8 +78,9 @@ public sealed class MenuSceneStartTests : IDisposable
         Assert.Equal(music ?? 0f, Level(SoundManager.MusicVolParameter));
         Assert.Equal(effects ?? 0f, Level(SoundManager.SfxVolParameter));
 
-        // The start screen's texts are in that language.
-        var header = menus.screens["MainMenu"].GameObject.Find("ModePanel/Header")!.GetComponent<Text>()!;
+        // The screens' texts are in that language.
+        menus.ShowScreen("GameModeMenu", 0f, null, null);
+        var header = menus.screens["GameModeMenu"].GameObject.Find("Title")!.GetComponent<Text>()!;
         Assert.Equal(Localization.Current.Translate("Choose a mode"), header.Value);
         if (shown != "English")
         {

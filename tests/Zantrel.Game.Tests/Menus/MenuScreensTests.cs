@@ -93,38 +93,6 @@ public class MenuScreensTests : IDisposable
     }
 
     [Fact]
-    public void TheStartScreenOffersOnlyRoadsWithAScene()
-    {
-        SceneManager.Register("Level01", new SceneDefinition(b => b.CreateObject("Road")));
-        SceneManager.Register("Level03", new SceneDefinition(b => b.CreateObject("Road")));
-        var manager = MenuScene();
-        var chooser = manager.MenuSystem!.screens["MainMenu"].GameObject.GetComponent<StartMenuChooser>()!;
-        Assert.Equal(new[] { true, false, true, false }, chooser.roadButtons.Select(b => b.GameObject.ActiveSelf));
-        Assert.Equal("Level01", chooser.SelectedRoad);
-
-        chooser.SelectRoad(1); // not on offer
-        Assert.Equal("Level01", chooser.SelectedRoad);
-        chooser.SelectRoad(2);
-        Assert.Equal("Level03", chooser.SelectedRoad);
-    }
-
-    [Fact]
-    public void DriveSetsTheModeAndRoadAndLoadsTheRoadBehindTheLoadingBar()
-    {
-        SceneManager.Register("Level01", new SceneDefinition().Steps("block", 4, (b, i) => b.CreateObject("Block" + i)));
-        var manager = MenuScene();
-        var screen = manager.MenuSystem!.screens["MainMenu"];
-        var chooser = screen.GameObject.GetComponent<StartMenuChooser>()!;
-
-        chooser.modeButtons[chooser.modes.IndexOf(GameMode.TimeAttack)].Press();
-        screen.GameObject.Find("DriveButton")!.GetComponent<Button>()!.Press();
-        Assert.Equal(GameMode.TimeAttack, GameManager.gameMode);
-        Assert.Equal("Level01", GameManager.levelName);
-        Assert.True(manager.loadingScreen!.ActiveSelf);
-        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().Name == "Level01", 20));
-    }
-
-    [Fact]
     public void EveryTermOnTheScreensHasATextInAllEightLanguages()
     {
         var localization = new Localization(LangDirectory);
