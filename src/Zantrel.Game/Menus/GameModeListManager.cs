@@ -39,6 +39,7 @@ public sealed class GameModeListManager : Behaviour
     private readonly WaitForSecondsRealtime pauseWait = new(PulsePauseSeconds);
     private bool created;
     private MenuSystem? menuSystem;
+    private MenuScreen? screen;
 
     /// <summary>Whether the scene has the mission list that Career leads to.</summary>
     public bool IsCareerOpen => (menuSystem ??= GameObject.GetComponentInParent<MenuSystem>()) is { } menus && menus.HasScreen(ModeMenuNames.MissionMenu);
@@ -81,6 +82,12 @@ public sealed class GameModeListManager : Behaviour
         careerLock ??= gameModeToggleList[(int)GameMode.Career].GameObject.Find(ModeMenuNames.CareerLock);
         toggleOption = (int)GameMode.Career;
         InitScoreDetails();
+        screen = GameObject.GetComponent<MenuScreen>();
+        if (screen is not null)
+        {
+            screen.OnScreenShown += SelectChosenToggle;
+        }
+
         created = true;
     }
 
@@ -92,6 +99,19 @@ public sealed class GameModeListManager : Behaviour
         }
 
         ChangeGameModeNoSound(toggleOption);
+    }
+
+    public override void OnDestroy()
+    {
+        if (screen is not null)
+        {
+            screen.OnScreenShown -= SelectChosenToggle;
+        }
+    }
+
+    /// <summary>The screen opens with the chosen mode's toggle selected.</summary>
+    private void SelectChosenToggle()
+    {
         if (toggleOption < gameModeToggleList.Count)
         {
             gameModeToggleList[toggleOption].Select();
