@@ -116,7 +116,7 @@ public static class LevelMenuContent
         strap.GameObject.AddComponent(new Image { Color = StrapColor, Sprite = PillSprite, RaycastTarget = false });
         var experience = Ui.CreateElement("Experience", strap);
         experience.Stretch();
-        Label(experience, "Label", "Reach level", 44, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(600f, 70f), TextAnchor.MiddleRight, FontStyle.Bold);
+        Label(experience, "Label", "Reach level", 44, new Vector2(0.5f, 0.5f), new Vector2(-130f, 0f), new Vector2(600f, 70f), TextAnchor.MiddleRight, FontStyle.Bold);
         var bar = Ui.CreateElement("ExperienceBarContainer", experience, new Vector2(0.5f, 0.5f), new Vector2(290f, 0f), new Vector2(120f, 70f));
         bar.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = PillSprite, RaycastTarget = false });
         var number = Value(bar, "LevelNumberText", 48, Center, Vector2.Zero, new Vector2(110f, 66f), style: FontStyle.Bold);

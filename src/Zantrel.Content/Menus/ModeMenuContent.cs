@@ -24,7 +24,7 @@ public static class ModeMenuContent
         (GameMode.Career, "Career", "trophy"),
     ];
 
-    private static readonly Vector2 TileSize = new(560f, 300f);
+    private static readonly Vector2 TileSize = new(560f, 290f);
     private static readonly Color TileColor = new(0.09f, 0.13f, 0.21f, 0.94f);
     private static readonly Color CheckGreen = new(0.22f, 0.78f, 0.42f, 1f);
     private static readonly Sprite TileSprite = Sprite.RoundedRectangle(30f, "mode-tile");
@@ -41,7 +41,7 @@ public static class ModeMenuContent
         Label(box, "Title", "Choose a mode", 72, TopCenter, new Vector2(0f, -130f), new Vector2(1200f, 90f), style: FontStyle.Bold);
         IconButton(box, "BackButton", "back", TopLeft, new Vector2(32f, -130f), 110f, () => rootObject.GetComponent<MenuManager>()?.GoBack());
 
-        var groupBox = Ui.CreateElement(ModeMenuNames.ToggleGroup, box, Center, new Vector2(0f, 10f), new Vector2((TileSize.X * 3f) + 80f, (TileSize.Y * 2f) + 40f));
+        var groupBox = Ui.CreateElement(ModeMenuNames.ToggleGroup, box, Center, new Vector2(0f, -40f), new Vector2((TileSize.X * 3f) + 80f, (TileSize.Y * 2f) + 40f));
         var group = groupBox.GameObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < Modes.Count; i++)
         {
