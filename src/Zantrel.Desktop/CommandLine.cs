@@ -315,9 +315,9 @@ public static class CommandLine
     internal static bool TryParseMode(string text, out GameMode mode)
     {
         var key = Normalise(text);
-        foreach (var (shown, term, _) in Zantrel.Content.Menus.MenusContent.StartModes)
+        foreach (var (shown, term, _) in Zantrel.Content.Menus.ModeMenuContent.Modes)
         {
-            if (key == Normalise(term))
+            if (shown != GameMode.Career && key == Normalise(term))
             {
                 mode = shown;
                 return true;

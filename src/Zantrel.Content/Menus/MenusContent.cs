@@ -18,15 +18,6 @@ public static class MenusContent
     public const string RoadSceneUiTemplate = "RoadSceneUI";
     public const string UiRootName = MenuNames.UiRoot;
 
-    /// <summary>The game modes the start screen offers, with their terms and icons.</summary>
-    public static readonly IReadOnlyList<(GameMode Mode, string Term, string Icon)> StartModes =
-    [
-        (GameMode.OneWay, "One Way", "arrow"),
-        (GameMode.TwoWay, "Two Way", "car"),
-        (GameMode.TimeAttack, "Time Attack", "speed"),
-        (GameMode.FreeMode, "Free Ride", "star"),
-    ];
-
     /// <summary>Registers the two UI roots as templates.</summary>
     public static void Register(Engine engine)
     {
@@ -34,7 +25,7 @@ public static class MenusContent
         engine.Resources.Register(new Template(RoadSceneUiTemplate, MakeRoadSceneUi));
     }
 
-    /// <summary>The UI root of "MainMenu_Racer": the garage as the base menu, and the objects the coordinator needs.</summary>
+    /// <summary>The UI root of "MainMenu_Racer": the garage as the base menu, the mode and road screens, and the objects the coordinator needs.</summary>
     public static GameObject BuildMenuSceneUi(Engine engine) => Build(engine, MakeMenuSceneUi);
 
     /// <summary>The UI root of a road scene: HUD, pause and results screens, and the objects the coordinator needs.</summary>
@@ -83,6 +74,8 @@ public static class MenusContent
         var root = Root(out var rootObject);
         GarageContent.BuildGarageScreen(root, rootObject);
         GarageContent.BuildEngineScreen(root, rootObject);
+        ModeMenuContent.BuildModeScreen(root, rootObject);
+        LevelMenuContent.BuildLevelScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);

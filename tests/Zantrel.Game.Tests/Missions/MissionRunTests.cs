@@ -141,15 +141,13 @@ public class MissionRunTests : IDisposable
     }
 
     [Fact]
-    public void ChoosingAnOrdinaryRoadLeavesTheCareer()
+    public void ChoosingAnOrdinaryModeLeavesTheCareer()
     {
         var (_, _) = StartRun(CareerMission(Goal("score", 10f)));
-        var chooser = new GameObject("Chooser").AddComponent<Zantrel.Game.Menus.StartMenuChooser>();
-        chooser.modes.Add(GameMode.TwoWay);
-        chooser.roads.Add("TestRoad");
-        chooser.SelectRoad(0);
+        var modes = new GameObject("Modes").AddComponent<Zantrel.Game.Menus.GameModeListManager>();
+        GameManager.gameMode = GameMode.TwoWay;
 
-        chooser.OnDrivePressed();
+        modes.StartTheGame();
         Assert.Null(GameManager.Mission);
         Assert.Equal(GameMode.TwoWay, GameManager.gameMode);
     }
