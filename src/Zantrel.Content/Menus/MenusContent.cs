@@ -157,6 +157,7 @@ public static class MenusContent
     private static void BuildHudScreen(RectTransform root, GameObject rootObject, bool idle)
     {
         var screen = Screen<MenuScreen>(root, "HudMenu");
+        screen.keyboardNavigation = false;
         if (idle)
         {
             return;

@@ -6,7 +6,9 @@ namespace Zantrel.Game.Menus;
 
 /// <summary>
 /// One screen under a scene's UI root. It shows and hides itself with a short slide-and-fade on real time, so
-/// screens still animate while the game is paused. Derived screens read the direction of a transition.
+/// screens still animate while the game is paused. Derived screens read the direction of a transition. When it
+/// becomes the top screen, keyboard and gamepad players find a control selected on it: <see cref="firstSelected"/>
+/// when that can take the selection, else its first control in reading order.
 /// </summary>
 public class MenuScreen : Behaviour
 {
@@ -18,6 +20,12 @@ public class MenuScreen : Behaviour
     public RectTransform? rectXfm;
     public Tween? alphaTween;
     public Tween? posTween;
+
+    /// <summary>The control selected when the screen opens; null for the first one in reading order.</summary>
+    public Selectable? firstSelected;
+
+    /// <summary>Whether the keyboard and gamepad move between this screen's controls (off for the driving HUD, where the arrows steer).</summary>
+    public bool keyboardNavigation = true;
 
     /// <summary>Raised every time the screen is shown.</summary>
     public event Action? OnScreenShown;

@@ -275,18 +275,29 @@ public sealed class Canvas : Behaviour
         var screenHeight = (float)GameObject.Engine.Screen.Height;
         var scale = ScaleFactor;
 
+        // The selected control's outline goes on top of the control and everything inside it.
+        var focusAt = FindSelectedElement();
+        var focusEnd = focusAt < 0 ? -1 : elements[focusAt].SubtreeEnd;
+        var room = drawCount + (focusAt < 0 ? 0 : 1);
+
         // Items are written straight into the list's storage: they are large, and copying them costs more than filling them.
         var start = items.Count;
-        if (items.Capacity < start + drawCount)
+        if (items.Capacity < start + room)
         {
-            items.Capacity = start + drawCount;
+            items.Capacity = start + room;
         }
 
-        CollectionsMarshal.SetCount(items, start + drawCount);
+        CollectionsMarshal.SetCount(items, start + room);
         var slots = CollectionsMarshal.AsSpan(items);
         var written = start;
         for (var k = 0; k < drawCount; k++)
         {
+            if (focusAt >= 0 && drawables[k] >= focusEnd)
+            {
+                WriteFocusOutline(ref slots[written++], elements[focusAt], screenHeight, scale);
+                focusAt = -1;
+            }
+
             var e = elements[drawables[k]];
             var graphic = e.Graphic!;
             var color = graphic.Color * graphic.Tint;
@@ -323,7 +334,71 @@ public sealed class Canvas : Behaviour
             graphic.Describe(ref item, e);
         }
 
+        if (focusAt >= 0)
+        {
+            WriteFocusOutline(ref slots[written++], elements[focusAt], screenHeight, scale);
+        }
+
         CollectionsMarshal.SetCount(items, written);
+    }
+
+    /// <summary>The index of the selected control's box in this canvas's tree when it is shown this frame, else -1.</summary>
+    private int FindSelectedElement()
+    {
+        var events = Events;
+        if (events.Selected is not { } selected || !selected.IsActiveAndEnabled)
+        {
+            return -1;
+        }
+
+        var box = selected.RectTransform;
+        if (box.CanvasOwner != this || box.Stamp != Pass || box.Alpha <= 0f || !selected.IsInteractable() || (selected.TargetGraphic ?? box.Graphic) is null)
+        {
+            return -1;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (elements[i] == box)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void WriteFocusOutline(ref UiDrawItem item, RectTransform box, float screenHeight, float scale)
+    {
+        var events = Events;
+        var ppu = scale * MathF.Abs(box.WorldScale.Y);
+        var reach = (events.FocusOutlineGap + events.FocusOutlineThickness) * ppu;
+        var rect = box.CachedScreenRect;
+        var color = events.FocusOutlineColor;
+        color.a *= box.Alpha;
+        item.Kind = UiDrawKind.FocusOutline;
+        var target = box.Selectable?.TargetGraphic ?? box.Graphic!;
+        item.Graphic = target;
+        item.Rect = new Rect(rect.x - reach, rect.y - reach, rect.width + (2f * reach), rect.height + (2f * reach));
+        item.Color = color;
+        item.LineThickness = events.FocusOutlineThickness * ppu;
+        item.PixelsPerUnit = ppu;
+        item.SortOrder = SortOrder;
+        item.Rotation = 0f;
+        item.Pivot = item.Rect.center;
+        item.FillAmount = 1f;
+        item.Sprite = (target as Image)?.Sprite;
+        if (box.HasClip)
+        {
+            var c = box.Clip;
+            item.HasClip = true;
+            item.Clip = new Rect(c.x * scale, screenHeight - ((c.y + c.height) * scale), c.width * scale, c.height * scale);
+        }
+        else
+        {
+            item.HasClip = false;
+            item.Clip = default;
+        }
     }
 
     private void Rebuild()
