@@ -95,7 +95,10 @@ public static class PopupContent
     public static TopMenuManager BuildTopMenuBar(RectTransform root, GameObject rootObject)
     {
         _ = rootObject;
+        // The bar spans the window's width, so its two ends sit in the window's corners at every shape.
         var bar = Ui.CreateElement("TopMenuBar", root, TopCenter, Vector2.Zero, new Vector2(1920f, 130f));
+        bar.SetAnchors(TopLeft, TopRight);
+        bar.SizeDelta = new Vector2(0f, 130f);
 
         var right = Ui.CreateElement("TopRightMenu", bar, TopRight, new Vector2(-32f, -20f), new Vector2(380f, 170f));
         right.GameObject.AddComponent<TopMenu>();

@@ -3,10 +3,24 @@ using System.Runtime.InteropServices;
 
 namespace Zantrel.Platform.UI;
 
+/// <summary>How a canvas scales with the window.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The width and height ratios blended in log space by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>
+    /// The smaller of the width and height ratios: the whole reference box always fits in the window, and the canvas
+    /// grows past it along the window's longer side (wider for 21:9, taller for 4:3).
+    /// </summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of a UI tree. It fills the window and scales with it: a box made for the reference resolution
 /// (1920x1080) keeps its proportions, the scale blending width and height in log space by
-/// <see cref="MatchWidthOrHeight"/> (0.5 by default). Canvases are drawn by <see cref="SortOrder"/>, lower
+/// <see cref="MatchWidthOrHeight"/> (0.5 by default), or, in <see cref="CanvasScaleMode.Expand"/>, the smaller of the
+/// two so that the reference box always fits. Canvases are drawn by <see cref="SortOrder"/>, lower
 /// first; of two with the same order, the one enabled later is on top. A canvas below another canvas's box is
 /// laid out and drawn as part of that canvas (its own sort order is not used).
 /// </summary>
@@ -24,6 +38,7 @@ public sealed class Canvas : Behaviour
     private int screenVersionSeen = int.MinValue;
     private Vector2 referenceSeen;
     private float matchSeen = float.NaN;
+    private CanvasScaleMode modeSeen;
     private RectTransform? root;
     private EventSystem? events;
 
@@ -40,6 +55,9 @@ public sealed class Canvas : Behaviour
         get => match;
         set => match = Mathf.Clamp01(value);
     }
+
+    /// <summary>How the canvas scales with the window.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
     public int SortOrder { get; set; }
 
@@ -255,7 +273,8 @@ public sealed class Canvas : Behaviour
     internal void UpdateScale()
     {
         var screen = GameObject.Engine.Screen;
-        if (screen.Version == screenVersionSeen && referenceSeen == referenceResolution && matchSeen == match)
+        var mode = ScaleMode;
+        if (screen.Version == screenVersionSeen && referenceSeen == referenceResolution && matchSeen == match && modeSeen == mode)
         {
             return;
         }
@@ -263,9 +282,12 @@ public sealed class Canvas : Behaviour
         screenVersionSeen = screen.Version;
         referenceSeen = referenceResolution;
         matchSeen = match;
-        var logWidth = MathF.Log(screen.Width / referenceResolution.X);
-        var logHeight = MathF.Log(screen.Height / referenceResolution.Y);
-        ScaleFactor = MathF.Exp(Mathf.LerpUnclamped(logWidth, logHeight, match));
+        modeSeen = mode;
+        var widthRatio = screen.Width / referenceResolution.X;
+        var heightRatio = screen.Height / referenceResolution.Y;
+        ScaleFactor = mode == CanvasScaleMode.Expand
+            ? MathF.Min(widthRatio, heightRatio)
+            : MathF.Exp(Mathf.LerpUnclamped(MathF.Log(widthRatio), MathF.Log(heightRatio), match));
         Size = new Vector2(screen.Width / ScaleFactor, screen.Height / ScaleFactor);
         ScaleVersion++;
     }
