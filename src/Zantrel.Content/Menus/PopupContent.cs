@@ -46,8 +46,11 @@ public static class PopupContent
         PurchasePanel(box, screen);
         MessagePanel(box, "PopUpInsufficientCoins", "Not enough coins", "You need more coins for this. Drive a few more runs!", "coin", WarningColor,
             ("OK", "check", PrimaryColor, screen.Hide));
-        MessagePanel(box, "PopUpForQuit", "Leave the game?", "Your progress is saved.", "home", AccentColor,
+        var quit = MessagePanel(box, "PopUpForQuit", "Leave the game?", "Your progress is saved.", "home", AccentColor,
             ("Quit", "close", WarningColor, screen.QuitPopUpApprove), ("Stay", "play", PrimaryColor, screen.Hide));
+
+        // Enter on a freshly opened quit question stays in the game.
+        screen.firstSelected.Add(quit[1]);
         RewardPanel(box, screen);
         MessagePanel(box, "PopUpRateUs", "Enjoying the ride?", "Tell us what you think of Zantrel Highway.", "heart", AccentColor,
             ("Later", "check", PrimaryColor, screen.Hide));
@@ -167,8 +170,9 @@ public static class PopupContent
         glyph.GameObject.AddComponent(new Image { Color = color, Sprite = Sprite.ForIcon(icon), RaycastTarget = false, PreserveAspect = true });
     }
 
-    private static void Buttons(RectTransform frame, params (string Term, string Icon, Color Color, Action OnClick)[] buttons)
+    private static Button[] Buttons(RectTransform frame, params (string Term, string Icon, Color Color, Action OnClick)[] buttons)
     {
+        var made = new Button[buttons.Length];
         const float width = 380f;
         const float gap = 40f;
         var total = (buttons.Length * width) + ((buttons.Length - 1) * gap);
@@ -176,9 +180,11 @@ public static class PopupContent
         {
             var (term, icon, color, onClick) = buttons[i];
             var x = -total / 2f + (width / 2f) + (i * (width + gap));
-            Button(frame, ObjectName(term) + "Button", term, icon, BottomCenter,
+            made[i] = Button(frame, ObjectName(term) + "Button", term, icon, BottomCenter,
                 new Vector2(x, 44f), new Vector2(width, 104f), color, onClick);
         }
+
+        return made;
     }
 
     /// <summary>"No thanks" gives "NoThanks".</summary>
@@ -193,7 +199,7 @@ public static class PopupContent
         return string.Concat(words);
     }
 
-    private static void MessagePanel(RectTransform screen, string panelName, string title, string message, string icon, Color iconColor,
+    private static Button[] MessagePanel(RectTransform screen, string panelName, string title, string message, string icon, Color iconColor,
         params (string Term, string Icon, Color Color, Action OnClick)[] buttons)
     {
         var frame = Frame(screen, panelName, new Vector2(920f, 560f), out _);
@@ -202,7 +208,7 @@ public static class PopupContent
         var body = Label(frame, "MessageText", message, 38, TopCenter, new Vector2(0f, -262f), new Vector2(800f, 110f));
         body.Color = MutedTextColor;
         body.Wrap = true;
-        Buttons(frame, buttons);
+        return Buttons(frame, buttons);
     }
 
     private static void PurchasePanel(RectTransform screen, PopUpMenu popUp)

@@ -7,8 +7,8 @@ namespace Zantrel.Game.Menus;
 /// <summary>
 /// One screen under a scene's UI root. It shows and hides itself with a short slide-and-fade on real time, so
 /// screens still animate while the game is paused. Derived screens read the direction of a transition. When it
-/// becomes the top screen, keyboard and gamepad players find a control selected on it: <see cref="firstSelected"/>
-/// when that can take the selection, else its first control in reading order.
+/// becomes the top screen, keyboard and gamepad players find a control selected on it: the first of
+/// <see cref="firstSelected"/> that can take the selection, else its first control in reading order.
 /// </summary>
 public class MenuScreen : Behaviour
 {
@@ -21,8 +21,8 @@ public class MenuScreen : Behaviour
     public Tween? alphaTween;
     public Tween? posTween;
 
-    /// <summary>The control selected when the screen opens; null for the first one in reading order.</summary>
-    public Selectable? firstSelected;
+    /// <summary>The controls to select when the screen opens, the first of them that is shown winning; with none shown, its first control in reading order.</summary>
+    public readonly List<Selectable> firstSelected = new();
 
     /// <summary>Whether the keyboard and gamepad move between this screen's controls (off for the driving HUD, where the arrows steer).</summary>
     public bool keyboardNavigation = true;

@@ -286,12 +286,19 @@ public sealed class MenuSystem : Behaviour
 
     public void CloseAllPopups(float fade, Action? callback)
     {
+        var closed = popupHistory.Count > 0;
         while (popupHistory.Count > 0)
         {
             Pop(popupHistory).Hide(fade, TransitionDirection.Back, callback);
         }
 
         UpdateFocusHolder();
+
+        // Closed on their own (not for a new screen, which takes the focus when it is shown): the screen under them has it back.
+        if (closed && !menuChangeLock && (CurrentScreen(false) ?? baseMenu) is { } under)
+        {
+            FocusTopScreen(under);
+        }
     }
 
     public void ChangeBaseMenuAndShow(string menuName, bool baseMenuNoHide, Action? finishCallback)
@@ -435,10 +442,10 @@ public sealed class MenuSystem : Behaviour
             return;
         }
 
-        var preferred = top.firstSelected;
+        IEnumerable<Selectable> preferred = top.firstSelected;
         if (!IsPopUp(top) && selectedBeforePopUp is { IsDestroyed: false } before && before.Transform.IsChildOf(top.Transform))
         {
-            preferred = before;
+            preferred = [before];
         }
 
         if (!IsPopUp(top))
@@ -446,7 +453,7 @@ public sealed class MenuSystem : Behaviour
             selectedBeforePopUp = null;
         }
 
-        if (events.Selected is { } current && current.Transform.IsChildOf(top.Transform) && current.IsActiveAndEnabled && preferred is null)
+        if (events.Selected is { } current && current.Transform.IsChildOf(top.Transform) && current.IsActiveAndEnabled && !preferred.Any())
         {
             // The player has already chosen a control on this screen.
             return;

@@ -21,7 +21,7 @@ public sealed class EventSystem
     private MoveDirection heldDirection;
     private double nextMoveTime;
     private GameObject? focusRequestRoot;
-    private Selectable? focusRequestPreferred;
+    private readonly List<Selectable> focusRequestPreferred = new();
 
     internal EventSystem(Engine engine)
     {
@@ -99,16 +99,26 @@ public sealed class EventSystem
     public void SetSelected(Selectable? selectable) => Select(selectable, byNavigation: false);
 
     /// <summary>
-    /// Asks for a control under <paramref name="root"/> to be selected (a screen that has just opened): the preferred
-    /// one when it can be, else the first that can in the screen's reading order (top to bottom, then left to right).
-    /// The choice is made at the start of the next frame, once the screen is laid out, and waits while nothing under
-    /// the root can take the selection yet (a screen that is still fading in).
+    /// Asks for a control under <paramref name="root"/> to be selected (a screen that has just opened): the first of
+    /// <paramref name="preferred"/> that can take the selection, else the first control that can in the screen's
+    /// reading order (top to bottom, then left to right). The choice is made at the start of the next frame, once the
+    /// screen is laid out, and waits while nothing under the root can take the selection yet (a screen still fading in).
     /// </summary>
-    public void SelectFirstIn(GameObject root, Selectable? preferred = null)
+    public void SelectFirstIn(GameObject root, IEnumerable<Selectable>? preferred = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         focusRequestRoot = root;
-        focusRequestPreferred = preferred;
+        focusRequestPreferred.Clear();
+        if (preferred is not null)
+        {
+            foreach (var s in preferred)
+            {
+                if (s is not null)
+                {
+                    focusRequestPreferred.Add(s);
+                }
+            }
+        }
     }
 
     /// <summary>Whether keyboard and gamepad may move to the control now: interactable, shown, and inside the focus holder.</summary>
@@ -899,16 +909,21 @@ public sealed class EventSystem
         if (root.IsDestroyed || !root.ActiveInHierarchy)
         {
             focusRequestRoot = null;
-            focusRequestPreferred = null;
+            focusRequestPreferred.Clear();
             return;
         }
 
         Selectable? chosen = null;
-        if (focusRequestPreferred is { } preferred && !preferred.IsDestroyed && preferred.Transform.IsChildOf(root.Transform) && IsNavigable(preferred))
+        foreach (var preferred in focusRequestPreferred)
         {
-            chosen = preferred;
+            if (!preferred.IsDestroyed && preferred.Transform.IsChildOf(root.Transform) && IsNavigable(preferred))
+            {
+                chosen = preferred;
+                break;
+            }
         }
-        else
+
+        if (chosen is null)
         {
             for (var i = 0; i < selectables.Count; i++)
             {
@@ -923,7 +938,7 @@ public sealed class EventSystem
         if (chosen is not null)
         {
             focusRequestRoot = null;
-            focusRequestPreferred = null;
+            focusRequestPreferred.Clear();
             Select(chosen, byNavigation: true);
         }
     }

@@ -87,6 +87,7 @@ public class FocusTests
     [InlineData(null, "a")]
     [InlineData("d", "d")]
     [InlineData("hidden", "a")] // a preferred control that cannot be selected gives way to the first
+    [InlineData("hidden,e,d", "e")]
     public void AScreenOpensWithItsPreferredOrItsFirstControlSelected(string? preferred, string expected)
     {
         using var scene = new UiScene(1920, 1080);
@@ -100,7 +101,7 @@ public class FocusTests
         outside.Select();
         scene.Step();
 
-        scene.Events.SelectFirstIn(screen.GameObject, preferred is null ? null : buttons[preferred]);
+        scene.Events.SelectFirstIn(screen.GameObject, preferred?.Split(',').Select(p => (Selectable)buttons[p]));
         scene.Step(3);
         Assert.Same(outside, scene.Events.Selected); // still fading in: nothing on it can take the selection yet
 
