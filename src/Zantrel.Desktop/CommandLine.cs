@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     /// <summary>Start in borderless full screen (F11 switches back).</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>The window's size in pixels at start (1280 by 720 when not given).</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
     /// <summary>When the run stops.</summary>
     public RunLimits Limits => new(Frames, Seconds);
 
@@ -43,6 +46,7 @@ public static class CommandLine
         Usage: zantrel-highway [options]
           --headless           run without a window or sound device
           --fullscreen         start in full screen (F11 switches)
+          --window WxH         open the window at that size, such as 800x600 or 2560x1080 (640x360 to 7680x4320)
           --data-dir DIR       keep the saved game and the log in DIR
           --seed N             seed of the run's random numbers
           --seconds S          stop after S seconds, at most a day (simulated seconds when headless)
@@ -54,7 +58,8 @@ public static class CommandLine
           --mission N          play career mission N (1 for the first) on its road, in its mode and time
           --vehicle N          try vehicle N (0 ... 11) for this run; the saved choice stays
           --drive D            none, throttle, brake or autopilot: who drives
-          --press K@S[-E]      hold key K (Space, Q, H, C, ...) from second S of the run to E (S + 0.2 by default)
+          --press K@S[-E]      hold key K (Enter, Escape, Left, Tab, Space, Q, ...) from second S to E (S + 0.2 by default):
+                               seconds since launch in the menus, of the run when it starts at launch (repeatable)
           --no-traffic         a road without traffic
           --density N          hold the traffic density at N (1 ... 4) for the whole run
           --report FILE        write a JSON summary of the run at exit (a run whose report cannot be written fails)
@@ -88,6 +93,23 @@ public static class CommandLine
         }
 
         hold = new KeyHold(key, from, to);
+        return true;
+    }
+
+    /// <summary>"800x600" (an x or X between the two numbers), each side within what a window can be.</summary>
+    internal static bool TryParseWindowSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(text[..x], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(text[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < 640 || height < 360 || width > 7680 || height > 4320)
+        {
+            return false;
+        }
+
+        size = (width, height);
         return true;
     }
 
@@ -161,6 +183,20 @@ public static class CommandLine
                     }
 
                     options.Run.Density = density;
+                    break;
+                case "--window":
+                    if (!TakeValue(args, ref i, inline, arg, out var windowText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!TryParseWindowSize(windowText, out var size))
+                    {
+                        error = "--window needs WIDTHxHEIGHT from 640x360 to 7680x4320 such as 800x600, not '" + windowText + "'";
+                        return false;
+                    }
+
+                    options.WindowSize = size;
                     break;
                 case "--press":
                     if (!TakeValue(args, ref i, inline, arg, out var pressText, out error))

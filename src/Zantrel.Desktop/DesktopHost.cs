@@ -56,7 +56,8 @@ public sealed class DesktopHost : IDisposable
     internal UiPainter Ui => ui;
 
     /// <summary>Opens the window; false with a one-line reason when there is no display or no OpenGL 3.3.</summary>
-    public static bool TryOpen(Engine engine, out DesktopHost? host, out string error, bool fullScreen = false)
+    /// <param name="size">The window's size at start; 1280 by 720 when null.</param>
+    public static bool TryOpen(Engine engine, out DesktopHost? host, out string error, bool fullScreen = false, (int Width, int Height)? size = null)
     {
         host = null;
         error = string.Empty;
@@ -68,7 +69,8 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("ZANTREL_RAYLIB_LOG") is null ? TraceLogLevel.Error : TraceLogLevel.All);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, Title);
+        var (width, height) = size ?? (1280, 720);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "Could not open a window with OpenGL 3.3 on this display.";

@@ -20,7 +20,7 @@ internal static class GameLauncher
         using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
         using var store = OpenStore(dataDir);
-        if (!DesktopHost.TryOpen(engine, out var host, out var error, options.FullScreen))
+        if (!DesktopHost.TryOpen(engine, out var host, out var error, options.FullScreen, options.WindowSize))
         {
             Console.Error.WriteLine(error);
             return 1;

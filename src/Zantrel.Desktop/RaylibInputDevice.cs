@@ -10,6 +10,7 @@ namespace Zantrel.Desktop;
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly (Key Ours, RlKey Theirs)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyByCode = KeyMap.ToDictionary(k => (int)k.Theirs, k => k.Ours);
 
     private static readonly (Platform.GamepadButton Ours, RlPad Theirs)[] PadMap =
     {
@@ -35,6 +36,15 @@ internal sealed class RaylibInputDevice : IInputDevice
         foreach (var (ours, theirs) in KeyMap)
         {
             state.Keys[(int)ours] = Raylib.IsKeyDown(theirs);
+        }
+
+        // Every key that went down since the last frame, in the window's queue: a tap that is already up again still counts.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyByCode.TryGetValue(code, out var pressed))
+            {
+                state.KeysPressed[(int)pressed] = true;
+            }
         }
 
         state.MousePosition = Raylib.GetMousePosition();
@@ -80,6 +90,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         if (!state.Focused)
         {
             Array.Clear(state.Keys);
+            Array.Clear(state.KeysPressed);
             Array.Clear(state.MouseButtons);
             state.Wheel = Vector2.Zero;
         }

@@ -7,6 +7,8 @@ public class CommandLineTests
 {
     private const string ModeError = "--mode needs One Way, Two Way, Time Attack, Police Chase or Free Ride (or OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode), not ";
 
+    private const string WindowError = "--window needs WIDTHxHEIGHT from 640x360 to 7680x4320 such as 800x600, not ";
+
     [Theory]
     [InlineData("--bogus", "Unknown option: --bogus")]
     [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
@@ -30,6 +32,10 @@ public class CommandLineTests
     [InlineData("--press Q@5-4", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not 'Q@5-4'")]
     [InlineData("--press 3@1", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not '3@1'")]
     [InlineData("--density=x", "--density needs a traffic density from 1 to 4, not 'x'")]
+    [InlineData("--window 800", WindowError + "'800'")]
+    [InlineData("--window 320x200", WindowError + "'320x200'")]
+    [InlineData("--window -800x600", WindowError + "'-800x600'")]
+    [InlineData("--window 99999x600", WindowError + "'99999x600'")]
     public void BadOptionsGetOneLineNamingThem(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -52,6 +58,11 @@ public class CommandLineTests
         Assert.Equal(4, o.Run.Density);
         Assert.False(o.FullScreen);
         Assert.True(CommandLine.TryParse(new[] { "--fullscreen" }, out var full, out _) && full.FullScreen);
+        Assert.Null(o.WindowSize);
+        Assert.True(CommandLine.TryParse(new[] { "--window", "2560x1080" }, out var wide, out _));
+        Assert.Equal((2560, 1080), wide.WindowSize);
+        Assert.True(CommandLine.TryParse(new[] { "--window=800X600" }, out var square, out _));
+        Assert.Equal((800, 600), square.WindowSize);
         Assert.True(CommandLine.TryParse(new[] { "--press", "space@20-24", "--press=Q@7.5" }, out var keys, out _));
         Assert.Equal(new[] { new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Space, 20, 24), new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Q, 7.5, 7.7) }, keys.Run.Presses);
     }

@@ -50,6 +50,9 @@ public static class MenusContent
     private static RectTransform Root(out GameObject rootObject)
     {
         var canvas = Ui.CreateCanvas(UiRootName, sortOrder: 10);
+
+        // Every screen is laid out for 1920 by 1080 and must fit whole from 4:3 to 21:9: the canvas never shrinks below that box.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         rootObject = canvas.GameObject;
         return canvas.RectTransform;
     }
@@ -106,6 +109,7 @@ public static class MenusContent
     private static void BuildHudScreen(RectTransform root, GameObject rootObject, bool idle)
     {
         var screen = Screen<MenuScreen>(root, MenuNames.HudMenu);
+        screen.keyboardNavigation = false;
         if (idle)
         {
             return;

@@ -46,8 +46,11 @@ public static class PopupContent
         PurchasePanel(box, screen);
         MessagePanel(box, PopUpNames.InsufficientCoins, "Not enough coins", "You need more coins for this. Drive a few more runs!", "coin", WarningColor,
             ("OK", "check", PrimaryColor, screen.Hide));
-        MessagePanel(box, PopUpNames.Quit, "Leave the game?", "Your progress is saved.", "home", AccentColor,
+        var quit = MessagePanel(box, PopUpNames.Quit, "Leave the game?", "Your progress is saved.", "home", AccentColor,
             ("Quit", "close", WarningColor, screen.QuitPopUpApprove), ("Stay", "play", PrimaryColor, screen.Hide));
+
+        // Enter on a freshly opened quit question stays in the game.
+        screen.firstSelected.Add(quit[1]);
         RewardPanel(box, screen);
         MessagePanel(box, PopUpNames.RateUs, "Enjoying the ride?", "Tell us what you think of Zantrel Highway.", "heart", AccentColor,
             ("Later", "check", PrimaryColor, screen.Hide));
@@ -95,7 +98,10 @@ public static class PopupContent
     public static TopMenuManager BuildTopMenuBar(RectTransform root, GameObject rootObject)
     {
         _ = rootObject;
+        // The bar spans the window's width, so its two ends sit in the window's corners at every shape.
         var bar = Ui.CreateElement(MenuNames.TopMenuBar, root, TopCenter, Vector2.Zero, new Vector2(1920f, 130f));
+        bar.SetAnchors(TopLeft, TopRight);
+        bar.SizeDelta = new Vector2(0f, 130f);
 
         var right = Ui.CreateElement(TopMenuNames.TopRightMenu, bar, TopRight, new Vector2(-32f, -20f), new Vector2(380f, 170f));
         right.GameObject.AddComponent<TopMenu>();
@@ -164,8 +170,9 @@ public static class PopupContent
         glyph.GameObject.AddComponent(new Image { Color = color, Sprite = Sprite.ForIcon(icon), RaycastTarget = false, PreserveAspect = true });
     }
 
-    private static void Buttons(RectTransform frame, params (string Term, string Icon, Color Color, Action OnClick)[] buttons)
+    private static Button[] Buttons(RectTransform frame, params (string Term, string Icon, Color Color, Action OnClick)[] buttons)
     {
+        var made = new Button[buttons.Length];
         const float width = 380f;
         const float gap = 40f;
         var total = (buttons.Length * width) + ((buttons.Length - 1) * gap);
@@ -173,9 +180,11 @@ public static class PopupContent
         {
             var (term, icon, color, onClick) = buttons[i];
             var x = -total / 2f + (width / 2f) + (i * (width + gap));
-            Button(frame, ObjectName(term) + "Button", term, icon, BottomCenter,
+            made[i] = Button(frame, ObjectName(term) + "Button", term, icon, BottomCenter,
                 new Vector2(x, 44f), new Vector2(width, 104f), color, onClick);
         }
+
+        return made;
     }
 
     /// <summary>"No thanks" gives "NoThanks".</summary>
@@ -190,7 +199,7 @@ public static class PopupContent
         return string.Concat(words);
     }
 
-    private static void MessagePanel(RectTransform screen, string panelName, string title, string message, string icon, Color iconColor,
+    private static Button[] MessagePanel(RectTransform screen, string panelName, string title, string message, string icon, Color iconColor,
         params (string Term, string Icon, Color Color, Action OnClick)[] buttons)
     {
         var frame = Frame(screen, panelName, new Vector2(920f, 560f), out _);
@@ -199,7 +208,7 @@ public static class PopupContent
         var body = Label(frame, "MessageText", message, 38, TopCenter, new Vector2(0f, -262f), new Vector2(800f, 110f));
         body.Color = MutedTextColor;
         body.Wrap = true;
-        Buttons(frame, buttons);
+        return Buttons(frame, buttons);
     }
 
     private static void PurchasePanel(RectTransform screen, PopUpMenu popUp)

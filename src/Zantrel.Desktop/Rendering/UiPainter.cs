@@ -59,6 +59,9 @@ internal sealed class UiPainter : IDisposable
                 case UiDrawKind.Text:
                     text.Draw(item);
                     break;
+                case UiDrawKind.FocusOutline:
+                    DrawFocusOutline(item);
+                    break;
             }
         }
 
@@ -222,6 +225,27 @@ internal sealed class UiPainter : IDisposable
 
                 break;
         }
+    }
+
+    /// <summary>The selected control's outline: a thick line following its shape, rounded as its sprite is.</summary>
+    private static void DrawFocusOutline(in UiDrawItem item)
+    {
+        var rect = item.Rect;
+        var thickness = MathF.Max(2f, item.LineThickness);
+        var c = Rl(item.Color);
+        if (item.Sprite is { Shape: SpriteShape.Circle or SpriteShape.Ring })
+        {
+            var outer = MathF.Min(rect.width, rect.height) * 0.5f;
+            Raylib.DrawRing(rect.center, MathF.Max(0f, outer - thickness), outer, 0f, 360f, 48, c);
+            return;
+        }
+
+        // The line lies inside the outer edge; a rounded control's corners grow by the gap around it.
+        var inner = new Rect(rect.x + (thickness * 0.5f), rect.y + (thickness * 0.5f), rect.width - thickness, rect.height - thickness);
+        var radius = item.Sprite is { Shape: SpriteShape.RoundedRectangle } rounded ? (rounded.Radius * item.PixelsPerUnit) + thickness : thickness;
+        var shortest = MathF.Min(inner.width, inner.height);
+        var roundness = shortest <= 0f ? 0f : Math.Clamp(radius * 2f / shortest, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(Rec(inner), roundness, 8, thickness, c);
     }
 
     private void DrawPicture(TextureData picture, Rect rect, Rect uv, PColor colour, float rotation, Vector2 pivot)

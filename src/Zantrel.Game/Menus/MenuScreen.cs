@@ -6,7 +6,9 @@ namespace Zantrel.Game.Menus;
 
 /// <summary>
 /// One screen under a scene's UI root. It shows and hides itself with a short slide-and-fade on real time, so
-/// screens still animate while the game is paused. Derived screens read the direction of a transition.
+/// screens still animate while the game is paused. Derived screens read the direction of a transition. When it
+/// becomes the top screen, keyboard and gamepad players find a control selected on it: the first of
+/// <see cref="firstSelected"/> that can take the selection, else its first control in reading order.
 /// </summary>
 public class MenuScreen : Behaviour
 {
@@ -22,6 +24,12 @@ public class MenuScreen : Behaviour
     // The finish callback of a show still fading in. A hide that cuts the show short runs it: the menu system
     // holds its transition lock until a show reports its end.
     private Action? showFinish;
+
+    /// <summary>The controls to select when the screen opens, the first of them that is shown winning; with none shown, its first control in reading order.</summary>
+    public readonly List<Selectable> firstSelected = new();
+
+    /// <summary>Whether the keyboard and gamepad move between this screen's controls (off for the driving HUD, where the arrows steer).</summary>
+    public bool keyboardNavigation = true;
 
     /// <summary>Raised every time the screen is shown.</summary>
     public event Action? OnScreenShown;

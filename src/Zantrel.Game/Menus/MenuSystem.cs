@@ -1,6 +1,7 @@
 using System.Collections;
 using Zantrel.Game.Session;
 using Zantrel.Platform;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Menus;
 
@@ -13,7 +14,8 @@ public delegate void BaseMenuChanged(MenuScreen screen);
 /// <summary>
 /// The navigation of one scene's UI root: registers the screens under it by object name, keeps a history of full
 /// screens and a separate stack of pop-ups, knows the scene's base menu, lets one transition run at a time and
-/// hands the back key to the menu coordinator.
+/// hands the back key to the menu coordinator. It gives the keyboard focus to the top screen: an open pop-up holds it
+/// (nothing behind it takes a key or a click), and a screen that comes to the top has a control selected.
 /// </summary>
 public sealed class MenuSystem : Behaviour
 {
@@ -32,6 +34,9 @@ public sealed class MenuSystem : Behaviour
 
     private readonly Action showComplete;
     private MenuManager? coordinator;
+
+    // The control that was selected when the first pop-up opened, selected again once the pop-ups are closed.
+    private Selectable? selectedBeforePopUp;
 
     // A show that waits for the running transition to finish (see ShowScreenAfterTransition).
     private MenuScreen? waitingScreen;
@@ -63,6 +68,15 @@ public sealed class MenuSystem : Behaviour
     public bool IsInitialized => isInitialized;
 
     public override void Awake() => coordinator = GameObject.GetComponent<MenuManager>();
+
+    public override void OnDestroy()
+    {
+        var events = EventSystem.Current;
+        if (IsOurs(events.ModalRoot))
+        {
+            events.ModalRoot = null;
+        }
+    }
 
     public override void Start()
     {
@@ -146,6 +160,11 @@ public sealed class MenuSystem : Behaviour
         {
             if (popupHistory.Count == 0 || popupHistory.Peek() != screen)
             {
+                if (popupHistory.Count == 0)
+                {
+                    selectedBeforePopUp = EventSystem.Current.Selected;
+                }
+
                 Push(popupHistory, screen);
             }
         }
@@ -166,6 +185,7 @@ public sealed class MenuSystem : Behaviour
         }
 
         FixDrawingOrder(screen);
+        UpdateFocusHolder();
         if (previous is null || previous == screen || (previous == baseMenu && isBaseMenuNoHide))
         {
             screen.Show(fade, TransitionDirection.Forward, openCallback, completion);
@@ -232,6 +252,7 @@ public sealed class MenuSystem : Behaviour
         menuChangeLock = true;
 
         var entry = CurrentScreen(true)!;
+        UpdateFocusHolder();
         if (entry == baseMenu && isBaseMenuNoHide)
         {
             completion();
@@ -265,9 +286,18 @@ public sealed class MenuSystem : Behaviour
 
     public void CloseAllPopups(float fade, Action? callback)
     {
+        var closed = popupHistory.Count > 0;
         while (popupHistory.Count > 0)
         {
             Pop(popupHistory).Hide(fade, TransitionDirection.Back, callback);
+        }
+
+        UpdateFocusHolder();
+
+        // Closed on their own (not for a new screen, which takes the focus when it is shown): the screen under them has it back.
+        if (closed && !menuChangeLock && (CurrentScreen(false) ?? baseMenu) is { } under)
+        {
+            FocusTopScreen(under);
         }
     }
 
@@ -380,10 +410,56 @@ public sealed class MenuSystem : Behaviour
     {
         menuChangeLock = false;
         var top = CurrentScreen(false) ?? baseMenu;
+        UpdateFocusHolder();
         if (top is not null)
         {
+            FocusTopScreen(top);
             GameSession.Current.menuChanged?.Invoke(top);
         }
+    }
+
+    /// <summary>An open pop-up holds the focus; with none, every shown control can be reached.</summary>
+    private void UpdateFocusHolder()
+    {
+        var events = EventSystem.Current;
+        var holder = popupHistory.Count > 0 ? popupHistory.Peek().GameObject : null;
+        if (holder is not null || IsOurs(events.ModalRoot))
+        {
+            events.ModalRoot = holder;
+        }
+    }
+
+    private bool IsOurs(GameObject? holder) => holder is not null && !holder.IsDestroyed && holder.Transform.IsChildOf(Transform);
+
+    /// <summary>Selects a control on the screen now on top: the one selected before the pop-ups opened, the screen's own choice, or its first.</summary>
+    private void FocusTopScreen(MenuScreen top)
+    {
+        var events = EventSystem.Current;
+        events.SendNavigationEvents = top.keyboardNavigation;
+        if (!top.keyboardNavigation)
+        {
+            events.SetSelected(null);
+            return;
+        }
+
+        IEnumerable<Selectable> preferred = top.firstSelected;
+        if (!IsPopUp(top) && selectedBeforePopUp is { IsDestroyed: false } before && before.Transform.IsChildOf(top.Transform))
+        {
+            preferred = [before];
+        }
+
+        if (!IsPopUp(top))
+        {
+            selectedBeforePopUp = null;
+        }
+
+        if (events.Selected is { } current && current.Transform.IsChildOf(top.Transform) && current.IsActiveAndEnabled && !preferred.Any())
+        {
+            // The player has already chosen a control on this screen.
+            return;
+        }
+
+        events.SelectFirstIn(top.GameObject, preferred);
     }
 
     private void FixDrawingOrder(MenuScreen screen)

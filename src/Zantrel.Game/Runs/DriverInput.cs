@@ -3,8 +3,8 @@ using Zantrel.Platform;
 namespace Zantrel.Game.Runs;
 
 /// <summary>
-/// Input that holds the throttle or the brake, and keys at given moments, on top of the real devices (for tests,
-/// soak runs and demonstrations).
+/// Input that holds the throttle or the brake while a run is driven, and keys at given moments in the menus and in
+/// runs alike, on top of the real devices (for tests, soak runs and demonstrations).
 /// </summary>
 public sealed class DriverInput : IInputDevice
 {
@@ -12,13 +12,17 @@ public sealed class DriverInput : IInputDevice
     private readonly DriveMode mode;
     private readonly KeyHold[] holds;
     private readonly Func<double>? clock;
+    private readonly Func<bool>? driving;
 
-    public DriverInput(IInputDevice? inner, DriveMode mode, IReadOnlyList<KeyHold>? holds = null, Func<double>? clock = null)
+    /// <param name="clock">The seconds the holds are timed by.</param>
+    /// <param name="driving">Whether a run is being driven; the throttle or brake is held only then (the menus keep their arrows). Always when null.</param>
+    public DriverInput(IInputDevice? inner, DriveMode mode, IReadOnlyList<KeyHold>? holds = null, Func<double>? clock = null, Func<bool>? driving = null)
     {
         this.inner = inner;
         this.mode = mode;
         this.holds = holds is null ? [] : [.. holds];
         this.clock = clock;
+        this.driving = driving;
     }
 
     public void Read(DeviceState state)
@@ -36,7 +40,7 @@ public sealed class DriverInput : IInputDevice
             }
         }
 
-        if (mode is DriveMode.Player or DriveMode.Autopilot)
+        if (mode is DriveMode.Player or DriveMode.Autopilot || (driving is not null && !driving()))
         {
             // The player (or the autopilot, through the axes) drives: the devices are left as they are.
             return;

@@ -101,7 +101,9 @@ public sealed class RunSetup
 
         if (choices.Drive != DriveMode.Player || choices.Presses.Count > 0)
         {
-            engine.Input.Device = new DriverInput(engine.Input.Device, choices.Drive, choices.Presses, () => engine.Time.FrameTime);
+            static bool Driving() => GameManager.CurrentState == GameState.Playing;
+            var clock = new ScriptClock(engine.Time, Driving);
+            engine.Input.Device = new DriverInput(engine.Input.Device, choices.Drive, choices.Presses, () => clock.Seconds, Driving);
         }
 
         return report;

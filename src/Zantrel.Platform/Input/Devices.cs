@@ -74,11 +74,17 @@ public sealed class DeviceState
 
     public bool[] Keys { get; } = new bool[KeyCount];
 
+    /// <summary>Keys that went down since the last reading, even when they came up again before it (a quick tap).</summary>
+    public bool[] KeysPressed { get; } = new bool[KeyCount];
+
     /// <summary>Mouse position in window pixels from the top-left, y down.</summary>
     public Vector2 MousePosition { get; set; }
 
     /// <summary>Left, right and middle buttons.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
+
+    /// <summary>Mouse buttons that went down since the last reading, even when they came up again before it (a quick click).</summary>
+    public bool[] MouseButtonsPressed { get; } = new bool[3];
 
     /// <summary>Wheel movement this frame (y positive away from the user).</summary>
     public Vector2 Wheel { get; set; }
@@ -101,7 +107,9 @@ public sealed class DeviceState
     public void CopyTo(DeviceState other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
+        Array.Copy(KeysPressed, other.KeysPressed, KeysPressed.Length);
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        Array.Copy(MouseButtonsPressed, other.MouseButtonsPressed, MouseButtonsPressed.Length);
         Array.Copy(GamepadButtons, other.GamepadButtons, GamepadButtons.Length);
         Array.Copy(GamepadAxes, other.GamepadAxes, GamepadAxes.Length);
         other.MousePosition = MousePosition;
@@ -116,7 +124,9 @@ public sealed class DeviceState
     public void Clear()
     {
         Array.Clear(Keys);
+        Array.Clear(KeysPressed);
         Array.Clear(MouseButtons);
+        Array.Clear(MouseButtonsPressed);
         Array.Clear(GamepadButtons);
         Array.Clear(GamepadAxes);
         Wheel = Vector2.Zero;

@@ -63,7 +63,7 @@ public sealed class InputSystem
         {
             for (var i = 1; i < current.Keys.Length; i++)
             {
-                if (current.Keys[i] && !previous.Keys[i])
+                if ((current.Keys[i] && !previous.Keys[i]) || current.KeysPressed[i])
                 {
                     return true;
                 }
@@ -75,15 +75,20 @@ public sealed class InputSystem
 
     public bool GetKey(Key key) => current.Keys[(int)key];
 
-    public bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
+    /// <summary>Whether the key went down this frame; a tap that went down and up between two frames counts too.</summary>
+    public bool GetKeyDown(Key key) => (current.Keys[(int)key] && !previous.Keys[(int)key]) || current.KeysPressed[(int)key];
 
-    public bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];
+    /// <summary>Whether the key came up this frame (a tap between two frames is down and up in the same frame).</summary>
+    public bool GetKeyUp(Key key) => !current.Keys[(int)key] && (previous.Keys[(int)key] || current.KeysPressed[(int)key]);
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && current.MouseButtons[button];
 
-    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && current.MouseButtons[button] && !previous.MouseButtons[button];
+    /// <summary>Whether the button went down this frame; a click that went down and up between two frames counts too.</summary>
+    public bool GetMouseButtonDown(int button) =>
+        button is >= 0 and < 3 && ((current.MouseButtons[button] && !previous.MouseButtons[button]) || current.MouseButtonsPressed[button]);
 
-    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !current.MouseButtons[button] && previous.MouseButtons[button];
+    public bool GetMouseButtonUp(int button) =>
+        button is >= 0 and < 3 && !current.MouseButtons[button] && (previous.MouseButtons[button] || current.MouseButtonsPressed[button]);
 
     public bool GetGamepadButton(GamepadButton button) => current.GamepadButtons[(int)button];
 
@@ -159,6 +164,8 @@ public sealed class InputSystem
         current.CopyTo(previous);
         current.Wheel = Vector2.Zero;
         backUsed = false;
+        Array.Clear(current.KeysPressed);
+        Array.Clear(current.MouseButtonsPressed);
         Device?.Read(current);
         UpdateTouches();
         for (var i = 0; i < axisList.Count; i++)
@@ -219,6 +226,13 @@ public sealed class InputSystem
         var wasDown = previous.MouseButtons[0];
         if (!down && !wasDown)
         {
+            if (current.MouseButtonsPressed[0])
+            {
+                // A click that went down and up between two frames: the finger lands and lifts in this one.
+                touches.Add(new Touch(0, current.MousePosition, Vector2.Zero, TouchPhase.Began));
+                touches.Add(new Touch(0, current.MousePosition, Vector2.Zero, TouchPhase.Ended));
+            }
+
             return;
         }
 

@@ -37,6 +37,20 @@ public sealed class ScriptedInput : IInputDevice
         return this;
     }
 
+    /// <summary>A key that goes down and up again before the next frame reads it.</summary>
+    public ScriptedInput Tap(Key key)
+    {
+        Held.KeysPressed[(int)key] = true;
+        return this;
+    }
+
+    /// <summary>A mouse button that goes down and up again before the next frame reads it.</summary>
+    public ScriptedInput Click(int button)
+    {
+        Held.MouseButtonsPressed[button] = true;
+        return this;
+    }
+
     public ScriptedInput MoveMouse(Vector2 position)
     {
         Held.MousePosition = position;
@@ -83,5 +97,9 @@ public sealed class ScriptedInput : IInputDevice
         Held.Wheel = pendingWheel;
         pendingWheel = Vector2.Zero;
         Held.CopyTo(state);
+
+        // A tap or a click is read once.
+        Array.Clear(Held.KeysPressed);
+        Array.Clear(Held.MouseButtonsPressed);
     }
 }

@@ -3,10 +3,24 @@ using System.Runtime.InteropServices;
 
 namespace Zantrel.Platform.UI;
 
+/// <summary>How a canvas scales with the window.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The width and height ratios blended in log space by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>
+    /// The smaller of the width and height ratios: the whole reference box always fits in the window, and the canvas
+    /// grows past it along the window's longer side (wider for 21:9, taller for 4:3).
+    /// </summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of a UI tree. It fills the window and scales with it: a box made for the reference resolution
 /// (1920x1080) keeps its proportions, the scale blending width and height in log space by
-/// <see cref="MatchWidthOrHeight"/> (0.5 by default). Canvases are drawn by <see cref="SortOrder"/>, lower
+/// <see cref="MatchWidthOrHeight"/> (0.5 by default), or, in <see cref="CanvasScaleMode.Expand"/>, the smaller of the
+/// two so that the reference box always fits. Canvases are drawn by <see cref="SortOrder"/>, lower
 /// first; of two with the same order, the one enabled later is on top. A canvas below another canvas's box is
 /// laid out and drawn as part of that canvas (its own sort order is not used).
 /// </summary>
@@ -24,6 +38,7 @@ public sealed class Canvas : Behaviour
     private int screenVersionSeen = int.MinValue;
     private Vector2 referenceSeen;
     private float matchSeen = float.NaN;
+    private CanvasScaleMode modeSeen;
     private RectTransform? root;
     private EventSystem? events;
 
@@ -40,6 +55,9 @@ public sealed class Canvas : Behaviour
         get => match;
         set => match = Mathf.Clamp01(value);
     }
+
+    /// <summary>How the canvas scales with the window.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
 
     public int SortOrder { get; set; }
 
@@ -255,7 +273,8 @@ public sealed class Canvas : Behaviour
     internal void UpdateScale()
     {
         var screen = GameObject.Engine.Screen;
-        if (screen.Version == screenVersionSeen && referenceSeen == referenceResolution && matchSeen == match)
+        var mode = ScaleMode;
+        if (screen.Version == screenVersionSeen && referenceSeen == referenceResolution && matchSeen == match && modeSeen == mode)
         {
             return;
         }
@@ -263,9 +282,12 @@ public sealed class Canvas : Behaviour
         screenVersionSeen = screen.Version;
         referenceSeen = referenceResolution;
         matchSeen = match;
-        var logWidth = MathF.Log(screen.Width / referenceResolution.X);
-        var logHeight = MathF.Log(screen.Height / referenceResolution.Y);
-        ScaleFactor = MathF.Exp(Mathf.LerpUnclamped(logWidth, logHeight, match));
+        modeSeen = mode;
+        var widthRatio = screen.Width / referenceResolution.X;
+        var heightRatio = screen.Height / referenceResolution.Y;
+        ScaleFactor = mode == CanvasScaleMode.Expand
+            ? MathF.Min(widthRatio, heightRatio)
+            : MathF.Exp(Mathf.LerpUnclamped(MathF.Log(widthRatio), MathF.Log(heightRatio), match));
         Size = new Vector2(screen.Width / ScaleFactor, screen.Height / ScaleFactor);
         ScaleVersion++;
     }
@@ -275,18 +297,29 @@ public sealed class Canvas : Behaviour
         var screenHeight = (float)GameObject.Engine.Screen.Height;
         var scale = ScaleFactor;
 
+        // The selected control's outline goes on top of the control and everything inside it.
+        var focusAt = FindSelectedElement();
+        var focusEnd = focusAt < 0 ? -1 : elements[focusAt].SubtreeEnd;
+        var room = drawCount + (focusAt < 0 ? 0 : 1);
+
         // Items are written straight into the list's storage: they are large, and copying them costs more than filling them.
         var start = items.Count;
-        if (items.Capacity < start + drawCount)
+        if (items.Capacity < start + room)
         {
-            items.Capacity = start + drawCount;
+            items.Capacity = start + room;
         }
 
-        CollectionsMarshal.SetCount(items, start + drawCount);
+        CollectionsMarshal.SetCount(items, start + room);
         var slots = CollectionsMarshal.AsSpan(items);
         var written = start;
         for (var k = 0; k < drawCount; k++)
         {
+            if (focusAt >= 0 && drawables[k] >= focusEnd)
+            {
+                WriteFocusOutline(ref slots[written++], elements[focusAt], screenHeight, scale);
+                focusAt = -1;
+            }
+
             var e = elements[drawables[k]];
             var graphic = e.Graphic!;
             var color = graphic.Color * graphic.Tint;
@@ -323,7 +356,71 @@ public sealed class Canvas : Behaviour
             graphic.Describe(ref item, e);
         }
 
+        if (focusAt >= 0)
+        {
+            WriteFocusOutline(ref slots[written++], elements[focusAt], screenHeight, scale);
+        }
+
         CollectionsMarshal.SetCount(items, written);
+    }
+
+    /// <summary>The index of the selected control's box in this canvas's tree when it is shown this frame, else -1.</summary>
+    private int FindSelectedElement()
+    {
+        var events = Events;
+        if (events.Selected is not { } selected || !selected.IsActiveAndEnabled)
+        {
+            return -1;
+        }
+
+        var box = selected.RectTransform;
+        if (box.CanvasOwner != this || box.Stamp != Pass || box.Alpha <= 0f || !selected.IsInteractable() || (selected.TargetGraphic ?? box.Graphic) is null)
+        {
+            return -1;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (elements[i] == box)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void WriteFocusOutline(ref UiDrawItem item, RectTransform box, float screenHeight, float scale)
+    {
+        var events = Events;
+        var ppu = scale * MathF.Abs(box.WorldScale.Y);
+        var reach = (events.FocusOutlineGap + events.FocusOutlineThickness) * ppu;
+        var rect = box.CachedScreenRect;
+        var color = events.FocusOutlineColor;
+        color.a *= box.Alpha;
+        item.Kind = UiDrawKind.FocusOutline;
+        var target = box.Selectable?.TargetGraphic ?? box.Graphic!;
+        item.Graphic = target;
+        item.Rect = new Rect(rect.x - reach, rect.y - reach, rect.width + (2f * reach), rect.height + (2f * reach));
+        item.Color = color;
+        item.LineThickness = events.FocusOutlineThickness * ppu;
+        item.PixelsPerUnit = ppu;
+        item.SortOrder = SortOrder;
+        item.Rotation = 0f;
+        item.Pivot = item.Rect.center;
+        item.FillAmount = 1f;
+        item.Sprite = (target as Image)?.Sprite;
+        if (box.HasClip)
+        {
+            var c = box.Clip;
+            item.HasClip = true;
+            item.Clip = new Rect(c.x * scale, screenHeight - ((c.y + c.height) * scale), c.width * scale, c.height * scale);
+        }
+        else
+        {
+            item.HasClip = false;
+            item.Clip = default;
+        }
     }
 
     private void Rebuild()

@@ -6,8 +6,10 @@ namespace Zantrel.Platform.UI;
 /// The UI's input for one engine, run by the frame loop right after the devices are read. It lays out the
 /// canvases, sends pointer events (enter, exit, down, up, click, drag, scroll) to the topmost object under each
 /// pointer and the first handler above it, keeps the selected control and moves the selection with the arrow
-/// keys, the D-pad and the left stick. Enter or the gamepad's south button presses the selected control. The
-/// back button is left to the game, except that it closes an open drop-down list (and is then used up).
+/// keys, the D-pad and the left stick, and through the controls in reading order with Tab (Shift+Tab goes back).
+/// Enter or the gamepad's south button presses the selected control. The back button is left to the game, except
+/// that it closes an open drop-down list (and is then used up). While a <see cref="ModalRoot"/> is set (an open
+/// pop-up), keys, pads and pointers reach only the controls under it.
 /// </summary>
 public sealed class EventSystem
 {
@@ -18,6 +20,8 @@ public sealed class EventSystem
     private int canvasOrder;
     private MoveDirection heldDirection;
     private double nextMoveTime;
+    private GameObject? focusRequestRoot;
+    private readonly List<Selectable> focusRequestPreferred = new();
 
     internal EventSystem(Engine engine)
     {
@@ -73,11 +77,74 @@ public sealed class EventSystem
     /// <summary>The drop-down whose list is open, if any; navigation stays inside the list meanwhile.</summary>
     public Dropdown? OpenDropdown { get; internal set; }
 
+    /// <summary>
+    /// The object that holds the focus (an open pop-up), or null. While it is set and active, the selection moves only
+    /// among the controls under it, Enter presses only those, and the pointer reaches nothing outside it.
+    /// </summary>
+    public GameObject? ModalRoot { get; set; }
+
+    /// <summary>The colour of the outline drawn around the selected control.</summary>
+    public Color FocusOutlineColor { get; set; } = new(1f, 0.84f, 0.25f, 1f);
+
+    /// <summary>The outline's thickness in canvas units (it scales with the canvas).</summary>
+    public float FocusOutlineThickness { get; set; } = 6f;
+
+    /// <summary>The gap between a control and its outline, in canvas units.</summary>
+    public float FocusOutlineGap { get; set; } = 6f;
+
     /// <summary>The canvases of the engine, lowest sort order first.</summary>
     public IReadOnlyList<Canvas> Canvases => SortedCanvases();
 
     /// <summary>Makes a control the selected one (or clears the selection).</summary>
-    public void SetSelected(Selectable? selectable) => Select(selectable, byNavigation: false);
+    public void SetSelected(Selectable? selectable)
+    {
+        // A control the game selects itself wins over the automatic pick still waiting for the same screen.
+        if (selectable is not null && focusRequestRoot is { } root && selectable.Transform.IsChildOf(root.Transform))
+        {
+            focusRequestRoot = null;
+            focusRequestPreferred.Clear();
+        }
+
+        Select(selectable, byNavigation: false);
+    }
+
+    /// <summary>
+    /// Asks for a control under <paramref name="root"/> to be selected (a screen that has just opened): the first of
+    /// <paramref name="preferred"/> that can take the selection, else the first control that can in the screen's
+    /// reading order (top to bottom, then left to right). The choice is made at the start of the next frame, once the
+    /// screen is laid out, and waits while nothing under the root can take the selection yet (a screen still fading in).
+    /// </summary>
+    public void SelectFirstIn(GameObject root, IEnumerable<Selectable>? preferred = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        focusRequestRoot = root;
+        focusRequestPreferred.Clear();
+        if (preferred is not null)
+        {
+            foreach (var s in preferred)
+            {
+                if (s is not null)
+                {
+                    focusRequestPreferred.Add(s);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether keyboard and gamepad may move to the control now: interactable, shown, and inside the focus holder.</summary>
+    public bool CanNavigateTo(Selectable selectable) => selectable is not null && IsNavigable(selectable);
+
+    /// <summary>Whether an object is outside the focus holder (an open pop-up) and so out of the player's reach.</summary>
+    public bool IsBlockedByModal(GameObject? target)
+    {
+        var modal = ModalRoot;
+        if (modal is null || modal.IsDestroyed || !modal.ActiveInHierarchy || target is null)
+        {
+            return false;
+        }
+
+        return !target.Transform.IsChildOf(modal.Transform);
+    }
 
     /// <summary>The topmost UI object under a window point that takes the pointer, or null.</summary>
     public GameObject? Raycast(Vector2 screenPoint)
@@ -186,7 +253,7 @@ public sealed class EventSystem
     /// <summary>Whether keyboard and gamepad may move to the control: interactable, visible and enabled.</summary>
     internal bool IsNavigable(Selectable s)
     {
-        if (!s.IsActiveAndEnabled || !s.Navigable || !s.IsInteractable() || !s.IsShown)
+        if (!s.IsActiveAndEnabled || !s.Navigable || !s.IsInteractable() || !s.IsShown || IsBlockedByModal(s.GameObject))
         {
             return false;
         }
@@ -261,8 +328,32 @@ public sealed class EventSystem
             OpenDropdown = null;
         }
 
+        if (Selected is { } held && IsBlockedByModal(held.GameObject))
+        {
+            // A pop-up has taken the focus: the control behind it lets go.
+            Select(null, false);
+        }
+
+        ResolveFocusRequest();
         ProcessPointers();
         ProcessNavigation();
+    }
+
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> when a screen is read: higher rows first, then from the left.</summary>
+    private static bool ReadsBefore(Selectable a, Selectable b)
+    {
+        var ra = a.RectTransform.ScreenRect;
+        var rb = b.RectTransform.ScreenRect;
+
+        // Boxes whose centres lie within half the lower box's height of each other share a row.
+        var rowTolerance = MathF.Min(ra.height, rb.height) * 0.5f;
+        var dy = ra.center.Y - rb.center.Y;
+        if (MathF.Abs(dy) > rowTolerance)
+        {
+            return dy < 0f;
+        }
+
+        return ra.center.X < rb.center.X;
     }
 
     private static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Order < b.Order);
@@ -412,6 +503,7 @@ public sealed class EventSystem
             mousePointer.LastFrame = frame;
             mouseHit = input.Focused ? Raycast(mouse) : null;
             mousePointer.PointerCurrent = mouseHit;
+            mouseHit = Reachable(mouseHit);
             UpdateHover(mousePointer, mouseHit);
 
             var wheel = input.MouseScrollDelta;
@@ -447,6 +539,7 @@ public sealed class EventSystem
                 pd.LastFrame = frame;
                 hit = Raycast(touch.Position);
                 pd.PointerCurrent = hit;
+                hit = Reachable(hit);
                 if (!ending)
                 {
                     UpdateHover(pd, hit);
@@ -521,6 +614,11 @@ public sealed class EventSystem
         if (down)
         {
             Press(pd, hit);
+            if (!held)
+            {
+                // Down and up again between two frames: a click all the same.
+                Release(pd, hit);
+            }
         }
         else if (held && pd.IsPressed)
         {
@@ -651,6 +749,16 @@ public sealed class EventSystem
             return;
         }
 
+        if (input.GetKeyDown(Key.Tab))
+        {
+            var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            var next = NextInReadingOrder(Selected, back ? -1 : 1);
+            if (next is not null)
+            {
+                Select(next, byNavigation: true);
+            }
+        }
+
         var direction = ReadDirection(input);
         var now = engine.Time.UnscaledTime;
         if (direction == MoveDirection.None)
@@ -674,7 +782,7 @@ public sealed class EventSystem
             Move(direction);
         }
 
-        if (input.SubmitPressed && Selected is { IsActiveAndEnabled: true } selected)
+        if (input.SubmitPressed && Selected is { IsActiveAndEnabled: true } selected && !IsBlockedByModal(selected.GameObject))
         {
             try
             {
@@ -687,26 +795,29 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>Held now, or tapped since the last frame (down and up again before it was read).</summary>
+    private static bool Held(InputSystem input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
+
     private MoveDirection ReadDirection(InputSystem input)
     {
         var x = 0f;
         var y = 0f;
-        if (input.GetKey(Key.Right) || input.GetGamepadButton(GamepadButton.DPadRight))
+        if (Held(input, Key.Right) || input.GetGamepadButton(GamepadButton.DPadRight))
         {
             x += 1f;
         }
 
-        if (input.GetKey(Key.Left) || input.GetGamepadButton(GamepadButton.DPadLeft))
+        if (Held(input, Key.Left) || input.GetGamepadButton(GamepadButton.DPadLeft))
         {
             x -= 1f;
         }
 
-        if (input.GetKey(Key.Up) || input.GetGamepadButton(GamepadButton.DPadUp))
+        if (Held(input, Key.Up) || input.GetGamepadButton(GamepadButton.DPadUp))
         {
             y += 1f;
         }
 
-        if (input.GetKey(Key.Down) || input.GetGamepadButton(GamepadButton.DPadDown))
+        if (Held(input, Key.Down) || input.GetGamepadButton(GamepadButton.DPadDown))
         {
             y -= 1f;
         }
@@ -762,6 +873,87 @@ public sealed class EventSystem
             engine.HandleException(e, current + " move");
         }
     }
+
+    /// <summary>The control after (<paramref name="step"/> 1) or before (-1) <paramref name="from"/> in reading order, wrapping round; the first (or last) with nothing selected.</summary>
+    private Selectable? NextInReadingOrder(Selectable? from, int step)
+    {
+        if (from is not null && !IsNavigable(from))
+        {
+            from = null;
+        }
+
+        // The nearest control past the current one in the step's direction, else the furthest one back (wrapping).
+        Selectable? best = null;
+        Selectable? wrap = null;
+        for (var i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s == from || !IsNavigable(s))
+            {
+                continue;
+            }
+
+            var ahead = from is null || (step > 0 ? ReadsBefore(from, s) : ReadsBefore(s, from));
+            if (ahead && (best is null || (step > 0 ? ReadsBefore(s, best) : ReadsBefore(best, s))))
+            {
+                best = s;
+            }
+
+            if (wrap is null || (step > 0 ? ReadsBefore(s, wrap) : ReadsBefore(wrap, s)))
+            {
+                wrap = s;
+            }
+        }
+
+        return best ?? wrap;
+    }
+
+    private void ResolveFocusRequest()
+    {
+        var root = focusRequestRoot;
+        if (root is null)
+        {
+            return;
+        }
+
+        if (root.IsDestroyed || !root.ActiveInHierarchy)
+        {
+            focusRequestRoot = null;
+            focusRequestPreferred.Clear();
+            return;
+        }
+
+        Selectable? chosen = null;
+        foreach (var preferred in focusRequestPreferred)
+        {
+            if (!preferred.IsDestroyed && preferred.Transform.IsChildOf(root.Transform) && IsNavigable(preferred))
+            {
+                chosen = preferred;
+                break;
+            }
+        }
+
+        if (chosen is null)
+        {
+            for (var i = 0; i < selectables.Count; i++)
+            {
+                var s = selectables[i];
+                if (s.Transform.IsChildOf(root.Transform) && IsNavigable(s) && (chosen is null || ReadsBefore(s, chosen)))
+                {
+                    chosen = s;
+                }
+            }
+        }
+
+        if (chosen is not null)
+        {
+            focusRequestRoot = null;
+            focusRequestPreferred.Clear();
+            Select(chosen, byNavigation: true);
+        }
+    }
+
+    private GameObject? Reachable(GameObject? hit) => IsBlockedByModal(hit) ? null : hit;
 
     /// <summary>With nothing selected, the first move picks the control nearest the window's top-left corner.</summary>
     private Selectable? FirstNavigable()

@@ -7,6 +7,9 @@ public enum UiDrawKind
     Image,
     RawImage,
     Text,
+
+    /// <summary>The outline around the selected control: <see cref="UiDrawItem.Rect"/> is its outer edge.</summary>
+    FocusOutline,
 }
 
 /// <summary>
@@ -40,6 +43,9 @@ public struct UiDrawItem
 
     /// <summary>Window pixels per canvas unit at this item (for sprite radii, borders and thicknesses).</summary>
     public float PixelsPerUnit { get; internal set; }
+
+    /// <summary>For the focus outline: the line's thickness in window pixels.</summary>
+    public float LineThickness { get; internal set; }
 
     /// <summary>The sort order of the canvas the item belongs to.</summary>
     public int SortOrder { get; internal set; }

@@ -136,6 +136,41 @@ public sealed class RunSetupTests : IDisposable
     }
 
     /// <summary>A headless run of <paramref name="frames"/> frames through the run set-up; its report.</summary>
+    [Theory]
+    [InlineData(false, 600)] // Escape asks, Enter answers "Stay": the menu runs on to the frame limit
+    [InlineData(true, 270)] // Escape asks, Left moves to "Quit", Enter leaves at 4.5 s: 270 frames
+    public void ScriptedKeysDriveTheMenusBySecondsSinceLaunch(bool quit, int frames)
+    {
+        var choices = new RunChoices();
+        choices.Presses.Add(new KeyHold(Key.Escape, 2.5, 2.7));
+        if (quit)
+        {
+            choices.Presses.Add(new KeyHold(Key.Left, 3.5, 3.7));
+        }
+
+        choices.Presses.Add(new KeyHold(Key.Enter, 4.5, 4.7));
+        var report = Drive(choices, frames: 600);
+        Assert.InRange(report.GetProperty("frames").GetInt32(), frames - 1, frames + 1);
+    }
+
+    [Fact]
+    public void ScriptedKeysPauseAndResumeARunAndHoldTheThrottleOnlyWhileDriving()
+    {
+        // The clock runs on while the run is paused, so the second Escape comes and resumes it.
+        var choices = new RunChoices { Play = "Level01", Drive = DriveMode.Throttle, NoTraffic = true };
+        choices.Presses.Add(new KeyHold(Key.Escape, 3, 3.2));
+        choices.Presses.Add(new KeyHold(Key.Escape, 6, 6.2));
+        var paused = Drive(choices, frames: 600);
+        var straight = Drive(new RunChoices { Play = "Level01", Drive = DriveMode.Throttle, NoTraffic = true }, frames: 600);
+
+        // Three seconds of the ten were spent paused: less game time and distance, but the run went on after the pause.
+        var pausedSeconds = paused.GetProperty("gameSeconds").GetDouble();
+        Assert.InRange(pausedSeconds, 6.5, 7.7);
+        Assert.InRange(straight.GetProperty("gameSeconds").GetDouble(), 9.9, 10.1);
+        Assert.True(paused.GetProperty("distance").GetDouble() > 0.5 * straight.GetProperty("distance").GetDouble(), paused.ToString());
+        Assert.True(paused.GetProperty("distance").GetDouble() < straight.GetProperty("distance").GetDouble());
+    }
+
     private JsonElement Drive(RunChoices choices, int frames = 600)
     {
         var path = Path.Combine(save.Directory, "report-" + Guid.NewGuid().ToString("N") + ".json");

@@ -40,6 +40,28 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(800, 600, 0.41667f, 1920f, 1440f)]
+    [InlineData(1280, 720, 0.66667f, 1920f, 1080f)]
+    [InlineData(1920, 1080, 1f, 1920f, 1080f)]
+    [InlineData(2560, 1080, 1f, 2560f, 1080f)]
+    [InlineData(1280, 1024, 0.66667f, 1920f, 1536f)]
+    public void AnExpandingCanvasKeepsTheWholeReferenceBoxInTheWindow(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        using var scene = new UiScene(width, height);
+        scene.Canvas.ScaleMode = CanvasScaleMode.Expand;
+        var corner = scene.Box("corner", new Vector2(1f, 1f), Vector2.Zero, new Vector2(1920f, 1080f));
+        scene.Step();
+
+        Assert.Equal(scale, scene.Canvas.ScaleFactor, 4);
+        Assert.Equal(canvasWidth, scene.Canvas.Size.X, 1);
+        Assert.Equal(canvasHeight, scene.Canvas.Size.Y, 1);
+
+        // A reference-sized box in the top-right corner lies inside the window.
+        var box = corner.ScreenRect;
+        Assert.True(box.x >= -0.01f && box.y >= -0.01f && box.xMax <= width + 0.01f && box.yMax <= height + 0.01f, box.ToString());
+    }
+
+    [Theory]
     [InlineData(1280, 720, 373.333f, 93.333f, 133.333f)]
     [InlineData(1920, 1200, 538.363f, 178.363f, 210.819f)]
     public void AParentsScaleAppliesAboutItsPivotAndCarriesToItsChildren(int width, int height, float x, float y, float w)
