@@ -6,6 +6,8 @@ public class CommandLineTests
 {
     private const string ModeError = "--mode needs One Way, Two Way, Time Attack, Police Chase or Free Ride (or OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode), not ";
 
+    private const string ShotError = "--screenshot-at needs SECONDS=FILE with seconds from 0 to 86400, such as 36.5=crash.png, not ";
+
     [Theory]
     [InlineData("--bogus", "Unknown option: --bogus")]
     [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
@@ -29,6 +31,15 @@ public class CommandLineTests
     [InlineData("--press Q@5-4", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not 'Q@5-4'")]
     [InlineData("--press 3@1", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not '3@1'")]
     [InlineData("--density=x", "--density needs a traffic density from 1 to 4, not 'x'")]
+    [InlineData("--screenshot-at a.png", ShotError + "'a.png'")]
+    [InlineData("--screenshot-at 12", ShotError + "'12'")]
+    [InlineData("--screenshot-at 12=", ShotError + "'12='")]
+    [InlineData("--screenshot-at =a.png", ShotError + "'=a.png'")]
+    [InlineData("--screenshot-at -1=a.png", ShotError + "'-1=a.png'")]
+    [InlineData("--screenshot-at NaN=a.png", ShotError + "'NaN=a.png'")]
+    [InlineData("--screenshot-at 86401=a.png", ShotError + "'86401=a.png'")]
+    [InlineData("--screenshot-at 1,5=a.png", ShotError + "'1,5=a.png'")]
+    [InlineData("--screenshot-at --headless", "--screenshot-at needs a value")]
     public void BadOptionsGetOneLineNamingThem(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -53,6 +64,8 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[] { "--fullscreen" }, out var full, out _) && full.FullScreen);
         Assert.True(CommandLine.TryParse(new[] { "--press", "space@20-24", "--press=Q@7.5" }, out var keys, out _));
         Assert.Equal(new[] { new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Space, 20, 24), new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Q, 7.5, 7.7) }, keys.Run.Presses);
+        Assert.True(CommandLine.TryParse(new[] { "--screenshot-at", "38.5=/tmp/a=b.png", "--screenshot-at=0=first.png", "--screenshot-at", "1e1=x.png" }, out var shots, out _));
+        Assert.Equal(new[] { new TimedShot(38.5, "/tmp/a=b.png"), new TimedShot(0, "first.png"), new TimedShot(10, "x.png") }, shots.TimedShots);
     }
 
     [Theory]
