@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Content.Roads;
 using Zantrel.Content.Traffic;
 using Zantrel.Game.Traffic;
 using Zantrel.Platform;
@@ -16,12 +17,26 @@ public class LampTests
         this.window = window;
     }
 
-    public static TheoryData<string> Cars => new(TrafficCatalog.TemplateNames);
+    /// <summary>Every traffic car under the light of every road (the daylight roads light the lamps' rear faces brightly).</summary>
+    public static TheoryData<int, string> CarsOnRoads()
+    {
+        var data = new TheoryData<int, string>();
+        for (var road = 0; road < RoadKit.Themes.Count; road++)
+        {
+            foreach (var name in TrafficCatalog.TemplateNames)
+            {
+                data.Add(road, name);
+            }
+        }
+
+        return data;
+    }
 
     [WindowTheory]
-    [MemberData(nameof(Cars))]
-    public void BrakeLampsGlowRedAndEachSignalLightsOnItsOwnSide(string template)
+    [MemberData(nameof(CarsOnRoads))]
+    public void BrakeLampsGlowAndEachSignalLightsOnItsOwnSide(int road, string template)
     {
+        var lighting = RoadKit.Themes[road].Lighting;
         var (dark, braking, right, left) = window.Run(host =>
         {
             if (!host.Engine.Resources.IsRegistered(template))
@@ -40,39 +55,67 @@ public class LampTests
             camera.FieldOfView = 60f;
             eye.Transform.Position = new Vector3(0f, 1.2f, -((length * 0.5f) + 5f));
 
-            var off = window.Capture(host);
-            car.TurnOnBrakes();
-            var brakes = window.Capture(host);
-            car.TurnOffBrakes();
-            car.TurnOnRightSignal();
-            var rightOn = window.Capture(host);
-            car.TurnOffRightSignal();
-            car.TurnOnLeftSignal();
-            var leftOn = window.Capture(host);
-            return (off, brakes, rightOn, leftOn);
+            // The road's sun and ambient light, as its scene sets them.
+            var sun = new GameObject("Sun");
+            sun.Transform.EulerAngles = lighting.SunAngles;
+            var light = sun.AddComponent<Light>();
+            light.Color = lighting.SunColor;
+            light.Intensity = lighting.SunIntensity;
+            var settings = host.Engine.Rendering.Settings;
+            var ambient = settings.AmbientColor;
+            settings.AmbientColor = lighting.Ambient;
+            try
+            {
+                return Shoot(host, car);
+            }
+            finally
+            {
+                settings.AmbientColor = ambient;
+            }
         });
 
-        // Lamps that light up a good deal brighter than when they were dark, not a shade.
-        var redder = Brighter(dark, braking, 0, dark.Width, p => p.R);
-        Assert.True(redder > 100, template + ": brake lamps lit on screen: " + redder + " pixels");
+        var name = template + " on road " + (road + 1);
+        var glowing = Glowing(dark, braking, 0, dark.Width);
+        Assert.True(glowing > 100, name + ": brake lamps lit on screen: " + glowing + " pixels");
         var half = dark.Width / 2;
-        var rightSide = Brighter(dark, right, half, dark.Width, p => p.R + p.G);
-        Assert.True(rightSide > 30, template + ": right signal lit: " + rightSide + " pixels");
-        Assert.Equal(0, Brighter(dark, right, 0, half, p => p.R + p.G));
-        var leftSide = Brighter(dark, left, 0, half, p => p.R + p.G);
-        Assert.True(leftSide > 30, template + ": left signal lit: " + leftSide + " pixels");
-        Assert.Equal(0, Brighter(dark, left, half, dark.Width, p => p.R + p.G));
+        var rightSide = Glowing(dark, right, half, dark.Width);
+        Assert.True(rightSide > 30, name + ": right signal lit: " + rightSide + " pixels");
+        Assert.Equal(0, Glowing(dark, right, 0, half));
+        var leftSide = Glowing(dark, left, 0, half);
+        Assert.True(leftSide > 30, name + ": left signal lit: " + leftSide + " pixels");
+        Assert.Equal(0, Glowing(dark, left, half, dark.Width));
     }
 
-    /// <summary>Pixels in columns <paramref name="x0"/> to <paramref name="x1"/> that gained more than 60 of the measure.</summary>
-    private static int Brighter(Picture before, Picture after, int x0, int x1, Func<(byte R, byte G, byte B, byte A), int> measure)
+    private (Picture Dark, Picture Braking, Picture Right, Picture Left) Shoot(DesktopHost host, TrafficCar car)
+    {
+        var off = window.Capture(host);
+        car.TurnOnBrakes();
+        var brakes = window.Capture(host);
+        car.TurnOffBrakes();
+        car.TurnOnRightSignal();
+        var rightOn = window.Capture(host);
+        car.TurnOffRightSignal();
+        car.TurnOnLeftSignal();
+        var leftOn = window.Capture(host);
+        return (off, brakes, rightOn, leftOn);
+    }
+
+    /// <summary>
+    /// Pixels in columns <paramref name="x0"/> to <paramref name="x1"/> that a lit lamp makes plainly brighter: at
+    /// least half as bright again and by 60 or more (of R + G + B), not a shade that sunlit paint already had.
+    /// </summary>
+    private static int Glowing(Picture before, Picture after, int x0, int x1)
     {
         var n = 0;
         for (var y = 0; y < before.Height; y++)
         {
             for (var x = x0; x < x1; x++)
             {
-                if (measure(after[x, y]) - measure(before[x, y]) > 60)
+                var (r0, g0, b0, _) = before[x, y];
+                var (r1, g1, b1, _) = after[x, y];
+                var was = r0 + g0 + b0;
+                var now = r1 + g1 + b1;
+                if (now - was >= 60 && now * 2 >= was * 3)
                 {
                     n++;
                 }
