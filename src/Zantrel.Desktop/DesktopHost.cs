@@ -56,8 +56,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Pictures to take during the run, each at the first frame whose game time (as key holds count it) reaches its
-    /// seconds. They are read back as the frame is drawn and written once it has been shown, so a run's frame
-    /// costs leave the PNG encoding out.
+    /// seconds. They are read back as the frame is drawn and written once it has been shown, with the host's clock
+    /// stopped: neither the run's frame costs nor its game time count the PNG encoding (about 85 ms a picture).
     /// </summary>
     public IReadOnlyList<TimedShot> TimedShots
     {
@@ -168,7 +168,17 @@ public sealed class DesktopHost : IDisposable
         Engine.Tick(delta);
         Raylib.EndDrawing();
         FrameEnded?.Invoke();
-        WriteGrabbed();
+        if (grabbed.Count > 0)
+        {
+            // The host's clock stands still while pictures are encoded: the game sees no frame the length of a PNG.
+            var running = clock.IsRunning;
+            clock.Stop();
+            WriteGrabbed();
+            if (running)
+            {
+                clock.Start();
+            }
+        }
     }
 
     /// <summary>Called before each frame (run recorders measure from here).</summary>
