@@ -20,6 +20,9 @@ public sealed class LaunchOptions
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Pictures taken at given seconds of the run (counted as <c>--press</c> counts them), in the order asked.</summary>
+    public List<TimedShot> TimedShots { get; } = new();
+
     public bool Help { get; set; }
 
     /// <summary>The run itself: road, mode, mission, vehicle, driver, keys and traffic.</summary>
@@ -52,6 +55,7 @@ public static class CommandLine
           --seconds S          stop after S seconds, at most a day (simulated seconds when headless)
           --frames N           stop after N frames
           --screenshot FILE    write the last frame as a PNG before exiting
+          --screenshot-at S=FILE  write the first frame at second S of the run as a PNG (repeatable)
           --play LEVEL         start a run on that road at once (Level01 ... Level04)
           --mode MODE          the run's mode: "One Way", "Two Way", "Time Attack", "Police Chase", "Free Ride"
                                (any case; spaces and hyphens may be left out: FreeRide, free-ride)
@@ -110,6 +114,22 @@ public static class CommandLine
         }
 
         size = (width, height);
+        return true;
+    }
+
+    /// <summary>"36.5=/tmp/crash.png": the seconds of the run (as <c>--press</c> counts them), then the file.</summary>
+    internal static bool TryParseTimedShot(string text, out TimedShot shot)
+    {
+        shot = default;
+        var eq = text.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0 || eq == text.Length - 1
+            || !double.TryParse(text[..eq], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !double.IsFinite(seconds) || seconds < 0 || seconds > RunLimits.MaxSeconds)
+        {
+            return false;
+        }
+
+        shot = new TimedShot(seconds, text[(eq + 1)..]);
         return true;
     }
 
@@ -286,6 +306,20 @@ public static class CommandLine
 
                     options.ScreenshotPath = shot;
                     break;
+                case "--screenshot-at":
+                    if (!TakeValue(args, ref i, inline, arg, out var timedText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!TryParseTimedShot(timedText, out var timed))
+                    {
+                        error = "--screenshot-at needs SECONDS=FILE with seconds from 0 to " + RunLimits.MaxSeconds.ToString(CultureInfo.InvariantCulture) + ", such as 36.5=crash.png, not '" + timedText + "'";
+                        return false;
+                    }
+
+                    options.TimedShots.Add(timed);
+                    break;
                 case "--seed":
                     if (!TakeValue(args, ref i, inline, arg, out var seedText, out error))
                     {
@@ -433,3 +467,6 @@ public static class CommandLine
         return true;
     }
 }
+
+/// <summary>A picture of the window taken at the first frame that reaches <see cref="Seconds"/> of the run.</summary>
+public readonly record struct TimedShot(double Seconds, string Path);

@@ -25,6 +25,9 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = -2;
     private string? pendingScreenshot;
     private Action<Image>? pendingInspect;
+    private TimedShot[] timedShots = [];
+    private int nextTimedShot;
+    private readonly List<(Image Image, string Path)> grabbed = new();
 
     private DesktopHost(Engine engine)
     {
@@ -50,6 +53,27 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Lifts the frame-rate cap (benchmarks measure frames back to back).</summary>
     public bool Uncapped { get; set; }
+
+    /// <summary>
+    /// Pictures to take during the run, each at the first frame whose game time (as key holds count it) reaches its
+    /// seconds. They are read back as the frame is drawn and written once it has been shown, with the host's clock
+    /// stopped: neither the run's frame costs nor its game time count the PNG encoding (about 85 ms a picture).
+    /// </summary>
+    /// <summary>The seconds timed pictures go by (the scripted keys' clock); the game's time when none is given.</summary>
+    public Func<double>? ShotClock { get; set; }
+
+    public IReadOnlyList<TimedShot> TimedShots
+    {
+        get => timedShots;
+        set
+        {
+            timedShots = [.. value.OrderBy(s => s.Seconds)];
+            nextTimedShot = 0;
+        }
+    }
+
+    /// <summary>The timed pictures whose moment the run never reached.</summary>
+    public IEnumerable<TimedShot> TimedShotsNotTaken => timedShots.Skip(nextTimedShot);
 
     internal SceneRenderer Scene => scene;
 
@@ -149,6 +173,17 @@ public sealed class DesktopHost : IDisposable
         Engine.Tick(delta);
         Raylib.EndDrawing();
         FrameEnded?.Invoke();
+        if (grabbed.Count > 0)
+        {
+            // The host's clock stands still while pictures are encoded: the game sees no frame the length of a PNG.
+            var running = clock.IsRunning;
+            clock.Stop();
+            WriteGrabbed();
+            if (running)
+            {
+                clock.Start();
+            }
+        }
     }
 
     /// <summary>Called before each frame (run recorders measure from here).</summary>
@@ -184,6 +219,12 @@ public sealed class DesktopHost : IDisposable
             pendingScreenshot = null;
         }
 
+        while (nextTimedShot < timedShots.Length && timedShots[nextTimedShot].Seconds <= (ShotClock?.Invoke() ?? Engine.Time.FrameTime))
+        {
+            grabbed.Add((Screenshot.Grab(), timedShots[nextTimedShot].Path));
+            nextTimedShot++;
+        }
+
         if (pendingInspect is { } inspect)
         {
             Rlgl.DrawRenderBatchActive();
@@ -197,6 +238,16 @@ public sealed class DesktopHost : IDisposable
                 Raylib.UnloadImage(image);
             }
         }
+    }
+
+    private void WriteGrabbed()
+    {
+        for (var i = 0; i < grabbed.Count; i++)
+        {
+            Screenshot.Write(grabbed[i].Image, grabbed[i].Path);
+        }
+
+        grabbed.Clear();
     }
 
     private void ApplyFrameRate()

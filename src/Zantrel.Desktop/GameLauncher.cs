@@ -37,6 +37,8 @@ internal static class GameLauncher
 
             host!.FrameStarted = report.BeginFrame;
             host.FrameEnded = report.EndFrame;
+            host.TimedShots = options.TimedShots;
+            host.ShotClock = report.Clock is { } clock ? () => clock.Seconds : null;
             host.Run(
                 h =>
                 {
@@ -51,6 +53,13 @@ internal static class GameLauncher
                 },
                 options.ScreenshotPath);
             report.Finish();
+            foreach (var missed in host.TimedShotsNotTaken)
+            {
+                Log.Warning("The screenshot at " + missed.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s ("
+                    + missed.Path + ") was not taken: the run stopped at "
+                    + engine.Time.FrameTime.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " s.");
+            }
+
             if (options.ReportPath is { } path && !report.Write(path, out error))
             {
                 Console.Error.WriteLine(error);
@@ -64,9 +73,13 @@ internal static class GameLauncher
     public static int RunHeadless(LaunchOptions options, string dataDir)
     {
         using var store = OpenStore(dataDir);
-        if (options.ScreenshotPath is not null)
+        if (options.ScreenshotPath is not null || options.TimedShots.Count > 0)
         {
-            Log.Warning("--screenshot needs a window; a headless run draws nothing.");
+            // One warning for every picture asked for: none of them can be taken.
+            var asked = options.ScreenshotPath is null ? "--screenshot-at needs"
+                : options.TimedShots.Count == 0 ? "--screenshot needs"
+                : "--screenshot and --screenshot-at need";
+            Log.Warning(asked + " a window; a headless run draws nothing.");
         }
 
         // Timing each phase of the frame costs a little; profiling runs ask for it.

@@ -6,7 +6,17 @@ namespace Zantrel.Desktop;
 /// <summary>Writes what the window shows as a PNG (the frame drawn so far, before it is presented).</summary>
 internal static class Screenshot
 {
-    public static bool Save(string path)
+    public static bool Save(string path) => Write(Grab(), path);
+
+    /// <summary>Reads back the frame drawn so far; the caller hands the image to <see cref="Write"/>.</summary>
+    public static Image Grab()
+    {
+        Rlgl.DrawRenderBatchActive();
+        return Raylib.LoadImageFromScreen();
+    }
+
+    /// <summary>Writes <paramref name="image"/> as a PNG (its folder made when missing) and releases it.</summary>
+    public static bool Write(Image image, string path)
     {
         try
         {
@@ -17,10 +27,7 @@ internal static class Screenshot
                 Directory.CreateDirectory(directory);
             }
 
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
             if (!ok)
             {
                 Log.Error("Could not write the screenshot " + full);
@@ -32,6 +39,10 @@ internal static class Screenshot
         {
             Log.Error("Could not write the screenshot " + path + ": " + e.Message);
             return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 }

@@ -8,6 +8,7 @@ public class CommandLineTests
     private const string ModeError = "--mode needs One Way, Two Way, Time Attack, Police Chase or Free Ride (or OneWay, TwoWay, TimeAttack, PoliceChase, FreeMode), not ";
 
     private const string WindowError = "--window needs WIDTHxHEIGHT from 640x360 to 7680x4320 such as 800x600, not ";
+    private const string ShotError = "--screenshot-at needs SECONDS=FILE with seconds from 0 to 86400, such as 36.5=crash.png, not ";
 
     [Theory]
     [InlineData("--bogus", "Unknown option: --bogus")]
@@ -36,6 +37,15 @@ public class CommandLineTests
     [InlineData("--window 320x200", WindowError + "'320x200'")]
     [InlineData("--window -800x600", WindowError + "'-800x600'")]
     [InlineData("--window 99999x600", WindowError + "'99999x600'")]
+    [InlineData("--screenshot-at a.png", ShotError + "'a.png'")]
+    [InlineData("--screenshot-at 12", ShotError + "'12'")]
+    [InlineData("--screenshot-at 12=", ShotError + "'12='")]
+    [InlineData("--screenshot-at =a.png", ShotError + "'=a.png'")]
+    [InlineData("--screenshot-at -1=a.png", ShotError + "'-1=a.png'")]
+    [InlineData("--screenshot-at NaN=a.png", ShotError + "'NaN=a.png'")]
+    [InlineData("--screenshot-at 86401=a.png", ShotError + "'86401=a.png'")]
+    [InlineData("--screenshot-at 1,5=a.png", ShotError + "'1,5=a.png'")]
+    [InlineData("--screenshot-at --headless", "--screenshot-at needs a value")]
     public void BadOptionsGetOneLineNamingThem(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -65,6 +75,8 @@ public class CommandLineTests
         Assert.Equal((800, 600), square.WindowSize);
         Assert.True(CommandLine.TryParse(new[] { "--press", "space@20-24", "--press=Q@7.5" }, out var keys, out _));
         Assert.Equal(new[] { new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Space, 20, 24), new Zantrel.Game.Runs.KeyHold(Zantrel.Platform.Key.Q, 7.5, 7.7) }, keys.Run.Presses);
+        Assert.True(CommandLine.TryParse(new[] { "--screenshot-at", "38.5=/tmp/a=b.png", "--screenshot-at=0=first.png", "--screenshot-at", "1e1=x.png" }, out var shots, out _));
+        Assert.Equal(new[] { new TimedShot(38.5, "/tmp/a=b.png"), new TimedShot(0, "first.png"), new TimedShot(10, "x.png") }, shots.TimedShots);
     }
 
     [Theory]

@@ -92,3 +92,15 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that needs a window: skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.Unavailable is { } reason && Environment.GetEnvironmentVariable("ZANTREL_REQUIRE_DISPLAY") != "1")
+        {
+            Skip = "needs a display: " + reason;
+        }
+    }
+}

@@ -131,28 +131,66 @@ public class RenderingTests
         try
         {
             var png = Path.Combine(dir.FullName, "shot.png");
-            var exe = Path.Combine(AppContext.BaseDirectory, "zantrel-highway.dll");
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { exe, "--frames", "3", "--screenshot", png, "--data-dir", dir.FullName })
-            {
-                info.ArgumentList.Add(arg);
-            }
-
-            using var process = Process.Start(info)!;
-            process.StandardOutput.ReadToEnd();
-            var errors = process.StandardError.ReadToEnd();
-            Assert.True(process.WaitForExit(60_000));
-            Assert.True(process.ExitCode == 0, errors);
-
-            var bytes = File.ReadAllBytes(png);
-            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
-            var width = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
-            var height = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
-            Assert.Equal((1280, 720), (width, height));
+            var (code, errors) = RunGame("--frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1280, 720), PngSize(png));
         }
         finally
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [WindowFact]
+    public void TimedScreenshotsAreWrittenAtTheirSecondsOfTheRunAndAMomentNeverReachedIsNamed()
+    {
+        var dir = Directory.CreateTempSubdirectory("zantrel-shots");
+        try
+        {
+            var early = Path.Combine(dir.FullName, "early.png");
+            var late = Path.Combine(dir.FullName, "later", "late.png");
+            var never = Path.Combine(dir.FullName, "never.png");
+            var (code, errors) = RunGame(
+                "--play", "Level01", "--drive", "throttle", "--seed", "1", "--seconds", "5", "--data-dir", dir.FullName,
+                "--screenshot-at", "3=" + late, "--screenshot-at", "0.5=" + early, "--screenshot-at", "4000=" + never);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1280, 720), PngSize(early));
+            Assert.Equal((1280, 720), PngSize(late));
+            // Taken at different moments of a car speeding up: the speedometer and the road have moved on.
+            Assert.NotEqual(File.ReadAllBytes(early), File.ReadAllBytes(late));
+            Assert.False(File.Exists(never));
+            Assert.Contains("The screenshot at 4000 s (" + never + ") was not taken", errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static (int Code, string Errors) RunGame(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "zantrel-highway.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(exe);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEnd();
+        output.Wait();
+        Assert.True(process.WaitForExit(60_000));
+        return (process.ExitCode, errors);
+    }
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        var width = (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19];
+        var height = (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23];
+        return (width, height);
     }
 }

@@ -21,8 +21,9 @@ internal sealed class TrafficCarMeshes
     private static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);
     private static readonly Color Hub = new(0.62f, 0.63f, 0.66f);
     private static readonly Color HeadLamp = new(0.92f, 0.92f, 0.86f);
-    private static readonly Color TailLamp = new(0.62f, 0.05f, 0.04f);
-    private static readonly Color Indicator = new(0.9f, 0.45f, 0.05f);
+    // Lamp lenses are dark while off: in full sun a bright lens would leave its lit glow nothing to add.
+    private static readonly Color TailLamp = new(0.4f, 0.04f, 0.03f);
+    private static readonly Color Indicator = new(0.55f, 0.27f, 0.03f);
 
     private static readonly Dictionary<string, TrafficCarMeshes> Cache = new(StringComparer.Ordinal);
     private static readonly object CacheGate = new();

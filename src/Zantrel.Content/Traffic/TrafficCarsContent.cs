@@ -12,6 +12,12 @@ namespace Zantrel.Content.Traffic;
 /// </summary>
 public static class TrafficCarsContent
 {
+    /// <summary>The light a lit brake lamp gives off.</summary>
+    private static readonly Color BrakeGlow = new(0.9f, 0.08f, 0.04f);
+
+    /// <summary>The light a lit indicator gives off.</summary>
+    private static readonly Color SignalGlow = new(0.9f, 0.3f, 0f);
+
     /// <summary>How far the close-call volume reaches beyond each flank.</summary>
     public const float CloseCallMargin = 0.9f;
 
@@ -79,9 +85,9 @@ public static class TrafficCarsContent
 
         var lights = Child(TrafficCarPaths.Lights, root.Transform);
         Lamp(TrafficCarPaths.HeadLightsName, lights.Transform, meshes.HeadLights, "TrafficHeadLights", 0.5f);
-        LampGroup(TrafficCarPaths.BrakeLightsName, lights.Transform, meshes.BrakeLights, "TrafficBrakeLights");
-        LampGroup(TrafficCarPaths.RightSignalsName, lights.Transform, meshes.RightSignals, "TrafficSignals");
-        LampGroup(TrafficCarPaths.LeftSignalsName, lights.Transform, meshes.LeftSignals, "TrafficSignals");
+        LampGroup(TrafficCarPaths.BrakeLightsName, lights.Transform, meshes.BrakeLights, "TrafficBrakeLights", BrakeGlow);
+        LampGroup(TrafficCarPaths.RightSignalsName, lights.Transform, meshes.RightSignals, "TrafficSignals", SignalGlow);
+        LampGroup(TrafficCarPaths.LeftSignalsName, lights.Transform, meshes.LeftSignals, "TrafficSignals", SignalGlow);
 
         BuildWheels(d, meshes.Wheel, root.Transform);
 
@@ -120,10 +126,13 @@ public static class TrafficCarsContent
         Child(name, parent).AddComponent(new MeshRenderer(mesh, material));
     }
 
-    /// <summary>A named group with its lamps in a child renderer, dark until the car switches them on.</summary>
-    private static void LampGroup(string name, Transform parent, Mesh mesh, string materialName)
+    /// <summary>
+    /// A named group with its lamps in a child renderer, dark until the car switches them on; lit, they give off
+    /// <paramref name="glow"/> (times the intensity the car sets).
+    /// </summary>
+    private static void LampGroup(string name, Transform parent, Mesh mesh, string materialName, Color glow)
     {
-        var material = new Material(materialName);
+        var material = new Material(materialName) { EmissionColor = glow };
         material.SetFloat(Material.IntensityName, 0f);
         var group = Child(name, parent);
         Child("Lamps", group.Transform).AddComponent(new MeshRenderer(mesh, material));

@@ -505,8 +505,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var c = material.Color;
             Raylib.SetShaderValue(shader, color, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+            // The emission colour is scaled by the intensity, so a lamp switched to 0 gives off nothing.
             var e = material.EmissionColor;
-            Raylib.SetShaderValue(shader, emission, new Vector3(e.r, e.g, e.b), ShaderUniformDataType.Vec3);
+            var k = material.Intensity;
+            Raylib.SetShaderValue(shader, emission, new Vector3(e.r * k, e.g * k, e.b * k), ShaderUniformDataType.Vec3);
             var strength = material.HasFloat(PMaterial.IntensityName) ? material.Intensity : 0f;
             Raylib.SetShaderValue(shader, emissionStrength, strength, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);

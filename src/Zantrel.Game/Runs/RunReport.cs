@@ -15,6 +15,9 @@ namespace Zantrel.Game.Runs;
 /// </summary>
 public sealed class RunReport
 {
+    /// <summary>The clock scripted keys and timed pictures go by: seconds since launch in the menus, the run's own while driving.</summary>
+    public ScriptClock? Clock { get; internal set; }
+
     private readonly Engine engine;
     private float maxSpeed;
     private double? missionAccomplishedAt;

@@ -99,10 +99,11 @@ public sealed class RunSetup
             SceneManager.LoadScene(GameManager.MenuSceneName);
         }
 
+        static bool Driving() => GameManager.CurrentState == GameState.Playing;
+        var clock = new ScriptClock(engine.Time, Driving);
+        report.Clock = clock;
         if (choices.Drive != DriveMode.Player || choices.Presses.Count > 0)
         {
-            static bool Driving() => GameManager.CurrentState == GameState.Playing;
-            var clock = new ScriptClock(engine.Time, Driving);
             engine.Input.Device = new DriverInput(engine.Input.Device, choices.Drive, choices.Presses, () => clock.Seconds, Driving);
         }
 
