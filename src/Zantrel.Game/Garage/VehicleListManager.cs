@@ -320,15 +320,7 @@ public sealed class VehicleListManager : Behaviour
             return;
         }
 
-        var term = locked ? "Buy" : "Next";
-        if (rightSideButtonText.GameObject.GetComponent<LocalizedText>() is { } localized)
-        {
-            localized.SetTerm(term);
-        }
-        else
-        {
-            rightSideButtonText.Value = RunFigures.Translate(term);
-        }
+        LocalizedText.ShowTerm(rightSideButtonText, locked ? "Buy" : "Next");
     }
 
     public bool ArrowsClickable => arrowButtons.Count > 0 && arrowButtons[0].Interactable;

@@ -275,14 +275,6 @@ public sealed class LevelListManager : Behaviour
             return;
         }
 
-        var term = locked ? "Buy" : "Next";
-        if (rightSideButtonText.GameObject.GetComponent<LocalizedText>() is { } localized)
-        {
-            localized.SetTerm(term);
-        }
-        else
-        {
-            rightSideButtonText.Value = RunFigures.Translate(term);
-        }
+        LocalizedText.ShowTerm(rightSideButtonText, locked ? "Buy" : "Next");
     }
 }

@@ -36,6 +36,19 @@ public sealed class LocalizedText : Behaviour
         }
     }
 
+    /// <summary>Shows a term on a text: through its <see cref="LocalizedText"/> (so a language change follows), else translated once.</summary>
+    public static void ShowTerm(Text text, string term)
+    {
+        if (text.GameObject.GetComponent<LocalizedText>() is { } localized)
+        {
+            localized.SetTerm(term);
+        }
+        else
+        {
+            text.Value = RunFigures.Translate(term);
+        }
+    }
+
     public void SetTerm(string newTerm)
     {
         term = newTerm;
