@@ -25,6 +25,15 @@ public static class AudioContent
     /// <summary>The loudest the game's mix may be: its master limiter holds every peak under -1 dBFS.</summary>
     public const float MasterCeilingDb = -1f;
 
+    /// <summary>
+    /// The music plays under the driving: its channel sits this far down (about -9 dB), so the engine note is
+    /// heard over it at every speed.
+    /// </summary>
+    public const float MusicChannelVolume = 0.35f;
+
+    /// <summary>Headroom on the whole mix, so the limiter only catches the rare pile-up of crash, horn and nitro.</summary>
+    public const float MasterHeadroomDb = -4f;
+
     /// <summary>The low-pass cutoff on music and effects while the game is paused.</summary>
     public const float PausedCutoffHz = 800f;
 
@@ -89,7 +98,7 @@ public static class AudioContent
 
             var root = new GameObject(SoundManagerTemplateName);
             AddChannel(root, SoundManager.SoundFxPlayerName, sfx, loop: false);
-            AddChannel(root, SoundManager.MusicPlayerName, musicGroup, loop: true);
+            AddChannel(root, SoundManager.MusicPlayerName, musicGroup, loop: true).Volume = MusicChannelVolume;
             AddChannel(root, SoundManager.CashRegisterPlayerName, sfx, loop: false);
             AddChannel(root, SoundManager.PowerUpFxPlayerName, sfx, loop: false);
 
@@ -117,6 +126,7 @@ public static class AudioContent
         mixer.Expose(SoundManager.EngineVolParameter, engineGroup);
 
         mixer.LimiterCeilingDb = MasterCeilingDb;
+        mixer.Master.VolumeDb = MasterHeadroomDb;
 
         var paused = mixer.FindSnapshot(PausedSnapshotName) ?? mixer.AddSnapshot(PausedSnapshotName);
         paused.SetLowPass(musicGroup, PausedCutoffHz);
@@ -126,13 +136,14 @@ public static class AudioContent
         unpaused.SetLowPass(sfx, null);
     }
 
-    private static void AddChannel(GameObject root, string name, AudioMixerGroup? group, bool loop)
+    private static AudioSource AddChannel(GameObject root, string name, AudioMixerGroup? group, bool loop)
     {
         var child = new GameObject(name, root.Transform);
         var source = child.AddComponent<AudioSource>();
         source.OutputGroup = group;
         source.Loop = loop;
         source.SpatialBlend = 0f;
+        return source;
     }
 
     private static void RegisterClips(Engine engine, IReadOnlyList<AudioClip> clips)
