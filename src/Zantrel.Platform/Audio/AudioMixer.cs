@@ -33,7 +33,7 @@ public sealed class AudioMixer
 
     /// <summary>
     /// The loudest the output may be, in dBFS: a peak limiter on Master turns the whole mix down at once wherever
-    /// it would pass this, and lets it back up over a tenth of a second. Null (the default) leaves the mix as it
+    /// it would pass this, and lets it back up with a time constant of a tenth of a second. Null (the default) leaves the mix as it
     /// is, only clamped to full scale.
     /// </summary>
     public float? LimiterCeilingDb
