@@ -67,6 +67,7 @@ public static class CommandLine
           --no-traffic         a road without traffic
           --density N          hold the traffic density at N (1 ... 4) for the whole run
           --report FILE        write a JSON summary of the run at exit (a run whose report cannot be written fails)
+          --audio-out FILE.wav write everything the mixer plays for the whole run (48 kHz, 16-bit stereo WAV)
           --dump-store         print the saved game as JSON and exit
           --help               show this text
         """;
@@ -277,6 +278,20 @@ public static class CommandLine
                             return false;
                     }
 
+                    break;
+                case "--audio-out":
+                    if (!TakeValue(args, ref i, inline, arg, out var audioOut, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!audioOut.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || audioOut.Length <= 4)
+                    {
+                        error = "--audio-out needs a file name ending in .wav, not '" + audioOut + "'";
+                        return false;
+                    }
+
+                    options.Run.AudioOut = audioOut;
                     break;
                 case "--report":
                     if (!TakeValue(args, ref i, inline, arg, out var report, out error))

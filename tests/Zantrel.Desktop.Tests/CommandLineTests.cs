@@ -46,6 +46,8 @@ public class CommandLineTests
     [InlineData("--screenshot-at 86401=a.png", ShotError + "'86401=a.png'")]
     [InlineData("--screenshot-at 1,5=a.png", ShotError + "'1,5=a.png'")]
     [InlineData("--screenshot-at --headless", "--screenshot-at needs a value")]
+    [InlineData("--audio-out run.mp3", "--audio-out needs a file name ending in .wav, not 'run.mp3'")]
+    [InlineData("--audio-out .wav", "--audio-out needs a file name ending in .wav, not '.wav'")]
     public void BadOptionsGetOneLineNamingThem(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -100,6 +102,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level01", "--mode", "Free Ride", "--report", "/proc/zantrel/report.json" }, 1)]
     [InlineData(new[] { "--headless", "--frames", "5", "--mission", "999" }, 2)]
     [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level77" }, 2)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level01", "--audio-out", "/proc/zantrel/run.wav" }, 2)]
     public void TheProgramExitsWithItsCode(string[] args, int code)
     {
         var dir = Directory.CreateTempSubdirectory("zantrel-cli");
@@ -116,6 +119,37 @@ public class CommandLineTests
             {
                 Assert.Empty(log.Errors);
             }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>A headless run of one second writes one second of the mixer's sound, engine note included.</summary>
+    [Fact]
+    public void AudioOutWritesTheWholeRunsSound()
+    {
+        var dir = Directory.CreateTempSubdirectory("zantrel-wav");
+        try
+        {
+            var wav = Path.Combine(dir.FullName, "run.wav");
+            var report = Path.Combine(dir.FullName, "run.json");
+            Assert.Equal(0, Program.Main(["--headless", "--frames", "60", "--play", "Level01", "--drive", "throttle", "--audio-out", wav, "--report", report, "--data-dir", dir.FullName]));
+
+            var bytes = File.ReadAllBytes(wav);
+            const int dataBytes = 48_000 * 2 * 2;
+            Assert.Equal(44 + dataBytes, bytes.Length);
+            Assert.Equal(dataBytes, BitConverter.ToInt32(bytes, 40));
+            Assert.Equal(36 + dataBytes, BitConverter.ToInt32(bytes, 4));
+            var loudest = 0;
+            for (var i = 44 + (dataBytes / 2); i < bytes.Length; i += 2)
+            {
+                loudest = Math.Max(loudest, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
+            }
+
+            Assert.InRange(loudest, 1_000, 29_204); // heard, and under -1 dBFS
+            Assert.Contains("\"audioOutSeconds\": 1", File.ReadAllText(report), StringComparison.Ordinal);
         }
         finally
         {

@@ -5,7 +5,7 @@ namespace Zantrel.Content.Audio;
 
 /// <summary>
 /// The game's sounds and the scene object that plays them: every clip the sound manager names, the two music
-/// loops and the engine loop, all made in code once per process; the mixer's groups (Master > Music, SFX,
+/// loops and the vehicles' sounds (engine loops, wind, scrapes, impacts, crash), all made in code once per process; the mixer's groups (Master > Music, SFX,
 /// Engine), its three exposed levels and its paused and unpaused snapshots.
 /// </summary>
 public static class AudioContent
@@ -22,15 +22,24 @@ public static class AudioContent
     public const string PausedSnapshotName = "paused";
     public const string UnpausedSnapshotName = "unpaused";
 
+    /// <summary>The loudest the game's mix may be: its master limiter holds every peak under -1 dBFS.</summary>
+    public const float MasterCeilingDb = -1f;
+
+    /// <summary>
+    /// The music plays under the driving: its channel sits this far down (about -9 dB), so the engine note is
+    /// heard over it at every speed.
+    /// </summary>
+    public const float MusicChannelVolume = 0.35f;
+
+    /// <summary>Headroom on the whole mix, so the limiter only catches the rare pile-up of crash, horn and nitro.</summary>
+    public const float MasterHeadroomDb = -4f;
+
     /// <summary>The low-pass cutoff on music and effects while the game is paused.</summary>
     public const float PausedCutoffHz = 800f;
 
-    /// <summary>The engine loop's name; it idles at 50 Hz, so a vehicle's pitch is its firing rate over 50.</summary>
-    public const string EngineHumName = "EngineHum";
-
     private static readonly Lazy<AudioClip[]> effects = new(BuildEffects, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip[]> musicLoops = new(BuildMusic, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> engineHum = new(() => EffectSounds.EngineHum(EngineHumName), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip[]> vehicleClips = new(BuildVehicleClips, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Every effect clip of the sound manager's table, in its order.</summary>
     public static IReadOnlyList<AudioClip> EffectClips => effects.Value;
@@ -38,11 +47,25 @@ public static class AudioContent
     /// <summary>The menu and run music loops.</summary>
     public static IReadOnlyList<AudioClip> MusicClips => musicLoops.Value;
 
-    /// <summary>The looping engine sound for the vehicles.</summary>
-    public static AudioClip EngineHum => engineHum.Value;
+    /// <summary>The vehicles' sounds: an engine loop per engine voice, then wind, scrapes, scratch, impacts and crash.</summary>
+    public static IReadOnlyList<AudioClip> VehicleClips => vehicleClips.Value;
+
+    /// <summary>A vehicle sound by its name (see <see cref="VehicleSounds"/>).</summary>
+    public static AudioClip VehicleClip(string name)
+    {
+        foreach (var clip in VehicleClips)
+        {
+            if (clip.Name == name)
+            {
+                return clip;
+            }
+        }
+
+        throw new ArgumentException("There is no vehicle sound named \"" + name + "\".", nameof(name));
+    }
 
     /// <summary>
-    /// Registers the sound manager's template and the effect and engine clips (as "Audio/" + name). The music
+    /// Registers the sound manager's template and the effect and vehicle clips (as "Audio/" + name). The music
     /// loops, which take longest to make, are started in the background here and collected by the first sound
     /// manager built.
     /// </summary>
@@ -56,7 +79,7 @@ public static class AudioContent
 
         engine.Resources.Register(new Template(SoundManagerTemplateName, static () => BuildSoundManager(Engine.Current)));
         RegisterClips(engine, EffectClips);
-        engine.Resources.Register(ClipAssetPrefix + EngineHum.Name, EngineHum);
+        RegisterClips(engine, VehicleClips);
     }
 
     /// <summary>
@@ -75,7 +98,7 @@ public static class AudioContent
 
             var root = new GameObject(SoundManagerTemplateName);
             AddChannel(root, SoundManager.SoundFxPlayerName, sfx, loop: false);
-            AddChannel(root, SoundManager.MusicPlayerName, musicGroup, loop: true);
+            AddChannel(root, SoundManager.MusicPlayerName, musicGroup, loop: true).Volume = MusicChannelVolume;
             AddChannel(root, SoundManager.CashRegisterPlayerName, sfx, loop: false);
             AddChannel(root, SoundManager.PowerUpFxPlayerName, sfx, loop: false);
 
@@ -102,6 +125,9 @@ public static class AudioContent
         mixer.Expose(SoundManager.SfxVolParameter, sfx);
         mixer.Expose(SoundManager.EngineVolParameter, engineGroup);
 
+        mixer.LimiterCeilingDb = MasterCeilingDb;
+        mixer.Master.VolumeDb = MasterHeadroomDb;
+
         var paused = mixer.FindSnapshot(PausedSnapshotName) ?? mixer.AddSnapshot(PausedSnapshotName);
         paused.SetLowPass(musicGroup, PausedCutoffHz);
         paused.SetLowPass(sfx, PausedCutoffHz);
@@ -110,13 +136,14 @@ public static class AudioContent
         unpaused.SetLowPass(sfx, null);
     }
 
-    private static void AddChannel(GameObject root, string name, AudioMixerGroup? group, bool loop)
+    private static AudioSource AddChannel(GameObject root, string name, AudioMixerGroup? group, bool loop)
     {
         var child = new GameObject(name, root.Transform);
         var source = child.AddComponent<AudioSource>();
         source.OutputGroup = group;
         source.Loop = loop;
         source.SpatialBlend = 0f;
+        return source;
     }
 
     private static void RegisterClips(Engine engine, IReadOnlyList<AudioClip> clips)
@@ -149,6 +176,24 @@ public static class AudioContent
         };
         var clips = new AudioClip[makers.Length];
         Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
+        return clips;
+    }
+
+    private static AudioClip[] BuildVehicleClips()
+    {
+        var makers = new List<Func<AudioClip>>();
+        foreach (var voice in Enum.GetValues<EngineVoice>())
+        {
+            makers.Add(() => VehicleSounds.Engine(voice));
+        }
+
+        makers.AddRange(
+        [
+            VehicleSounds.Wind, VehicleSounds.SoftScrape, VehicleSounds.HardScrape, VehicleSounds.Scratch,
+            VehicleSounds.SoftImpact, VehicleSounds.HardImpact, VehicleSounds.Crash,
+        ]);
+        var clips = new AudioClip[makers.Count];
+        Parallel.For(0, makers.Count, i => clips[i] = makers[i]());
         return clips;
     }
 

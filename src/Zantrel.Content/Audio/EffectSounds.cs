@@ -201,39 +201,6 @@ internal static class EffectSounds
         return Finish(SoundManager.ticktockAudio, b, 0.7f);
     }
 
-    /// <summary>
-    /// A seamless one-second engine loop at idle: a 50 Hz firing note with its overtones and a little rough
-    /// noise. Vehicle audio plays it looping with its pitch following the revs.
-    /// </summary>
-    public static AudioClip EngineHum(string name)
-    {
-        // One period of the firing pattern (the 50 Hz note pulsed 25 times a second): 1920 samples, repeated.
-        const int period = Rate / 25;
-        var cycle = new float[period];
-        for (var k = 1; k <= 12; k++)
-        {
-            var osc = new Oscillator(Waveform.Sine, 50f * k, (k % 2 == 0 ? 0.7f : 1f) / k) { Phase = (k * 0.37) % 1.0 };
-            osc.Add(cycle);
-        }
-
-        for (var i = 0; i < period; i++)
-        {
-            cycle[i] *= 0.8f + (0.2f * MathF.Sin(2f * MathF.PI * i / period));
-        }
-
-        var b = Synth.Silence(1f);
-        for (var i = 0; i < b.Length; i++)
-        {
-            b[i] = cycle[i % period];
-        }
-
-        var rough = Synth.Noise(1f, 0.25f, seed: 111);
-        FilterCircular(rough, BiquadFilter.LowPass(400f));
-        Synth.Mix(b, rough);
-        Synth.Saturate(b, 1.3f);
-        return Finish(name, b, 0.6f);
-    }
-
     private static AudioClip Horn(string name, ReadOnlySpan<float> tones, float length, float cutoff, Waveform waveform, float peak)
     {
         var b = Synth.Silence(length);

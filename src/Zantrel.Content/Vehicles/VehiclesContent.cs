@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zantrel.Content.Audio;
+using Zantrel.Game.Audio;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -139,7 +141,7 @@ public static class VehiclesContent
         Renderer("hands", visuals.Transform, meshes.Hands, new Material("Hands"));
         Renderer("Driver", visuals.Transform, meshes.Driver, new Material("Driver"));
 
-        Child("Audio", root.Transform);
+        var audio = Child("Audio", root.Transform);
         var rear = Child(VehicleNames.RearCanvas, root.Transform);
         rear.Transform.LocalPosition = new Vector3(0f, d.Clearance + 0.3f, -hl - 0.02f);
         rear.AddComponent(new MeshRenderer(meshes.Plate, new Material("RearPlate")));
@@ -148,6 +150,7 @@ public static class VehiclesContent
 
         var engine = root.AddComponent<VehicleEngine>();
         VehicleSpecs.Configure(engine, d.Id);
+        BuildAudio(d, root, audio);
         // Reads the vehicle's engine-upgrade levels from the store and hands them to the engine when it is created.
         root.AddComponent(new CustomizationForGame { carIndex = d.Id, vehiclePrice = Menus.GarageContent.VehiclePrice(d.Id) });
         if (d.Id == TruckId)
@@ -161,6 +164,65 @@ public static class VehiclesContent
         shadow.Size = new Vector2(d.Width * 1.12f, d.Length * 1.06f);
         shadow.Opacity = 0.62f;
         return root;
+    }
+
+    /// <summary>The engine voice of a body style: trucks and vans rumble, sports cars sing, muscle cars burble.</summary>
+    internal static EngineVoice VoiceOf(BodyStyle style) => style switch
+    {
+        BodyStyle.Truck or BodyStyle.Van => EngineVoice.Diesel,
+        BodyStyle.Supercar or BodyStyle.Roadster or BodyStyle.Rally or BodyStyle.Coupe => EngineVoice.Sport,
+        BodyStyle.Muscle or BodyStyle.Pickup or BodyStyle.Suv => EngineVoice.Eight,
+        _ => EngineVoice.Four,
+    };
+
+    /// <summary>
+    /// The vehicle's sound sources under "Audio" (the garage switches that child off) and the vehicle audio that
+    /// drives them: the engine, wind and scrape loops go through the "Engine" group, which pause silences; the
+    /// one-shots (impacts, scratch, crash) through "SFX".
+    /// </summary>
+    private static void BuildAudio(VehicleDesign d, GameObject root, GameObject audio)
+    {
+        var mixer = Engine.Current.Audio.Mixer;
+        AudioContent.SetUpMixer(mixer);
+        var engineGroup = mixer.FindGroup(AudioContent.EngineGroupName);
+        var sfx = mixer.FindGroup(AudioContent.SfxGroupName);
+
+        AudioSource Loop(string name, string clip)
+        {
+            var source = Child(name, audio.Transform).AddComponent<AudioSource>();
+            source.Clip = AudioContent.VehicleClip(clip);
+            source.Loop = true;
+            source.Volume = 0f;
+            source.OutputGroup = engineGroup;
+            return source;
+        }
+
+        var engineSource = Loop("EngineSound", VehicleSounds.EngineName(VoiceOf(d.Style)));
+
+        // Each vehicle starts its loop at its own point, so two of the same voice never beat in step.
+        engineSource.Time = d.Id * 0.083f;
+        var oneShots = Child("OneShotAudio", audio.Transform).AddComponent<AudioSource>();
+        oneShots.OutputGroup = sfx;
+        oneShots.SpatialBlend = 1f;
+        oneShots.MinDistance = 5f;
+        oneShots.MaxDistance = 200f;
+
+        var soft = AudioContent.VehicleClip(VehicleSounds.SoftImpactName);
+        var hard = AudioContent.VehicleClip(VehicleSounds.HardImpactName);
+        root.AddComponent(new VehicleAudioNew
+        {
+            engine = new EngineAudioSettings { audioSource = engineSource },
+            wind = new WindAudioSettings { windAudioSource = Loop("WindSound", VehicleSounds.WindName) },
+            drags = new DragAudioSettings
+            {
+                hardDragAudioSource = Loop("ScrapeHardSound", VehicleSounds.HardScrapeName),
+                softDragAudioSource = Loop("ScrapeSoftSound", VehicleSounds.SoftScrapeName),
+                scratchAudioClip = AudioContent.VehicleClip(VehicleSounds.ScratchName),
+            },
+            impacts = new ImpactAudioSettings { hardImpactAudioClip = hard, softImpactAudioClip = soft },
+            crash = new ImpactAudioSettings { hardImpactAudioClip = AudioContent.VehicleClip(VehicleSounds.CrashName) },
+            audioClipTemplate = oneShots,
+        });
     }
 
     private static void BuildCameras(VehicleDesign d, GameObject root)

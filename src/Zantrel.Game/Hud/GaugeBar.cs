@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Game.Audio;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -16,7 +17,7 @@ public sealed class GaugeBar : Behaviour
     public float rotationValRPMMult = 0.032f;
     public bool digitalSpeedometer;
     public VehicleEngine? vehicleEngine;
-    public IEngineSoundModel? vehicleAudioNew;
+    public VehicleAudioNew? vehicleAudioNew;
     public Transform? consoleLineRPM;
     public Transform? consoleLineSpeed;
     public Text? consoleDigitalSpeed;
@@ -28,7 +29,7 @@ public sealed class GaugeBar : Behaviour
     public override void Start()
     {
         vehicleEngine = GameManager.Player?.vehicleEngine;
-        vehicleAudioNew = vehicleEngine?.GameObject.GetComponent<IEngineSoundModel>();
+        vehicleAudioNew = vehicleEngine?.GameObject.GetComponent<VehicleAudioNew>();
         consoleLineRPM = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         consoleLineSpeed = Transform.ChildCount > 1 ? Transform.GetChild(1) : null;
         if (digitalSpeedometer && Transform.ChildCount > 2 && Transform.GetChild(2).ChildCount > 0)
@@ -76,13 +77,13 @@ public sealed class GaugeBar : Behaviour
     /// revolutions and the change-down revolutions, which keeps the needle off the stop. Without a sound model, the
     /// engine's own revolutions.
     /// </summary>
-    public static float NeedleRpm(IEngineSoundModel? sound, VehicleEngine engine)
+    public static float NeedleRpm(VehicleAudioNew? sound, VehicleEngine engine)
     {
         if (sound is null)
         {
             return engine.rPM;
         }
 
-        return sound.Gear < sound.Gears ? sound.EngineRpm : (sound.EngineRpm + sound.GearDownRpm) * 0.5f;
+        return sound.m_gear < sound.engine.gears ? sound.m_engineRpm : (sound.m_engineRpm + sound.engine.gearDownRpm) * 0.5f;
     }
 }

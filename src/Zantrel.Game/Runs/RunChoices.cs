@@ -28,6 +28,9 @@ public sealed class RunChoices
 
     /// <summary>A traffic density (1 ... 4) held for the whole run instead of the mode's schedule.</summary>
     public int? Density { get; set; }
+
+    /// <summary>A WAV file that receives everything the mixer plays for the whole run (48 kHz, 16-bit stereo).</summary>
+    public string? AudioOut { get; set; }
 }
 
 /// <summary>A key held from one moment of a run to another (game seconds since the start).</summary>

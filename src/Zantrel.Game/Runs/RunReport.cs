@@ -32,6 +32,9 @@ public sealed class RunReport
 
     public int Frames => Recorder.Frames;
 
+    /// <summary>Where the run's sound is being written (the mixer's tap), if it was asked for.</summary>
+    public WavFileSink? AudioRecording { get; private set; }
+
     /// <summary>Whether a run on a road is going on (a menu scene or a finished run is not driving).</summary>
     public static bool Driving => GameManager.CurrentState is GameState.Playing or GameState.Paused;
 
@@ -47,8 +50,31 @@ public sealed class RunReport
         }
     }
 
-    /// <summary>Marks the end of the measured frames (what the report itself costs is left out).</summary>
-    public void Finish() => Recorder.Finish();
+    /// <summary>Marks the end of the measured frames (what the report itself costs is left out) and closes the sound file.</summary>
+    public void Finish()
+    {
+        Recorder.Finish();
+        CloseAudio();
+    }
+
+    /// <summary>Sends everything the engine's mixer makes from now on into <paramref name="recording"/>.</summary>
+    internal void RecordAudio(WavFileSink recording)
+    {
+        AudioRecording = recording;
+        engine.Audio.Tap = recording;
+    }
+
+    /// <summary>Ends the sound file with the run: the mixer stops feeding it and its header gets its final lengths.</summary>
+    public void CloseAudio()
+    {
+        if (AudioRecording is not { } recording || engine.Audio.Tap != recording)
+        {
+            return;
+        }
+
+        engine.Audio.Tap = null;
+        recording.Dispose();
+    }
 
     /// <summary>Notes the game time at which <paramref name="mission"/> is accomplished.</summary>
     internal void FollowMission(Mission mission) =>
@@ -59,6 +85,12 @@ public sealed class RunReport
     {
         var fields = GameFields();
         Recorder.AddTo(fields, engine);
+        if (AudioRecording is { } recording)
+        {
+            fields["audioOut"] = recording.Path;
+            fields["audioOutSeconds"] = Math.Round(recording.FramesWritten / (double)AudioSystem.SampleRate, 3);
+        }
+
         return fields;
     }
 

@@ -85,6 +85,17 @@ public sealed class RunSetup
             report.FollowMission(GameManager.Mission!);
         }
 
+        // Opened once the run is known to start and before its first scene plays, so the file holds all of its sound.
+        if (choices.AudioOut is { } audioPath)
+        {
+            if (!WavFileSink.TryOpen(audioPath, out var recording, out error))
+            {
+                return null;
+            }
+
+            report.RecordAudio(recording!);
+        }
+
         if (firstRoad is { } level)
         {
             GameManager.levelName = level;

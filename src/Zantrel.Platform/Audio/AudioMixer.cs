@@ -31,6 +31,17 @@ public sealed class AudioMixer
 
     public AudioMixerGroup Master { get; }
 
+    /// <summary>
+    /// The loudest the output may be, in dBFS: a peak limiter on Master turns the whole mix down at once wherever
+    /// it would pass this, and lets it back up with a time constant of a tenth of a second. Null (the default) leaves the mix as it
+    /// is, only clamped to full scale.
+    /// </summary>
+    public float? LimiterCeilingDb
+    {
+        get;
+        set => field = value is { } dB && float.IsFinite(dB) ? Math.Clamp(dB, -40f, 0f) : null;
+    }
+
     /// <summary>Every group, Master first; a group always comes after its parent.</summary>
     public IReadOnlyList<AudioMixerGroup> Groups => groups;
 

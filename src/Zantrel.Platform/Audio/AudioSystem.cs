@@ -8,7 +8,7 @@ namespace Zantrel.Platform;
 /// The software mixer of one engine. Every playing voice is resampled to 48 kHz (linear interpolation, reading
 /// across a loop's seam so loops are seamless), scaled by its source's volume and spatial gains, panned and summed
 /// into its group's bus; buses are low-passed when their group has a cutoff, scaled by their volume and summed into
-/// their parents, and Master is clamped to -1..1 into the output. Gain changes ramp over a block, so moving
+/// their parents, and Master (through its peak limiter, when the mixer has one) is clamped to -1..1 into the output. Gain changes ramp over a block, so moving
 /// volumes and pans do not click.
 /// </summary>
 /// <remarks>
@@ -27,6 +27,9 @@ public sealed class AudioSystem
     private const float Sqrt2 = 1.41421356f;
     private const float Denormal = 1e-15f;
 
+    // The limiter's recovery per frame: about a tenth of a second to come back from a cut.
+    private const float LimiterRelease = 1f / (0.1f * SampleRate);
+
     private readonly List<AudioListener> listeners = new();
     private readonly float[] scratch = new float[BlockFrames * 2];
     private AudioVoice[] voices = new AudioVoice[64];
@@ -37,6 +40,7 @@ public sealed class AudioSystem
     private Vector3 earPosition;
     private Quaternion earInverse = Quaternion.Identity;
     private bool warnedFull;
+    private float limiterGain = 1f;
 
     internal AudioSystem()
     {
@@ -56,6 +60,13 @@ public sealed class AudioSystem
 
     /// <summary>The ears: the most recently enabled listener that is still enabled. Without one, 3D sound is heard from the world origin facing +z.</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>
+    /// Also hears every buffer mixed, whether the device pulled it (<see cref="Render"/>) or the host pushed it to
+    /// <see cref="Sink"/> (<see cref="Advance"/>): a recording of exactly what the speakers get. With a tap,
+    /// <see cref="Advance"/> mixes even without a sink.
+    /// </summary>
+    public IAudioSink? Tap { get; set; }
 
     /// <summary>Voices in play (paused ones included): each playing source and each one-shot has one.</summary>
     public int VoiceCount => voiceCount;
@@ -105,7 +116,9 @@ public sealed class AudioSystem
         for (var done = 0; done < frames;)
         {
             var n = Math.Min(BlockFrames, frames - done);
-            RenderBlock(interleavedStereo.Slice(done * 2, n * 2), n);
+            var block = interleavedStereo.Slice(done * 2, n * 2);
+            RenderBlock(block, n);
+            Tap?.Write(block);
             done += n;
         }
     }
@@ -128,7 +141,8 @@ public sealed class AudioSystem
         {
             var n = (int)Math.Min(BlockFrames, frames);
             var sink = Sink;
-            if (sink is null)
+            var tap = Tap;
+            if (sink is null && tap is null)
             {
                 SkipBlock(n);
             }
@@ -136,7 +150,8 @@ public sealed class AudioSystem
             {
                 var block = scratch.AsSpan(0, n * 2);
                 RenderBlock(block, n);
-                sink.Write(block);
+                sink?.Write(block);
+                tap?.Write(block);
             }
 
             frames -= n;
@@ -454,11 +469,36 @@ public sealed class AudioSystem
         var gain = master.RampGain;
         var target = master.Gain;
         var gainStep = (target - gain) / frames;
-        for (var k = 0; k < frames; k++)
+        if (Mixer.LimiterCeilingDb is { } ceilingDb)
         {
-            output[2 * k] = Math.Clamp(bus[2 * k] * gain, -1f, 1f);
-            output[(2 * k) + 1] = Math.Clamp(bus[(2 * k) + 1] * gain, -1f, 1f);
-            gain += gainStep;
+            var ceiling = AudioMixer.DecibelsToGain(ceilingDb);
+            var g = limiterGain;
+            for (var k = 0; k < frames; k++)
+            {
+                var l = bus[2 * k] * gain;
+                var r = bus[(2 * k) + 1] * gain;
+                g += (1f - g) * LimiterRelease;
+                var peak = MathF.Max(MathF.Abs(l), MathF.Abs(r)) * g;
+                if (peak > ceiling)
+                {
+                    g *= ceiling / peak;
+                }
+
+                output[2 * k] = Math.Clamp(l * g, -1f, 1f);
+                output[(2 * k) + 1] = Math.Clamp(r * g, -1f, 1f);
+                gain += gainStep;
+            }
+
+            limiterGain = g;
+        }
+        else
+        {
+            for (var k = 0; k < frames; k++)
+            {
+                output[2 * k] = Math.Clamp(bus[2 * k] * gain, -1f, 1f);
+                output[(2 * k) + 1] = Math.Clamp(bus[(2 * k) + 1] * gain, -1f, 1f);
+                gain += gainStep;
+            }
         }
 
         master.RampGain = target;

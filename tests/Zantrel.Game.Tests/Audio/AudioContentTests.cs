@@ -24,7 +24,17 @@ public sealed class AudioContentTests
     [InlineData("TickTock")]
     [InlineData("GameIntro")]
     [InlineData("GameMusic2")]
-    [InlineData("EngineHum")]
+    [InlineData("EngineFour")]
+    [InlineData("EngineSport")]
+    [InlineData("EngineEight")]
+    [InlineData("EngineDiesel")]
+    [InlineData("Wind")]
+    [InlineData("ScrapeSoft")]
+    [InlineData("ScrapeHard")]
+    [InlineData("Scratch")]
+    [InlineData("ImpactSoft")]
+    [InlineData("ImpactHard")]
+    [InlineData("VehicleCrash")]
     public void EveryClipIsThereAndAudible(string name)
     {
         var clip = Find(name);
@@ -55,7 +65,13 @@ public sealed class AudioContentTests
     [Theory]
     [InlineData("GameIntro", 8f, 16f)]
     [InlineData("GameMusic2", 8f, 16f)]
-    [InlineData("EngineHum", 0.5f, 4f)]
+    [InlineData("EngineFour", 0.5f, 4f)]
+    [InlineData("EngineSport", 0.5f, 4f)]
+    [InlineData("EngineEight", 0.5f, 4f)]
+    [InlineData("EngineDiesel", 0.5f, 4f)]
+    [InlineData("Wind", 0.5f, 4f)]
+    [InlineData("ScrapeSoft", 0.5f, 4f)]
+    [InlineData("ScrapeHard", 0.5f, 4f)]
     public void LoopsJoinWithoutASeam(string name, float shortest, float longest)
     {
         var clip = Find(name);
@@ -76,6 +92,44 @@ public sealed class AudioContentTests
         Assert.True(seam <= (local * 1.5f) + 1e-4f, name + ": seam " + seam + " against steps of up to " + local);
         Assert.True(Synth.Rms(data[..Synth.Frames(0.1f)]) > 0.01f, name + " starts silent");
         Assert.True(Synth.Rms(data[^Synth.Frames(0.1f)..]) > 0.01f, name + " ends silent");
+    }
+
+    /// <summary>
+    /// The loops the vehicle plays faster than recorded (the engine up to 1.5 times) must hold nothing that would
+    /// fold back past the mixer's Nyquist frequency: above 16 kHz they carry under 1% of their level.
+    /// </summary>
+    [Theory]
+    [InlineData("EngineFour")]
+    [InlineData("EngineSport")]
+    [InlineData("EngineEight")]
+    [InlineData("EngineDiesel")]
+    [InlineData("ScrapeHard")]
+    public void PitchedLoopsHoldNothingThatWouldAlias(string name)
+    {
+        var data = Find(name).Data.ToArray();
+        var high = (float[])data.Clone();
+        for (var pass = 0; pass < 3; pass++)
+        {
+            SoundKit.FilterCircular(high, BiquadFilter.HighPass(16_000f));
+        }
+
+        Assert.True(Synth.Rms(high) < 0.01f * Synth.Rms(data), name + ": " + Synth.Rms(high) + " above 16 kHz against " + Synth.Rms(data));
+    }
+
+    /// <summary>A truck's engine sounds lower than a sports car's: more of its level lies under 300 Hz.</summary>
+    [Fact]
+    public void TheTruckEngineIsLowerThanTheSportsEngine()
+    {
+        static float LowShare(string name)
+        {
+            var data = Find(name).Data.ToArray();
+            var low = (float[])data.Clone();
+            SoundKit.FilterCircular(low, BiquadFilter.LowPass(300f));
+            SoundKit.FilterCircular(low, BiquadFilter.LowPass(300f));
+            return Synth.Rms(low) / Synth.Rms(data);
+        }
+
+        Assert.True(LowShare("EngineDiesel") > 1.5f * LowShare("EngineSport"), LowShare("EngineDiesel") + " against " + LowShare("EngineSport"));
     }
 
     [Fact]
@@ -122,7 +176,7 @@ public sealed class AudioContentTests
         using var host = new HeadlessHost();
         AudioContent.Register(host.Engine);
 
-        Assert.Same(AudioContent.EngineHum, host.Engine.Resources.Load<AudioClip>("Audio/EngineHum"));
+        Assert.Same(AudioContent.VehicleClip("EngineFour"), host.Engine.Resources.Load<AudioClip>("Audio/EngineFour"));
         Assert.Equal("CarHorn", host.Engine.Resources.Load<AudioClip>("Audio/CarHorn")!.Name);
         var made = host.Engine.Resources.LoadTemplate("SoundManager")!.Instantiate();
         Assert.Equal("SoundManager", made.Name);
@@ -132,12 +186,7 @@ public sealed class AudioContentTests
 
     private static AudioClip Find(string name)
     {
-        if (name == AudioContent.EngineHumName)
-        {
-            return AudioContent.EngineHum;
-        }
-
-        foreach (var list in new[] { AudioContent.EffectClips, AudioContent.MusicClips })
+        foreach (var list in new[] { AudioContent.EffectClips, AudioContent.MusicClips, AudioContent.VehicleClips })
         {
             foreach (var clip in list)
             {

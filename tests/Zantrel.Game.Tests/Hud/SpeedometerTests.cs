@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Game.Audio;
 using Zantrel.Game.Hud;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
@@ -97,7 +98,12 @@ public class SpeedometerTests : IDisposable
     {
         using var host = new HeadlessHost();
         var engine = new GameObject("Engine").AddComponent<VehicleEngine>();
-        Assert.Equal(shown, GaugeBar.NeedleRpm(new SoundModel(gear, gears, rpm, gearDownRpm), engine));
+        var sound = new GameObject("Sound").AddComponent<VehicleAudioNew>();
+        sound.m_gear = gear;
+        sound.engine.gears = gears;
+        sound.m_engineRpm = rpm;
+        sound.engine.gearDownRpm = gearDownRpm;
+        Assert.Equal(shown, GaugeBar.NeedleRpm(sound, engine));
         Assert.Equal(engine.rPM, GaugeBar.NeedleRpm(null, engine));
     }
 
@@ -110,6 +116,4 @@ public class SpeedometerTests : IDisposable
     }
 
     private static float NormalizedZ(float z) => z > 180f ? z - 360f : z;
-
-    private sealed record SoundModel(int Gear, int Gears, float EngineRpm, float GearDownRpm) : IEngineSoundModel;
 }
