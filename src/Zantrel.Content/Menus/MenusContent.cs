@@ -84,6 +84,7 @@ public static class MenusContent
         GarageContent.BuildGarageScreen(root, rootObject);
         GarageContent.BuildEngineScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
+        MissionMapContent.BuildMissionScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);
