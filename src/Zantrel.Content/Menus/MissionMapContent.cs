@@ -161,11 +161,11 @@ public static class MissionMapContent
 
         // What to do, and what the vehicle needs.
         var about = Ui.CreateElement("MissionDescriptionHolder", info, TopCenter, new Vector2(0f, -240f), new Vector2(InfoBoxWidth - 48f, 420f));
-        var description = Value(about, "MissionName", 44, TopCenter, Vector2.Zero, new Vector2(InfoBoxWidth - 48f, 200f), TextAnchor.UpperLeft);
+        var description = Value(about, "MissionName", 44, TopCenter, Vector2.Zero, new Vector2(InfoBoxWidth - 48f, 150f), TextAnchor.UpperLeft);
         description.Wrap = true;
-        var highSpeed = Value(about, "HighSpeedInfo", 32, TopCenter, new Vector2(0f, -206f), new Vector2(InfoBoxWidth - 48f, 44f), TextAnchor.MiddleLeft);
+        var highSpeed = Value(about, "HighSpeedInfo", 32, TopCenter, new Vector2(0f, -156f), new Vector2(InfoBoxWidth - 48f, 44f), TextAnchor.MiddleLeft);
         highSpeed.Color = MutedTextColor;
-        var speedAndTime = Ui.CreateElement("SpeedAndTimeAttack", about, TopCenter, new Vector2(0f, -262f), new Vector2(InfoBoxWidth - 48f, 150f));
+        var speedAndTime = Ui.CreateElement("SpeedAndTimeAttack", about, TopCenter, new Vector2(0f, -208f), new Vector2(InfoBoxWidth - 48f, 120f));
         var speed = Ui.CreateElement("Speed", speedAndTime, TopLeft, Vector2.Zero, new Vector2(InfoBoxWidth - 190f, 110f));
         speed.GameObject.AddComponent(new Image { Color = WarningColor, Sprite = Rounded, RaycastTarget = false });
         var container = Ui.CreateElement("TopSpeedInfoContainer", speed);
