@@ -80,6 +80,7 @@ public static class MenusContent
         ModeMenuContent.BuildModeScreen(root, rootObject);
         LevelMenuContent.BuildLevelScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
+        MissionMapContent.BuildMissionScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);

@@ -93,18 +93,25 @@ public sealed class MenuSceneStartTests : IDisposable
     }
 
     [Fact]
-    public void ReturningAfterACareerRunOpensTheGarageWithoutAnError()
+    public void ReturningAfterACareerRunOpensTheMissionMapOnTheNextMission()
     {
-        // The results screen's "Next" asks for the mission screen, which this menu scene does not have.
+        // The results screen's "Next" after a first completion of mission 4 has unlocked mission 5 and asks for the map.
         using var log = Log.Capture();
-        var menus = StartMenuScene(() => GameManager.instance!.activeMenuScreen = RestartMenu.MissionMenuName);
+        var menus = StartMenuScene(() =>
+        {
+            SaveManager.SetUnlockedMissionLevelIndex(4);
+            GameManager.instance!.activeMenuScreen = RestartMenu.MissionMenuName;
+        });
         host.RunSeconds(1.2);
 
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
         Assert.Equal(GameState.InMenus, GameManager.state);
-        Assert.Equal(new[] { "MainMenu" }, menus.screenHistory.Select(s => s.GameObject.Name));
-        Assert.True(menus.screens["MainMenu"].GameObject.ActiveSelf);
-        Assert.Equal(1f, menus.screens["MainMenu"].CanvasGroup.Alpha);
+        Assert.Equal(new[] { "MainMenu", "MissionMenu" }, menus.screenHistory.Reverse().Select(s => s.GameObject.Name));
+        var map = (Zantrel.Game.Missions.MissionMenu)menus.screens["MissionMenu"];
+        Assert.True(map.GameObject.ActiveSelf);
+        Assert.Equal(1f, map.CanvasGroup.Alpha);
+        Assert.Equal(4, map.selectedIndex);
+        Assert.True(map.Buttons[4].IsSelectionShown);
     }
 }
