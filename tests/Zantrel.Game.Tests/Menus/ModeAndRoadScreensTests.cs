@@ -94,12 +94,16 @@ public sealed class ModeAndRoadScreensTests : IDisposable
         Assert.Equal(new[] { false, false, false, false, false, true }, CheckMarks(modes));
         Assert.True(modes.gameModeToggleList[5].IsSelected); // the screen opens with a control selected
 
-        // Career has no mission list in this scene: it is shown locked and the go-on button refuses it.
-        Assert.True(modes.careerLock!.ActiveSelf);
-        Assert.False(modes.goOnButton!.IsInteractable());
+        // The menu scene has the mission map: Career is open and goes on to it.
+        Assert.False(modes.careerLock!.ActiveSelf);
+        Assert.True(modes.goOnButton!.IsInteractable());
         modes.goOnButton.Press();
         host.RunFrames(2);
-        Assert.Equal(ModeMenuNames.Screen, menus!.CurrentScreen(false)!.GameObject.Name);
+        Assert.Equal(MenuNames.MissionMenu, menus!.CurrentScreen(false)!.GameObject.Name);
+        host.RunSeconds(1);
+        GoBack();
+        host.RunSeconds(1);
+        Assert.Equal(ModeMenuNames.Screen, menus.CurrentScreen(false)!.GameObject.Name);
 
         Tap(Key.Up); // from Career (bottom right) up to Time Attack
         Tap(Key.Enter);
