@@ -36,8 +36,6 @@ public sealed class DistanceWithThiefPanel : Behaviour
     public Coroutine? instanceIEnum;
 
     private Tween? gaugeTween;
-    private WaitForSeconds? second;
-    private WaitForSeconds? lastWait;
 
     public override void Awake()
     {
@@ -105,18 +103,26 @@ public sealed class DistanceWithThiefPanel : Behaviour
             gaugeTween = gauge.TweenFill(0f, CountdownSeconds).SetEase(Ease.Linear).OnComplete(() => gauge.FillAmount = 1f);
         }
 
-        second ??= new WaitForSeconds(1f);
-        lastWait ??= new WaitForSeconds(MissAfterSeconds - 4f);
+        // Each moment is measured from the start, so the waits' frame rounding does not add up over the countdown.
+        var start = Time.time;
         for (var tick = 1; tick <= 4; tick++)
         {
-            yield return second;
+            while (Time.time - start < tick)
+            {
+                yield return null;
+            }
+
             if (remainingTimeText is not null && rabbitOutProgress is not null)
             {
                 remainingTimeText.Value = (((int)(rabbitOutProgress.FillAmount * CountdownSeconds)) + 1).ToString(CultureInfo.InvariantCulture);
             }
         }
 
-        yield return lastWait;
+        while (Time.time - start < MissAfterSeconds)
+        {
+            yield return null;
+        }
+
         rabbitOutTimer?.SetActive(false);
         if (remainingTimeText is not null)
         {
