@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Game.Chase;
 using Zantrel.Game.Hud;
 using Zantrel.Game.Menus;
 using Zantrel.Game.Missions;
@@ -175,43 +176,54 @@ public static class HudContent
         panel.GameObject.AddComponent<RemainingTimePanel>();
     }
 
-    /// <summary>The chase widgets: distance to the fleeing car and its escape countdown, its health, the three misses.</summary>
+    /// <summary>
+    /// The chase widgets, down the left under the speedometer: the gap to the fleeing car (the police icon and the
+    /// fleeing car's icon spread apart along a track from its middle, the distance in figures under it, the escape
+    /// countdown's ring at the right end), the fleeing car's health bar, and the three miss marks.
+    /// </summary>
     private static void PoliceChaseGroup(RectTransform groups)
     {
         var group = Group(groups, ModeGroupNames[(int)GameMode.PoliceChase]);
 
-        var chase = Panel(group, "DistanceWithThiefPanel", TopLeft, new Vector2(32f, -224f), new Vector2(360f, 110f));
-        var icons = Ui.CreateElement("CarIconGroup", chase, TopLeft, new Vector2(22f, -12f), new Vector2(210f, 40f));
-        var track = Ui.CreateElement("Track", icons, Left, Vector2.Zero, new Vector2(210f, 4f));
+        var chase = Panel(group, ChaseNames.DistancePanel, TopLeft, new Vector2(32f, -224f), new Vector2(520f, 120f));
+        var icons = Ui.CreateElement(ChaseNames.CarIconGroup, chase, TopLeft, new Vector2(22f, -14f), new Vector2(360f, 44f));
+        var track = Ui.CreateElement("Track", icons, Center, Vector2.Zero, new Vector2(360f, 4f));
         track.GameObject.AddComponent(new Image { Color = GaugeTrackColor, RaycastTarget = false });
-        Icon(icons, "PoliceCarIcon", "car", Left, new Vector2(0f, 0f), 40f, NitroColor);
-        Icon(icons, "RabbitCarIcon", "car", Right, new Vector2(0f, 0f), 40f, WrongWayColor);
-        Value(chase, "RemainingDistanceText", 40, TopLeft, new Vector2(22f, -58f), new Vector2(210f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0";
+        Icon(icons, "PoliceCarIcon", "car", Center, Vector2.Zero, 40f, NitroColor);
+        Icon(icons, "RabbitCarIcon", "car", Center, Vector2.Zero, 40f, WrongWayColor);
+        Label(chase, "GapLabel", "Distance", 28, TopLeft, new Vector2(22f, -66f), new Vector2(150f, 44f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        Value(chase, ChaseNames.RemainingDistanceText, 40, TopLeft, new Vector2(180f, -64f), new Vector2(200f, 48f), TextAnchor.MiddleLeft, FontStyle.Bold).Value = "0";
 
-        var timer = Ui.CreateElement("RabbitOutTimer", chase, Right, new Vector2(-16f, 0f), new Vector2(90f, 90f));
+        var timer = Ui.CreateElement(ChaseNames.RabbitOutTimer, chase, Right, new Vector2(-14f, 0f), new Vector2(100f, 100f));
         Ring(timer, "Track", GaugeTrackColor, 1f);
         Ring(timer, "RabbitOutRemaining", WrongWayColor, 1f);
-        var countdown = Value(timer, "RemainingTimeText", 40, Center, Vector2.Zero, new Vector2(80f, 60f), style: FontStyle.Bold);
-        countdown.Value = "5";
+        var countdown = Value(timer, "RemainingTimeText", 48, Center, Vector2.Zero, new Vector2(80f, 64f), style: FontStyle.Bold);
+        countdown.Value = DistanceWithThiefPanel.FullCountdownText;
         timer.GameObject.SetActive(false);
+        chase.GameObject.AddComponent<DistanceWithThiefPanel>();
 
-        var health = Panel(group, "HealthBarPanel", TopLeft, new Vector2(32f, -346f), new Vector2(360f, 44f));
-        Icon(health, "Icon", "heart", Left, new Vector2(14f, 0f), 28f, WrongWayColor);
-        Bar(health, "HealthBarRemaining", new Vector2(54f, -15f), new Vector2(290f, 14f), WrongWayColor, 1f);
+        var health = Panel(group, ChaseNames.HealthPanel, TopLeft, new Vector2(32f, -360f), new Vector2(520f, 56f));
+        Icon(health, "Icon", "heart", Left, new Vector2(14f, 0f), 32f, WrongWayColor);
+        Bar(health, ChaseNames.HealthBarRemaining, new Vector2(60f, -19f), new Vector2(440f, 18f), WrongWayColor, 1f);
+        health.GameObject.AddComponent<HealthBarPanel>();
 
-        var lives = Panel(group, "LifeCountPanel", TopLeft, new Vector2(32f, -402f), new Vector2(360f, 64f));
+        var lives = Panel(group, ChaseNames.LifePanel, TopLeft, new Vector2(32f, -432f), new Vector2(520f, 64f));
         Label(lives, "MissLabel", "Misses", 28, Left, new Vector2(22f, 0f), new Vector2(140f, 40f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < LifeCountPanel.MissesAllowed; i++)
         {
             var mark = Ui.CreateElement("Mark" + i, lives, Left, new Vector2(180f + (i * 56f), 0f), new Vector2(40f, 40f));
-            var potential = Ui.CreateElement("Potential", mark);
+            var potential = Ui.CreateElement(Zantrel.Game.Garage.GarageNames.Potential, mark);
             potential.Stretch();
             potential.GameObject.AddComponent(new Image { Color = GaugeTrackColor, Sprite = RoundSprite, RaycastTarget = false });
-            var full = Ui.CreateElement("Full", mark);
+            potential.GameObject.SetActive(false);
+            var full = Ui.CreateElement(Zantrel.Game.Garage.GarageNames.Full, mark);
             full.Stretch(6f, 6f, 6f, 6f);
             full.GameObject.AddComponent(new Image { Color = WrongWayColor, Sprite = RoundSprite, RaycastTarget = false });
             full.GameObject.SetActive(false);
+            mark.GameObject.AddComponent<Zantrel.Game.Garage.BarClass>();
         }
+
+        lives.GameObject.AddComponent<LifeCountPanel>();
     }
 
     private static void HighSpeedPanel(RectTransform group) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Game.Chase;
 using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
@@ -31,7 +32,30 @@ public static class TrafficCarsContent
             var d = design;
             engine.Resources.Register(new Template(d.Name, () => Build(d)));
         }
+
+        foreach (var design in RabbitDesigns)
+        {
+            var d = design;
+            engine.Resources.Register(new Template(d.Name, () => Build(d, rabbit: true)));
+        }
     }
+
+    /// <summary>
+    /// The fleeing cars of the police chase: three traffic bodies in paints no traffic car wears, so the player
+    /// tells the fleeing car from the traffic at a glance. Their speed is set when each is sent off.
+    /// </summary>
+    internal static readonly TrafficCarDesign[] RabbitDesigns =
+    [
+        Design(TrafficCatalog.Hatchback) with { Name = ChaseNames.SportsRabbit, Paints = [new Color(1f, 0.78f, 0.05f)] },
+        Design(TrafficCatalog.Saloon) with { Name = ChaseNames.SaloonRabbit, Paints = [new Color(0.62f, 0.1f, 0.85f)] },
+        Design(TrafficCatalog.Pickup) with { Name = ChaseNames.PickupRabbit, Paints = [new Color(0.1f, 0.9f, 0.55f)] },
+    ];
+
+    /// <summary>How far the fleeing car's proximity trigger reaches beyond each flank and behind its tail.</summary>
+    public const float ProximitySide = 1.8f;
+    public const float ProximityBehind = 8f;
+
+    private static TrafficCarDesign Design(string name) => TrafficCarDesigns.All.First(d => d.Name == name);
 
     /// <summary>The cruising speed of a template in km/h, or 0 for a name that is not a traffic car.</summary>
     public static float CruiseSpeed(string templateName)
@@ -47,7 +71,7 @@ public static class TrafficCarsContent
         return 0f;
     }
 
-    private static GameObject Build(TrafficCarDesign d)
+    private static GameObject Build(TrafficCarDesign d, bool rabbit = false)
     {
         var meshes = TrafficCarMeshes.For(d);
         var root = new GameObject(d.Name);
@@ -61,7 +85,7 @@ public static class TrafficCarsContent
         Renderer("Trim", model.Transform, meshes.Trim, new Material("TrafficTrim"));
 
         var body = Child(TrafficCarPaths.BodyCollider, root.Transform);
-        body.Tag = TrafficCarPaths.BodyTag;
+        body.Tag = rabbit ? TrafficCarPaths.RabbitCarTag : TrafficCarPaths.BodyTag;
         var bodyBox = body.AddComponent<BoxCollider>();
         bodyBox.Center = new Vector3(0f, bodyCentreY, 0f);
         bodyBox.Size = new Vector3(d.Width, bodyHeight, d.Length);
@@ -91,7 +115,19 @@ public static class TrafficCarsContent
 
         BuildWheels(d, meshes.Wheel, root.Transform);
 
-        var car = root.AddComponent<TrafficCar>();
+        if (rabbit)
+        {
+            var proximity = Child(ChaseNames.ProximityTrigger, root.Transform);
+            proximity.Tag = ChaseNames.ProximityTag;
+            proximity.Layer = TrafficLayers.RabbitProximity;
+            var box = proximity.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Center = new Vector3(0f, bodyCentreY, -ProximityBehind * 0.5f);
+            box.Size = new Vector3(d.Width + (2f * ProximitySide), bodyHeight, d.Length + ProximityBehind);
+            proximity.AddComponent<RabbitDistanceController>();
+        }
+
+        TrafficCar car = rabbit ? root.AddComponent<RabbitCar>() : root.AddComponent<TrafficCar>();
         car.actualSpeed = d.CruiseSpeed;
         root.AddComponent<Body>();
         root.AddComponent(new ChangeColor { colorList = (Color[])d.Paints.Clone() });

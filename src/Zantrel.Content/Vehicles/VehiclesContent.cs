@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zantrel.Content.Audio;
 using Zantrel.Game.Audio;
+using Zantrel.Game.Chase;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -61,17 +62,66 @@ public static class VehiclesContent
             var design = VehicleDesigns.All[id];
             engine.Resources.Register(new Template(TemplateName(id), () => Build(design)));
         }
+
+        engine.Resources.Register(new Template(ChaseNames.PoliceCarTemplate, BuildPoliceCar));
     }
 
-    private static GameObject Build(VehicleDesign d)
+    /// <summary>The saloon the police chase is driven in.</summary>
+    public const int PoliceCarBase = 3;
+
+    public static readonly Color PolicePaint = new(0.06f, 0.1f, 0.28f);
+
+    /// <summary>
+    /// The police car: the saloon's body in the force's dark blue, with a light bar on the roof (red lamps left,
+    /// blue right, flashed by <see cref="PoliceLightBar"/>) and the siren (<see cref="PoliceSiren"/>). It has the
+    /// saloon's engine but none of the garage's upgrades or paint: it is the force's car, not the player's.
+    /// </summary>
+    private static GameObject BuildPoliceCar()
+    {
+        var d = VehicleDesigns.All[PoliceCarBase];
+        var root = Build(d, ChaseNames.PoliceCarTemplate, PolicePaint, garageCar: false);
+        var visuals = root.Transform.Find(VehicleNames.Visuals)!;
+        var bar = Child("LightBar", visuals);
+        bar.Transform.LocalPosition = new Vector3(0f, d.RoofHeight, (d.CabinRearTop + d.CabinFrontTop) * 0.5f);
+        var barWidth = d.Width * 0.62f;
+        bar.AddComponent(new MeshRenderer(new MeshBuilder().Box(new Vector3(barWidth, 0.06f, 0.3f), Color.white,
+            Matrix4x4.CreateTranslation(0f, 0.03f, 0f)).Build("PoliceLightBarBase"), new Material("PoliceLightBarBase") { Color = new Color(0.12f, 0.12f, 0.14f) }));
+        Lamps("Red", bar.Transform, -1f, barWidth, new Color(1f, 0.08f, 0.06f));
+        Lamps("Blue", bar.Transform, 1f, barWidth, new Color(0.1f, 0.3f, 1f));
+        root.AddComponent<PoliceLightBar>();
+
+        var siren = Child("Siren", root.Transform.Find("Audio")!);
+        var source = siren.AddComponent<AudioSource>();
+        source.Clip = Audio.SirenSound.Clip;
+        source.Loop = true;
+        source.Volume = Audio.SirenSound.Volume;
+        source.SpatialBlend = 0f;
+        root.AddComponent<PoliceSiren>();
+        return root;
+    }
+
+    /// <summary>One colour of the light bar: a lens on its side of the bar, dark until the bar flashes it.</summary>
+    private static void Lamps(string name, Transform bar, float side, float barWidth, Color color)
+    {
+        var lamp = Child(name, bar);
+        var size = new Vector3((barWidth * 0.5f) - 0.04f, 0.12f, 0.26f);
+        var mesh = new MeshBuilder().Box(size, Color.white, Matrix4x4.CreateTranslation(side * ((size.X * 0.5f) + 0.02f), 0.12f, 0f)).Build("PoliceLamp" + name);
+        var material = new Material("PoliceLamp" + name) { Color = new Color(color.r * 0.6f, color.g * 0.6f, color.b * 0.6f), EmissionColor = color };
+        material.SetFloat(Material.IntensityName, 0f);
+        lamp.AddComponent(new MeshRenderer(mesh, material));
+    }
+
+    private static GameObject Build(VehicleDesign d) => Build(d, TemplateName(d.Id), d.Paint, garageCar: true);
+
+    private static GameObject Build(VehicleDesign d, string name, Color paint, bool garageCar)
     {
         var meshes = VehicleMeshes.For(d);
-        var root = new GameObject(TemplateName(d.Id));
+        var root = new GameObject(name);
         var hl = d.Length * 0.5f;
 
         var visuals = Child(VehicleNames.Visuals, root.Transform);
         var body = Child(VehicleNames.Body, visuals.Transform);
-        Renderer("BodyPaint", body.Transform, meshes.Paint, new Material(BodyMaterialName) { Color = d.Paint }).CastsShadow = true;
+        Renderer("BodyPaint", body.Transform, meshes.Paint, new Material(BodyMaterialName) { Color = paint }).CastsShadow = true;
         Renderer("Trim", body.Transform, meshes.Trim, new Material("VehicleTrim"));
         Renderer("Glass", body.Transform, meshes.Glass, new Material(GlassMaterialName)
         {
@@ -152,8 +202,12 @@ public static class VehiclesContent
         VehicleSpecs.Configure(engine, d.Id);
         BuildAudio(d, root, audio);
         // Reads the vehicle's engine-upgrade levels from the store and hands them to the engine when it is created.
-        root.AddComponent(new CustomizationForGame { carIndex = d.Id, vehiclePrice = Menus.GarageContent.VehiclePrice(d.Id) });
-        if (d.Id == TruckId)
+        if (garageCar)
+        {
+            root.AddComponent(new CustomizationForGame { carIndex = d.Id, vehiclePrice = Menus.GarageContent.VehiclePrice(d.Id) });
+        }
+
+        if (garageCar && d.Id == TruckId)
         {
             root.AddComponent<TruckSpecial>();
         }

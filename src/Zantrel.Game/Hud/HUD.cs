@@ -27,9 +27,9 @@ public sealed class HUD : Behaviour
     public WrongWayPanel? wrongWayPanel;
     public ComboPanel? comboPanel;
     public ScorePanel? scorePanel;
-    public Behaviour? healthBarPanel;
-    public Behaviour? distanceWithThiefPanel;
-    public Behaviour? lifeCountPanel;
+    public Zantrel.Game.Chase.HealthBarPanel? healthBarPanel;
+    public Zantrel.Game.Chase.DistanceWithThiefPanel? distanceWithThiefPanel;
+    public Zantrel.Game.Chase.LifeCountPanel? lifeCountPanel;
     public RemainingTimePanel? remainingTimePanel;
 
     /// <summary>A powerup gauge that is ready.</summary>
@@ -102,19 +102,19 @@ public sealed class HUD : Behaviour
         set => remainingTimePanel = value;
     }
 
-    public Behaviour? HealthBarPanel
+    public Zantrel.Game.Chase.HealthBarPanel? HealthBarPanel
     {
         get => healthBarPanel;
         set => healthBarPanel = value;
     }
 
-    public Behaviour? DistanceWithThiefPanel
+    public Zantrel.Game.Chase.DistanceWithThiefPanel? DistanceWithThiefPanel
     {
         get => distanceWithThiefPanel;
         set => distanceWithThiefPanel = value;
     }
 
-    public Behaviour? LifeCountPanel
+    public Zantrel.Game.Chase.LifeCountPanel? LifeCountPanel
     {
         get => lifeCountPanel;
         set => lifeCountPanel = value;

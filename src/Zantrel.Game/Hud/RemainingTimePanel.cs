@@ -75,7 +75,11 @@ public sealed class RemainingTimePanel : Behaviour
     /// <summary>The clock's tween, while it runs.</summary>
     public Tween? ClockTween => clockTween;
 
-    private static void OnClockRanOut() => GameManager.instance?.GameOver();
+    private static void OnClockRanOut()
+    {
+        GameManager.NoteRunEnd(RunEndReasons.TimeUp);
+        GameManager.instance?.GameOver();
+    }
 
     private IEnumerator Display()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zantrel.Game.Chase;
 using Zantrel.Game.Missions;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
@@ -164,6 +165,13 @@ public sealed class RunReport
             ["nitroSeconds"] = Math.Round(PowerupManager.NitroSeconds, 2),
             ["nitroUses"] = PowerupManager.NitroUses,
             ["slowMotionUses"] = PowerupManager.SlowMotionUses,
+            ["rabbitsSpawned"] = ChaseStats.rabbitsSpawned,
+            ["rabbitsCaught"] = ChaseStats.rabbitsCaught,
+            ["rabbitsMissed"] = ChaseStats.rabbitsMissed,
+            ["rabbitHits"] = ChaseStats.rabbitHits,
+
+            // Null while the run goes on.
+            ["endReason"] = GameManager.runEndReason,
 
             // Numbered as the player sees it ("Mission 1" is the first).
             ["mission"] = GameManager.Mission is { } mission ? mission.Index + 1 : null,

@@ -94,8 +94,15 @@ public sealed class Autopilot : Behaviour
     /// <summary>The layers the vehicle looks at; set in <c>Awake</c> (see <see cref="ResolveMask"/>).</summary>
     public LayerMask trafficMask = LayerMask.Everything;
 
+    /// <summary>In the police chase: how far ahead the fleeing car is followed into its lane.</summary>
+    public float chaseReach = 260f;
+
+    /// <summary>In the police chase: the seconds the fleeing car's lane must give before the vehicle moves into it.</summary>
+    public float chaseLaneTime = 1.5f;
+
     public PlayerControl? player;
     public LevelManager? levelManager;
+    private GamePlayController? chaseSpawner;
 
     /// <summary>The lane the vehicle is heading for.</summary>
     public int targetLane = -1;
@@ -207,6 +214,7 @@ public sealed class Autopilot : Behaviour
         aheadGap = ahead;
 
         ChooseLane(NearestLane(roadX));
+        ChaseLane(NearestLane(roadX), scrollX);
         steering = Steering(Lanes[targetLane] - roadX);
         throttle = Throttle(ownSpeed);
 
@@ -238,6 +246,39 @@ public sealed class Autopilot : Behaviour
         }
 
         return player is not null && levelManager is not null;
+    }
+
+    /// <summary>
+    /// In the police chase, heads for the fleeing car's lane whenever that lane can be reached and gives the time
+    /// the vehicle needs there. The fleeing car is no traffic to the survey, so in its lane the vehicle keeps its
+    /// throttle and rams it.
+    /// </summary>
+    private void ChaseLane(int current, float scrollX)
+    {
+        if (GameManager.gameMode != GameMode.PoliceChase || ChasedCar() is not { } rabbit)
+        {
+            return;
+        }
+
+        var ahead = rabbit.DistanceAhead;
+        if (ahead < 0f || ahead > chaseReach)
+        {
+            return;
+        }
+
+        var lane = NearestLane(rabbit.Transform.Position.X - scrollX);
+        if (lane != targetLane && Reachable(current, lane, false) && laneTime[lane] >= chaseLaneTime)
+        {
+            targetLane = lane;
+        }
+    }
+
+    /// <summary>The fleeing car while it can still be caught (on the road and not on its way out).</summary>
+    private Zantrel.Game.Chase.RabbitCar? ChasedCar()
+    {
+        chaseSpawner ??= levelManager?.GameObject.GetComponent<GamePlayController>();
+        return chaseSpawner?.rabbitCar is { ActiveInHierarchy: true } car
+            && car.GetComponent<Zantrel.Game.Chase.RabbitCar>() is { health: >= 0 } rabbit ? rabbit : null;
     }
 
     /// <summary>Keeps the target lane unless another reachable lane is clearly better, or the target is no longer reachable.</summary>

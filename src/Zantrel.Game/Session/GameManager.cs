@@ -270,6 +270,8 @@ public sealed class GameManager : Behaviour
 
         levelManager?.StartGame();
         Zantrel.Game.Traffic.TrafficStats.Reset();
+        Zantrel.Game.Chase.ChaseStats.Reset();
+        runEndReason = null;
         runSettled = false;
         endedRun = null;
         state = GameState.Playing;
@@ -277,6 +279,7 @@ public sealed class GameManager : Behaviour
 
     public void OnCrash()
     {
+        NoteRunEnd(RunEndReasons.Crash);
         var engine = player?.vehicleEngine;
         engine?.RaiseCrash();
         DisableVehicle();
@@ -399,7 +402,21 @@ public sealed class GameManager : Behaviour
     public void OnAchievementUpdate(Dictionary<string, float> values) => Mission?.Update(values);
 
     /// <summary>An accomplished mission ends the run two seconds later.</summary>
-    public void OnMissionAccomplished() => FinishGameWithDelay(2f);
+    public void OnMissionAccomplished()
+    {
+        NoteRunEnd(RunEndReasons.MissionAccomplished);
+        FinishGameWithDelay(2f);
+    }
+
+    /// <summary>Why the present run ended (one of <see cref="RunEndReasons"/>), or null while it goes on.</summary>
+    public static string? runEndReason
+    {
+        get => GameSession.Current.runEndReason;
+        set => GameSession.Current.runEndReason = value;
+    }
+
+    /// <summary>Notes why the run ends; the first reason given stands (a crash stays a crash when the continue offer is declined).</summary>
+    public static void NoteRunEnd(string reason) => runEndReason ??= reason;
 
     public void ActivateQuitPopUp() => menuManager?.ShowQuitPopUp();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zantrel.Game.Chase;
 using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
@@ -105,6 +106,11 @@ public sealed class GamePlayController : Behaviour
         if (trafficCars2.Length == 0)
         {
             trafficCars2 = LoadCatalog();
+        }
+
+        if (rabbitCars.Length == 0 && GameManager.gameMode == GameMode.PoliceChase)
+        {
+            rabbitCars = LoadCatalog(ChaseNames.RabbitTemplates, "fleeing car");
         }
 
         PrewarmTraffic();
@@ -298,14 +304,27 @@ public sealed class GamePlayController : Behaviour
 
         rabbitCar = TakeCar(rabbitCars[GetRandomVehicle(rabbitCars)]);
         VehicleLocationArrangementLogic(rabbitCar, 0, 4, RangeForCreation + GameRandom.Range(0, 50));
-        if (rabbitCar.GetComponent<TrafficCar>() is { } car)
+        var speed = RabbitSpeed(clearedRabbitCount, playerControl?.speed ?? 0f);
+        if (rabbitCar.GetComponent<RabbitCar>() is { } rabbit)
         {
-            var playerSpeed = playerControl?.speed ?? 0f;
-            car.InitialActualSpeed = MathF.Max(MathF.Min(50f + 5f * clearedRabbitCount, 120f), playerSpeed - 40f);
+            rabbit.Launch(speed);
         }
+        else if (rabbitCar.GetComponent<TrafficCar>() is { } car)
+        {
+            car.InitialActualSpeed = speed;
+            car.ChangeSpeed(speed);
+        }
+
+        ChaseStats.rabbitsSpawned++;
     }
 
-    /// <summary>Clears the present fleeing car (caught or lost), if there is one.</summary>
+    /// <summary>
+    /// The speed a fleeing car is sent off at: 50, 5 more for each one cleared, at most 120; but never more than 40
+    /// slower than the police car.
+    /// </summary>
+    public static float RabbitSpeed(int cleared, float playerSpeed) => MathF.Max(MathF.Min(50f + (5f * cleared), 120f), playerSpeed - 40f);
+
+    /// <summary>Clears the present fleeing car (caught or lost), if there is one: it brakes, flashes its hazards and blinks out.</summary>
     public void DestroyRabbitCar(int fromWhere)
     {
         if (rabbitCar is null)
@@ -314,8 +333,11 @@ public sealed class GamePlayController : Behaviour
         }
 
         clearedRabbitCount++;
-        _ = fromWhere;
-        if (ObjectPool.IsSpawned(rabbitCar))
+        if (rabbitCar.GetComponent<RabbitCar>() is { } rabbit && rabbitCar.ActiveInHierarchy)
+        {
+            rabbit.DestroyJobs(fromWhere);
+        }
+        else if (ObjectPool.IsSpawned(rabbitCar))
         {
             ObjectPool.Despawn(rabbitCar);
         }
@@ -379,9 +401,10 @@ public sealed class GamePlayController : Behaviour
         }
     }
 
-    private static Template[] LoadCatalog()
+    private static Template[] LoadCatalog() => LoadCatalog(TrafficCatalog.TemplateNames, "traffic car");
+
+    private static Template[] LoadCatalog(string[] names, string kind)
     {
-        var names = TrafficCatalog.TemplateNames;
         var resources = Engine.Current.Resources;
         var found = new List<Template>(names.Length);
         var missing = new List<string>();
@@ -402,7 +425,7 @@ public sealed class GamePlayController : Behaviour
         {
             for (var i = 0; i < missing.Count; i++)
             {
-                Log.Warning("No traffic car template found with name " + missing[i]);
+                Log.Warning("No " + kind + " template found with name " + missing[i]);
             }
         }
 

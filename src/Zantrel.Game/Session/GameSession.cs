@@ -40,6 +40,11 @@ public sealed class GameSession
     internal int nitroUses;
     internal float nitroSeconds;
     internal int slowMotionUses;
+    internal int rabbitsSpawned;
+    internal int rabbitsCaught;
+    internal int rabbitsMissed;
+    internal int rabbitHits;
+    internal string? runEndReason;
 
     // The managers, one of each
     internal PowerupManager? powerupManager;

@@ -86,7 +86,9 @@ public static class TrafficCarPaths
     /// <summary>Every lookup into a traffic car and every traffic template the game loads by name.</summary>
     public static readonly IReadOnlyList<NameLookup> Lookups =
     [
-        NameLookup.Below<TrafficCar>(BodyCollider).With<BoxCollider>().Tagged(BodyTag),
+        // Every car has its body; the traffic's is tagged as traffic (the fleeing car's as the fleeing car).
+        NameLookup.Below<TrafficCar>(BodyCollider).With<BoxCollider>(),
+        .. TrafficCatalog.TemplateNames.Select(t => NameLookup.BelowTemplate(t, BodyCollider).With<BoxCollider>().Tagged(BodyTag)),
         NameLookup.Below<TrafficCar>(LogicCollider).With<LogicCollision>().Tagged(LogicTag),
         NameLookup.Below<TrafficCar>(CloseCallCollider).With<CloseCallCollision>().Tagged(CloseCallTag),
         NameLookup.Below<TrafficCar>(Lights),

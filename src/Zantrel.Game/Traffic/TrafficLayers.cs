@@ -6,7 +6,7 @@ namespace Zantrel.Game.Traffic;
 /// The physics layers of the road's bodies and volumes, and which of them meet. Only the pairs the game reacts to
 /// touch: the player's body meets everything but itself; traffic bodies meet each other, the forward triggers,
 /// the player, the collectables and the default layer (the garbage volume); forward triggers meet only traffic
-/// bodies and the player; close-call volumes meet only the player.
+/// bodies and the player; close-call volumes and the fleeing car's proximity trigger meet only the player.
 /// </summary>
 public static class TrafficLayers
 {
@@ -25,11 +25,15 @@ public static class TrafficLayers
     /// <summary>Road collectables and lane-change markers.</summary>
     public const int Collectable = 11;
 
+    /// <summary>The fleeing car's proximity trigger: it meets only the player's body.</summary>
+    public const int RabbitProximity = 12;
+
     public const string TrafficName = "Traffic";
     public const string PlayerBodyName = "PlayerBody";
     public const string TrafficLogicName = "TrafficLogic";
     public const string CloseCallName = "CloseCall";
     public const string CollectableName = "Collectable";
+    public const string RabbitProximityName = "RabbitProximity";
 
     private const int LayerCount = 32;
 
@@ -46,12 +50,14 @@ public static class TrafficLayers
         layers.Define(TrafficLogic, TrafficLogicName);
         layers.Define(CloseCall, CloseCallName);
         layers.Define(Collectable, CollectableName);
+        layers.Define(RabbitProximity, RabbitProximityName);
 
         var physics = engine.Physics;
         for (var layer = 0; layer < LayerCount; layer++)
         {
             physics.IgnoreLayerCollision(TrafficLogic, layer, layer != Traffic && layer != PlayerBody);
             physics.IgnoreLayerCollision(CloseCall, layer, layer != PlayerBody);
+            physics.IgnoreLayerCollision(RabbitProximity, layer, layer != PlayerBody);
         }
 
         physics.IgnoreLayerCollision(PlayerBody, PlayerBody, true);

@@ -128,7 +128,9 @@ public sealed class PlayerControl : Behaviour
         var listSize = GameManager.instance?.vehicleListSize ?? VehicleSpecs.VehicleCount;
         var saved = RunOptions.Vehicle;
         var n = saved >= 0 && saved < listSize ? saved : 0;
-        SetvehicleModel(VehicleNames.TemplateName(n));
+        // In the police chase the player drives the police car, whatever is parked in the garage.
+        var policeCar = GameManager.gameMode == GameMode.PoliceChase && Engine.Current.Resources.IsRegistered(Chase.ChaseNames.PoliceCarTemplate);
+        SetvehicleModel(policeCar ? Chase.ChaseNames.PoliceCarTemplate : VehicleNames.TemplateName(n));
 
         if (vehicleModel is not null)
         {
