@@ -83,6 +83,7 @@ public static class MenusContent
         var root = Root(out var rootObject);
         GarageContent.BuildGarageScreen(root, rootObject);
         GarageContent.BuildEngineScreen(root, rootObject);
+        VisualCustomizationContent.BuildVisualScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);

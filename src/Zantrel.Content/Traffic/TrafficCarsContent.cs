@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zantrel.Game.Garage;
 using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
@@ -88,7 +89,8 @@ public static class TrafficCarsContent
         var car = root.AddComponent<TrafficCar>();
         car.actualSpeed = d.CruiseSpeed;
         root.AddComponent<Body>();
-        root.AddComponent(new ChangeColor { colorList = (Color[])d.Paints.Clone() });
+        root.AddComponent(new ColorList { colorList = [.. d.Paints.Select(p => new VehicleColor(Color32.From(p), 0))] });
+        root.AddComponent<ChangeColor>();
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(d.Width * 1.12f, d.Length * 1.05f);
         shadow.Opacity = 0.6f;
