@@ -44,11 +44,16 @@ public static class GarageContent
 
     public static readonly Vector3 TurntablePosition = new(0f, 0f, 12f);
 
-    /// <summary>The garage views: [0] the usual one, [1] further back for the wide truck.</summary>
+    /// <summary>
+    /// The garage views: [0] the usual one, [1] further back for the wide truck; [2] and [3] the same two for the
+    /// looks screen, higher and with the vehicle right of the middle, clear of the tabs on the left and the items below.
+    /// </summary>
     public static readonly IReadOnlyList<(string Name, Vector3 Position, Vector3 LookAt)> CameraPoints =
     [
         ("NormalView", TurntablePosition + new Vector3(-5.6f, 2.3f, -7.4f), TurntablePosition + new Vector3(-1.3f, 0.6f, 1.1f)),
         ("WideView", TurntablePosition + new Vector3(-7.8f, 3.2f, -10.4f), TurntablePosition + new Vector3(-1.8f, 1.0f, 1.5f)),
+        ("LooksView", TurntablePosition + new Vector3(-5.2f, 3.4f, -6.6f), TurntablePosition + new Vector3(-1.6f, 0.2f, 0.6f)),
+        ("WideLooksView", TurntablePosition + new Vector3(-7.4f, 4.4f, -9.6f), TurntablePosition + new Vector3(-2.2f, 0.5f, 1.0f)),
     ];
 
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.08f);
@@ -156,6 +161,9 @@ public static class GarageContent
         IconButton(box, GarageNames.RightArrow, "arrow", new Vector2(1f, 0.5f), new Vector2(-48f, -40f), 130f, () => made?.NextVehicle()).Navigable = false;
 
         var bottom = Ui.CreateElement(GarageNames.BottomMenuBar, box, new Vector2(1f, 0f), new Vector2(-48f, 60f), new Vector2(520f, 400f));
+        var looksBox = Ui.CreateElement("VisualCustomizationContainer", bottom, new Vector2(1f, 0f), new Vector2(0f, 280f), new Vector2(520f, 120f));
+        Button(looksBox, "VisualCustomizationButton", "Looks", "car", Vector2.Zero, Vector2.Zero, new Vector2(520f, 120f),
+            SecondaryColor, () => made?.VisualCustomizationButtonAction());
         var engineBox = Ui.CreateElement("EngineCustomizationContainer", bottom, new Vector2(1f, 0f), new Vector2(0f, 140f), new Vector2(520f, 120f));
         Button(engineBox, "EngineCustomizationButton", "Engine", "gear", Vector2.Zero, Vector2.Zero, new Vector2(520f, 120f),
             SecondaryColor, () => made?.EngineCustomizationButtonAction());
@@ -163,7 +171,7 @@ public static class GarageContent
             PrimaryColor, () => made?.ChooseOrBuyVehicle());
 
         var daily = DailyBonusContent.BuildDailyBonusButton(box);
-        daily.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-48f, 340f), new Vector2(520f, 120f));
+        daily.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-48f, 480f), new Vector2(520f, 120f));
 
         screen.GameObject.AddComponent<ItemLocker>();
         made = screen.GameObject.AddComponent<VehicleListManager>();

@@ -79,6 +79,7 @@ public static class MenusContent
         GarageContent.BuildEngineScreen(root, rootObject);
         ModeMenuContent.BuildModeScreen(root, rootObject);
         LevelMenuContent.BuildLevelScreen(root, rootObject);
+        VisualCustomizationContent.BuildVisualScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         MissionMapContent.BuildMissionScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zantrel.Game.Chase;
+using Zantrel.Game.Garage;
 using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
@@ -130,7 +131,8 @@ public static class TrafficCarsContent
         TrafficCar car = rabbit ? root.AddComponent<RabbitCar>() : root.AddComponent<TrafficCar>();
         car.actualSpeed = d.CruiseSpeed;
         root.AddComponent<Body>();
-        root.AddComponent(new ChangeColor { colorList = (Color[])d.Paints.Clone() });
+        root.AddComponent(new ColorList { colorList = [.. d.Paints.Select(p => new VehicleColor(Color32.From(p), 0))] });
+        root.AddComponent<ChangeColor>();
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(d.Width * 1.12f, d.Length * 1.05f);
         shadow.Opacity = 0.6f;

@@ -95,6 +95,9 @@ internal sealed class VehicleDesign
 
     public Color SpoilerColor { get; init; } = new(0.1f, 0.1f, 0.11f);
 
+    /// <summary>Whether the spoiler's place is the back edge of the roof rather than the tail.</summary>
+    public bool RoofSpoiler => HasRoof && SpoilerY >= RoofHeight - 0.05f;
+
     /// <summary>Stripes over bonnet, roof and tail in <see cref="Accent"/>.</summary>
     public bool Stripes { get; init; }
 
@@ -199,7 +202,7 @@ internal static class VehicleDesigns
             Length = 5.0f, Width = 1.95f, WheelRadius = 0.4f, TyreWidth = 0.3f, FrontAxle = 1.65f, RearAxle = -1.5f, Clearance = 0.3f,
             NoseHeight = 1.0f, BeltHeight = 1.2f, TailHeight = 1.2f, CowlZ = 0.75f,
             CabinRearBase = -0.65f, CabinRearTop = -0.55f, CabinFrontTop = 0.2f, RoofHeight = 1.85f,
-            BedFront = -0.7f, Spoiler = SpoilerKind.None, RimColor = new(0.3f, 0.3f, 0.32f), DriverZ = -0.05f,
+            BedFront = -0.7f, Spoiler = SpoilerKind.None, SpoilerZ = -2.4f, SpoilerY = 1.2f, RimColor = new(0.3f, 0.3f, 0.32f), DriverZ = -0.05f,
         },
 
         // 07: a rally hatchback with stripes, mud flaps, a roof scoop and a tall wing.
@@ -242,7 +245,7 @@ internal static class VehicleDesigns
             Length = 4.9f, Width = 1.95f, WheelRadius = 0.36f, FrontAxle = 1.75f, RearAxle = -1.6f, Clearance = 0.22f,
             NoseHeight = 0.95f, BeltHeight = 1.15f, TailHeight = 1.18f, CowlZ = 1.5f,
             CabinRearBase = -2.4f, CabinRearTop = -2.4f, CabinFrontTop = 0.65f, RoofHeight = 2.1f,
-            Shell = (-2.46f, -0.2f), Spoiler = SpoilerKind.None, DriverZ = 0.35f,
+            Shell = (-2.46f, -0.2f), Spoiler = SpoilerKind.None, SpoilerZ = -2.3f, SpoilerY = 2.1f, DriverZ = 0.35f,
         },
 
         // 11: a wide cab-over truck with a low-sided load bed and two rear axles.

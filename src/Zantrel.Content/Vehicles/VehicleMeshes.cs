@@ -29,9 +29,23 @@ internal sealed class VehicleMeshes
         Glass = BuildGlass(d).Build(name + " glass");
         HeadLights = BuildHeadLights(d).Build(name + " head lights");
         BrakeLights = BuildBrakeLights(d).Build(name + " brake lights");
-        Spoiler = d.Spoiler == SpoilerKind.None ? null : BuildSpoiler(d).Build(name + " spoiler");
+        foreach (var kind in Enum.GetValues<SpoilerKind>())
+        {
+            if (kind != SpoilerKind.None)
+            {
+                spoilers[kind] = BuildSpoiler(d, kind).Build(name + " spoiler " + kind.ToString().ToLowerInvariant());
+            }
+        }
+
+        Spoiler = SpoilerOf(d.Spoiler);
         Caliper = BuildCaliper(d).Build(name + " caliper");
-        Rim = BuildRim(d).Build(name + " rim");
+        Rims = new Mesh[RimDesigns.Count];
+        for (var i = 0; i < RimDesigns.Count; i++)
+        {
+            Rims[i] = BuildRim(d, RimDesigns[i]).Build(name + " rim " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Rim = Rims[0];
         Tyre = BuildTyre(d).Build(name + " tyre");
         Driver = BuildDriver(d).Build(name + " driver");
         Hands = BuildHands(d).Build(name + " hands");
@@ -55,7 +69,27 @@ internal sealed class VehicleMeshes
     /// <summary>Local to the calliper's object at the wheel centre, outer side towards +x.</summary>
     public Mesh Caliper { get; }
 
+    /// <summary>The first rim design, the one a model is built with before its saved looks are shown.</summary>
     public Mesh Rim { get; }
+
+    /// <summary>Every rim design of <see cref="RimDesigns"/>, sized to this vehicle's wheels.</summary>
+    public Mesh[] Rims { get; }
+
+    /// <summary>The rim designs every vehicle offers, in item order.</summary>
+    public static readonly IReadOnlyList<RimDesign> RimDesigns =
+    [
+        new(Spokes: 5, SpokeWidth: 0.14f, Style: RimStyle.Spokes),
+        new(Spokes: 10, SpokeWidth: 0.06f, Style: RimStyle.Spokes),
+        new(Spokes: 6, SpokeWidth: 0.06f, Style: RimStyle.SplitSpokes),
+        new(Spokes: 8, SpokeWidth: 0.05f, Style: RimStyle.Mesh),
+        new(Spokes: 5, SpokeWidth: 0.1f, Style: RimStyle.Dish),
+        new(Spokes: 3, SpokeWidth: 0.3f, Style: RimStyle.Turbine),
+    ];
+
+    private readonly Dictionary<SpoilerKind, Mesh> spoilers = new();
+
+    /// <summary>The spoiler of a kind, local to the spoiler's object; null for none.</summary>
+    public Mesh? SpoilerOf(SpoilerKind kind) => spoilers.TryGetValue(kind, out var mesh) ? mesh : null;
 
     public Mesh Tyre { get; }
 
@@ -564,12 +598,12 @@ internal sealed class VehicleMeshes
         return b;
     }
 
-    private static MeshBuilder BuildSpoiler(VehicleDesign d)
+    private static MeshBuilder BuildSpoiler(VehicleDesign d, SpoilerKind kind)
     {
         var b = new MeshBuilder();
         var w = d.Width;
         var shade = new Color(0.85f, 0.85f, 0.85f);
-        switch (d.Spoiler)
+        switch (kind)
         {
             case SpoilerKind.Lip:
                 b.BevelledBox(new Vector3(w * 0.8f, 0.05f, 0.18f), 0.015f, Color.white, MeshBuilder.Place(new Vector3(0f, 0.03f, 0.02f), Mathf.Euler(-10f, 0f, 0f)));
@@ -609,18 +643,62 @@ internal sealed class VehicleMeshes
             MeshBuilder.Place(new Vector3((d.TyreWidth * 0.5f) - 0.1f, r * 0.22f, -r * 0.26f), Mathf.Euler(-40f, 0f, 0f)));
     }
 
-    private static MeshBuilder BuildRim(VehicleDesign d)
+    private static MeshBuilder BuildRim(VehicleDesign d, RimDesign design)
     {
         var r = d.WheelRadius;
         var outer = (d.TyreWidth * 0.5f) - 0.02f;
         var b = new MeshBuilder();
-        b.Pipe(r * 0.67f, r * 0.6f, d.TyreWidth * 0.92f, 14, new Color(0.8f, 0.8f, 0.8f), MeshAxis.X);
+        var barrel = new Color(0.8f, 0.8f, 0.8f);
+        b.Pipe(r * 0.67f, r * 0.6f, d.TyreWidth * 0.92f, 14, barrel, MeshAxis.X);
         b.Cylinder(r * 0.17f, 0.06f, 8, Color.white, MeshAxis.X, MeshBuilder.Place(new Vector3(outer, 0f, 0f)));
-        for (var k = 0; k < 5; k++)
+        switch (design.Style)
         {
-            var turn = Mathf.Euler(k * 72f, 0f, 0f);
-            var along = Vector3.Transform(new Vector3(0f, r * 0.38f, 0f), turn);
-            b.Box(new Vector3(0.035f, r * 0.5f, r * 0.14f), Color.white, MeshBuilder.Place(new Vector3(outer - 0.01f, along.Y, along.Z), turn));
+            case RimStyle.Dish:
+                // A flat face with round vents between the studs.
+                b.Cylinder(r * 0.6f, 0.03f, 18, Color.white, MeshAxis.X, MeshBuilder.Place(new Vector3(outer - 0.03f, 0f, 0f)));
+                for (var k = 0; k < design.Spokes; k++)
+                {
+                    var turn = Mathf.Euler((k * 360f / design.Spokes) + 36f, 0f, 0f);
+                    var at = Vector3.Transform(new Vector3(0f, r * 0.4f, 0f), turn);
+                    b.Cylinder(r * 0.09f, 0.035f, 8, new Color(0.15f, 0.15f, 0.16f), MeshAxis.X, MeshBuilder.Place(new Vector3(outer - 0.01f, at.Y, at.Z)));
+                }
+
+                break;
+            case RimStyle.Turbine:
+                // Broad blades, each turned like a fan's.
+                for (var k = 0; k < design.Spokes; k++)
+                {
+                    var turn = Mathf.Euler(k * 360f / design.Spokes, 0f, 0f);
+                    var along = Vector3.Transform(new Vector3(0f, r * 0.38f, 0f), turn);
+                    b.Box(new Vector3(0.03f, r * 0.5f, r * design.SpokeWidth), Color.white,
+                        MeshBuilder.Place(new Vector3(outer - 0.01f, along.Y, along.Z), turn * Mathf.Euler(0f, 28f, 0f)));
+                }
+
+                break;
+            case RimStyle.Mesh:
+                // Crossed spokes with a ring half way out.
+                b.Pipe(r * 0.42f, r * 0.36f, 0.04f, 16, Color.white, MeshAxis.X, MeshBuilder.Place(new Vector3(outer - 0.01f, 0f, 0f)));
+                for (var k = 0; k < design.Spokes * 2; k++)
+                {
+                    var turn = Mathf.Euler((k * 180f / design.Spokes) + (k % 2 == 0 ? 12f : -12f), 0f, 0f);
+                    var along = Vector3.Transform(new Vector3(0f, r * 0.38f, 0f), turn);
+                    b.Box(new Vector3(0.025f, r * 0.48f, r * design.SpokeWidth), Color.white, MeshBuilder.Place(new Vector3(outer - 0.01f, along.Y, along.Z), turn));
+                }
+
+                break;
+            default:
+                var split = design.Style == RimStyle.SplitSpokes;
+                for (var k = 0; k < design.Spokes; k++)
+                {
+                    for (var half = split ? -1 : 0; half <= (split ? 1 : 0); half += 2)
+                    {
+                        var turn = Mathf.Euler((k * 360f / design.Spokes) + (half * 7f), 0f, 0f);
+                        var along = Vector3.Transform(new Vector3(0f, r * 0.38f, 0f), turn);
+                        b.Box(new Vector3(0.035f, r * 0.5f, r * design.SpokeWidth), Color.white, MeshBuilder.Place(new Vector3(outer - 0.01f, along.Y, along.Z), turn));
+                    }
+                }
+
+                break;
         }
 
         return b;
@@ -706,3 +784,16 @@ internal sealed class VehicleMeshes
         return b;
     }
 }
+
+/// <summary>How a rim design's face is made.</summary>
+internal enum RimStyle
+{
+    Spokes,
+    SplitSpokes,
+    Mesh,
+    Dish,
+    Turbine,
+}
+
+/// <summary>One rim design: its face, how many spokes (or vents, or blades) and how wide they are, as a share of the wheel radius.</summary>
+internal sealed record RimDesign(int Spokes, float SpokeWidth, RimStyle Style);

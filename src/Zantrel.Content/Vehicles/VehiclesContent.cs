@@ -2,6 +2,7 @@ using System.Numerics;
 using Zantrel.Content.Audio;
 using Zantrel.Game.Audio;
 using Zantrel.Game.Chase;
+using Zantrel.Game.Garage;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
@@ -18,12 +19,12 @@ public static class VehiclesContent
     /// <summary>The wide truck.</summary>
     public const int TruckId = 11;
 
-    public const string BodyMaterialName = "VehicleBodyColor";
-    public const string GlassMaterialName = "Glasses";
+    public const string BodyMaterialName = CustomizationNames.BodyMaterial;
+    public const string GlassMaterialName = CustomizationNames.GlassMaterialPart;
     public const string BrakeLightMaterialName = VehicleNames.BrakeLightsMaterial;
-    public const string RimMaterialName = "VehicleRim";
-    public const string CaliperMaterialName = "Caliper";
-    public const string SpoilerMaterialName = "Spoiler";
+    public const string RimMaterialName = CustomizationNames.RimMaterial;
+    public const string CaliperMaterialName = CustomizationNames.CaliperMaterial;
+    public const string SpoilerMaterialName = CustomizationNames.SpoilerMaterial;
     public const string RearCameraTextureName = CameraNames.RearCamera;
 
     /// <summary>The wheel suffixes in the order the customization lists them.</summary>
@@ -51,6 +52,13 @@ public static class VehiclesContent
     };
 
     public static int Count => VehicleDesigns.All.Length;
+
+    /// <summary>The glass the interior and bonnet views look through: nothing of it is drawn.</summary>
+    private static readonly Material EmptyGlass = new(GlassMaterialName + "Empty")
+    {
+        Color = new Color(0.2f, 0.27f, 0.34f, 0f),
+        RenderMode = RenderMode.Transparent,
+    };
 
     /// <summary>The template name of a vehicle id: "Vehicle{0:D2}".</summary>
     public static string TemplateName(int id) => VehicleNames.TemplateName(id);
@@ -171,6 +179,7 @@ public static class VehiclesContent
         var spoiler = Child("Spoiler", visuals.Transform);
         spoiler.Transform.LocalPosition = new Vector3(0f, d.SpoilerY, d.SpoilerZ);
         spoiler.AddComponent(new MeshRenderer(meshes.Spoiler, new Material(SpoilerMaterialName) { Color = d.SpoilerColor }));
+        var factory = VehicleLooks.FactoryItems(d);
 
         var track = (d.Width * 0.5f) - (d.TyreWidth * 0.5f) - 0.02f;
         for (var i = 0; i < WheelNames.Length; i++)
@@ -184,7 +193,8 @@ public static class VehiclesContent
             caliper.Transform.LocalRotation = left ? Mathf.Euler(0f, 180f, 0f) : Quaternion.Identity;
             caliper.AddComponent(new MeshRenderer(meshes.Caliper, new Material(CaliperMaterialName) { Color = d.CaliperColor }));
             var wheel = Child("Whl HD " + WheelNames[i], caliper.Transform);
-            wheel.AddComponent(new MeshRenderer(meshes.Rim, new Material(RimMaterialName) { Color = d.RimColor }));
+            wheel.AddComponent(new MeshRenderer(meshes.Rims[factory[(int)CustomizationState.RIM]], new Material(RimMaterialName) { Color = d.RimColor }));
+            wheel.AddComponent<Wheel>();
             Renderer("Tyre", wheel.Transform, meshes.Tyre, new Material("Tyre"));
         }
 
@@ -197,6 +207,7 @@ public static class VehiclesContent
         rear.AddComponent(new MeshRenderer(meshes.Plate, new Material("RearPlate")));
 
         BuildCameras(d, root);
+        VehicleLooks.Build(d, meshes, root);
 
         var engine = root.AddComponent<VehicleEngine>();
         VehicleSpecs.Configure(engine, d.Id);
@@ -204,7 +215,14 @@ public static class VehiclesContent
         // Reads the vehicle's engine-upgrade levels from the store and hands them to the engine when it is created.
         if (garageCar)
         {
-            root.AddComponent(new CustomizationForGame { carIndex = d.Id, vehiclePrice = Menus.GarageContent.VehiclePrice(d.Id) });
+            // Shows the saved looks (the factory ones for a vehicle seen for the first time) when it starts.
+            root.AddComponent(new CustomizationForGame
+            {
+                carIndex = d.Id,
+                vehiclePrice = Menus.GarageContent.VehiclePrice(d.Id),
+                customizationItemIndexes = factory,
+                glassEmptyMaterial = EmptyGlass,
+            });
         }
 
         if (garageCar && d.Id == TruckId)

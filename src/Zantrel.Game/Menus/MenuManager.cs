@@ -361,6 +361,14 @@ public sealed class MenuManager : Behaviour
             return;
         }
 
+        if (name.Contains(MenuNames.VisualCustomizationMenu, StringComparison.Ordinal))
+        {
+            // The preview is dropped: the model takes its saved looks again and the camera glides back.
+            current!.GameObject.GetComponent<Zantrel.Game.Garage.VehicleCustomization>()?.GoBackWithoutSaving();
+            GoBack();
+            return;
+        }
+
         if (name.Contains(MenuNames.MainMenu, StringComparison.Ordinal)
             && !name.Contains(MenuNames.EngineCustomizationMenu, StringComparison.Ordinal)
             && !name.Contains(MenuNames.VisualCustomizationMenu, StringComparison.Ordinal))

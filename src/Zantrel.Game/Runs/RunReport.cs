@@ -5,6 +5,7 @@ using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
+using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Runs;
@@ -127,6 +128,16 @@ public sealed class RunReport
         }
     }
 
+    /// <summary>The looks of the player's vehicle: the chosen item per feature and its paint.</summary>
+    private static CustomizationForGame? Looks(PlayerControl? player) => player?.vehicleModel?.GetComponent<CustomizationForGame>();
+
+    /// <summary>A colour as "#RRGGBB".</summary>
+    private static string Hex(Color color)
+    {
+        var c = Color32.From(color);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}", c.r, c.g, c.b);
+    }
+
     private static double? Round(float? value) => value is { } v ? Math.Round(v, 2) : null;
 
     private Dictionary<string, object?> GameFields()
@@ -139,6 +150,8 @@ public sealed class RunReport
             ["scene"] = engine.ActiveScene.Name,
             ["mode"] = GameManager.gameMode.ToString(),
             ["vehicle"] = RunOptions.Vehicle,
+            ["vehicleLooks"] = Looks(player)?.customizationItemIndexes.ToArray(),
+            ["vehiclePaint"] = Looks(player) is { vehicleBodyMaterialList.Count: > 0 } looks ? Hex(looks.vehicleBodyMaterialList[0].Color) : null,
             ["state"] = GameManager.CurrentState.ToString(),
             ["speed"] = Math.Round(player?.Speed ?? 0f, 2),
             ["gear"] = vehicleEngine?.gear ?? 0,

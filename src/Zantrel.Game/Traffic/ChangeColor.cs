@@ -1,16 +1,16 @@
+using Zantrel.Game.Garage;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Traffic;
 
 /// <summary>
-/// Gives a car a body paint picked at random from its palette each time it becomes active (each time it is taken
-/// from the pool): every material below the object whose name contains <see cref="TrafficCarPaths.BodyMaterialPart"/> takes the colour.
+/// Gives a car a body paint picked at random from the <see cref="ColorList"/> on the same object each time it becomes
+/// active (each time it is taken from the pool): every material below the object whose name contains
+/// <see cref="TrafficCarPaths.BodyMaterialPart"/> takes the colour.
 /// </summary>
 public sealed class ChangeColor : Behaviour
 {
-    /// <summary>The paints to pick from.</summary>
-    public Color[] colorList = Array.Empty<Color>();
-
+    private ColorList? colorList;
     private readonly List<Material> bodyMaterials = new();
     private bool collected;
 
@@ -24,13 +24,13 @@ public sealed class ChangeColor : Behaviour
             Collect();
         }
 
-        if (colorList.Length == 0)
+        if (colorList is not { colorList.Count: > 0 } paints)
         {
             return;
         }
 
-        CurrentIndex = GameRandom.Range(0, colorList.Length);
-        var paint = colorList[CurrentIndex];
+        CurrentIndex = GameRandom.Range(0, paints.colorList.Count);
+        Color paint = paints.colorList[CurrentIndex].color;
         for (var i = 0; i < bodyMaterials.Count; i++)
         {
             bodyMaterials[i].Color = paint;
@@ -41,6 +41,7 @@ public sealed class ChangeColor : Behaviour
     private void Collect()
     {
         collected = true;
+        colorList = GameObject.GetComponent<ColorList>();
         var renderers = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         for (var i = 0; i < renderers.Length; i++)
         {

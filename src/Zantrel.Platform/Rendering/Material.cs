@@ -153,6 +153,32 @@ public sealed class Material
 
     public bool HasColor(string name) => namedColors.ContainsKey(name);
 
+    /// <summary>Takes every property of <paramref name="source"/> (colours, values, texture, mode) and keeps its own name.</summary>
+    public void CopyPropertiesFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        floats.Clear();
+        foreach (var (key, value) in source.floats)
+        {
+            floats[key] = value;
+        }
+
+        namedColors.Clear();
+        foreach (var (key, value) in source.namedColors)
+        {
+            namedColors[key] = value;
+        }
+
+        color = source.color;
+        texture = source.texture;
+        textureOffset = source.textureOffset;
+        textureScale = source.textureScale;
+        emissionColor = source.emissionColor;
+        mode = source.mode;
+        unlit = source.unlit;
+        Version++;
+    }
+
     public override string ToString() => Name;
 
     private void Set<T>(ref T field, T value)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Zantrel.Content;
 using Zantrel.Game.Missions;
@@ -6,6 +7,7 @@ using Zantrel.Game.Progression;
 using Zantrel.Game.Runs;
 using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Progression;
+using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Runs;
@@ -132,7 +134,16 @@ public sealed class RunSetupTests : IDisposable
         SceneManager.LoadScene(GameManager.MenuSceneName);
         host.RunFrames(5);
         Assert.Equal(2, RunOptions.Vehicle);
-        Assert.Equal(before, SaveManager.DumpJson());
+
+        // Nothing saved changes; the only new entries are the factory looks of the vehicles seen for the first time.
+        var was = JsonDocument.Parse(before).RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString());
+        var now = JsonDocument.Parse(SaveManager.DumpJson()).RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString());
+        Assert.All(was, entry => Assert.Equal(entry.Value, now[entry.Key]));
+        Assert.All(now.Keys.Except(was.Keys), key => Assert.StartsWith("VehicleVisual", key, StringComparison.Ordinal));
+        for (var feature = 0; feature < CustomizationForGame.FeatureCount; feature++)
+        {
+            Assert.Equal("1", now[CustomizationForGame.OwnedItemKey(11, feature, int.Parse(now[CustomizationForGame.ChosenItemKey(11, feature)], CultureInfo.InvariantCulture))]);
+        }
     }
 
     /// <summary>A headless run of <paramref name="frames"/> frames through the run set-up; its report.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zantrel.Content.Traffic;
+using Zantrel.Game.Garage;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
 using Zantrel.Platform;
@@ -43,8 +44,9 @@ public sealed class TrafficCarTemplatePoolTests
             var car = ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity);
             first ??= car;
             var change = car.GetComponent<ChangeColor>()!;
-            Assert.InRange(change.CurrentIndex, 0, change.colorList.Length - 1);
-            Assert.Equal(change.colorList[change.CurrentIndex], PaintOf(car).Color);
+            var paints = car.GetComponent<ColorList>()!.colorList;
+            Assert.InRange(change.CurrentIndex, 0, paints.Count - 1);
+            Assert.Equal((Color)paints[change.CurrentIndex].color, PaintOf(car).Color);
             seen.Add(change.CurrentIndex);
             ObjectPool.Despawn(car);
         }

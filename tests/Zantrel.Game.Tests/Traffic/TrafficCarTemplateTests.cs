@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zantrel.Content;
 using Zantrel.Content.Traffic;
+using Zantrel.Game.Garage;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
 using Zantrel.Platform;
@@ -96,7 +97,8 @@ public sealed class TrafficCarTemplateTests
         Assert.Equal(TrafficCarsContent.CruiseSpeed(name), traffic.actualSpeed);
         Assert.NotNull(car.GetComponent<Body>());
         Assert.NotNull(car.GetComponent<BlobShadow>());
-        Assert.True(car.GetComponent<ChangeColor>()!.colorList.Length >= 3);
+        Assert.NotNull(car.GetComponent<ChangeColor>());
+        Assert.True(car.GetComponent<ColorList>()!.colorList.Count >= 3);
     }
 
     [Theory]

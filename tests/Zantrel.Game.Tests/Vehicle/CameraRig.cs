@@ -43,14 +43,6 @@ internal sealed class CameraRig : IDisposable
 
         if (scene != GameManager.MenuSceneName)
         {
-            // The glass switch is looked up when the camera set starts, right after the scene has loaded.
-            void AddGlass(Scene _)
-            {
-                SceneManager.SceneLoaded -= AddGlass;
-                Glass = GameManager.Player!.vehicleEngine!.GameObject.AddComponent<GlassProbe>();
-            }
-
-            SceneManager.SceneLoaded += AddGlass;
             SceneManager.LoadScene(scene);
             Host.RunUntil(() => GameManager.state == GameState.Playing && GameManager.Player is not null, 200);
             Host.RunFrames(1);
@@ -62,7 +54,6 @@ internal sealed class CameraRig : IDisposable
             SceneManager.LoadScene(scene);
             Host.RunUntil(() => SceneManager.GetActiveScene().Name == scene, 200);
             Vehicle = Host.Engine.Resources.LoadTemplate(VehiclesContent.TemplateName(vehicle))!.Instantiate();
-            Glass = Vehicle.AddComponent<GlassProbe>();
             Host.RunFrames(1);
         }
 
@@ -89,7 +80,11 @@ internal sealed class CameraRig : IDisposable
 
     public GameObject Vehicle { get; }
 
-    public GlassProbe Glass { get; private set; } = null!;
+    /// <summary>The vehicle's glass switch: its customization applier.</summary>
+    public CustomizationForGame Glass => Vehicle.GetComponent<CustomizationForGame>()!;
+
+    /// <summary>How opaque each glass material of the vehicle is now.</summary>
+    public float[] GlassAlphas() => Glass.glassMaterialList.Select(m => m.Color.a).ToArray();
 
     public VehicleCameraControllerClass Cameras { get; }
 
@@ -135,14 +130,4 @@ internal sealed class CameraRig : IDisposable
         {
         }
     }
-}
-
-/// <summary>Records the glass switches the camera set asks of the vehicle.</summary>
-internal sealed class GlassProbe : Behaviour, IVehicleGlass
-{
-    public List<string> Calls { get; } = new();
-
-    public void ActivateGlasses() => Calls.Add("on");
-
-    public void DeactivateGlasses() => Calls.Add("off");
 }

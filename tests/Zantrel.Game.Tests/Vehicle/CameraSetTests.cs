@@ -1,3 +1,4 @@
+using Zantrel.Game.Garage;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
@@ -125,12 +126,19 @@ public sealed class CameraSetTests
     public void Glass_is_hidden_for_the_interior_and_bonnet_views_and_shown_for_the_chase_view()
     {
         using var rig = new CameraRig(cameraSetting: 1);
+        var made = rig.Glass.initialGlassMat!.Color.a;
+        Assert.True(made > 0.5f);
+        Assert.NotEmpty(rig.GlassAlphas());
+        Assert.All(rig.GlassAlphas(), a => Assert.Equal(0f, a)); // the interior view looks through it
 
         rig.Cameras.ChangeCamera(2);
+        Assert.All(rig.GlassAlphas(), a => Assert.Equal(made, a));
+        Assert.Equal(RenderMode.Transparent, rig.Glass.glassMaterialList[0].RenderMode);
         rig.Cameras.ChangeCamera(3);
+        Assert.All(rig.GlassAlphas(), a => Assert.Equal(0f, a));
+        Assert.Equal(CustomizationNames.GlassMaterialPart + CustomizationNames.InstanceSuffix, rig.Glass.glassMaterialList[0].Name);
         rig.Cameras.ChangeCamera(0);
-
-        Assert.Equal(new[] { "off", "on", "off" }, rig.Glass.Calls);
+        Assert.All(rig.GlassAlphas(), a => Assert.Equal(0f, a)); // the crash view leaves the glass alone
     }
 
     [Fact]
@@ -166,7 +174,7 @@ public sealed class CameraSetTests
         Assert.True(rig.MainCamera.Enabled);
         Assert.NotNull(rig.InGame[3].Parent);
         Assert.Same(GameObject.FindWithName("MenuCamera")!.GetComponent<Camera>(), rig.MainCamera);
-        Assert.Empty(rig.Glass.Calls);
+        Assert.All(rig.GlassAlphas(), a => Assert.Equal(rig.Glass.initialGlassMat!.Color.a, a));
     }
 
     [Theory]
