@@ -77,6 +77,8 @@ public static class MenusContent
         ModeMenuContent.BuildModeScreen(root, rootObject);
         LevelMenuContent.BuildLevelScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
+        ServicesContent.BuildLeaderboardScreen(root, rootObject);
+        ServicesContent.BuildAchievementsScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);
