@@ -13,6 +13,10 @@ namespace Zantrel.Content.Menus;
 /// </summary>
 public static class ServicesContent
 {
+    /// <summary>The views' width: they fit a 4:3 window (1440 wide on the reference canvas) beside nothing else.</summary>
+    private const float TableWidth = 1320f;
+    private const float TabWidth = (TableWidth - 60f) / 4f;
+
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.06f);
     private static readonly Color HeaderColor = new(1f, 1f, 1f, 0.10f);
     private static readonly Sprite RowSprite = Sprite.RoundedRectangle(16f, "services-row");
@@ -22,11 +26,11 @@ public static class ServicesContent
     /// <summary>The board's columns: name, header term, left edge and width.</summary>
     private static readonly (string Name, string Term, float X, float Width, TextAnchor Align)[] Columns =
     [
-        (ServiceNames.Rank, "#", 24f, 90f, TextAnchor.MiddleCenter),
-        (ServiceNames.Score, "Score", 130f, 300f, TextAnchor.MiddleRight),
-        (ServiceNames.Road, "Road", 500f, 300f, TextAnchor.MiddleLeft),
-        (ServiceNames.Vehicle, "Vehicle", 820f, 420f, TextAnchor.MiddleLeft),
-        (ServiceNames.Date, "Date", 1260f, 340f, TextAnchor.MiddleLeft),
+        (ServiceNames.Rank, "#", 16f, 80f, TextAnchor.MiddleCenter),
+        (ServiceNames.Score, "Score", 110f, 250f, TextAnchor.MiddleRight),
+        (ServiceNames.Road, "Road", 410f, 220f, TextAnchor.MiddleLeft),
+        (ServiceNames.Vehicle, "Vehicle", 650f, 330f, TextAnchor.MiddleLeft),
+        (ServiceNames.Date, "Date", 990f, 290f, TextAnchor.MiddleLeft),
     ];
 
     /// <summary>
@@ -71,18 +75,18 @@ public static class ServicesContent
         Label(box, "Title", "Leaderboard", 90, TopCenter, new Vector2(0f, -60f), new Vector2(1200f, 110f), style: FontStyle.Bold);
         BackButton(box, rootObject);
 
-        var tabs = Ui.CreateElement(ServiceNames.Tabs, box, TopCenter, new Vector2(0f, -190f), new Vector2(1640f, 100f));
+        var tabs = Ui.CreateElement(ServiceNames.Tabs, box, TopCenter, new Vector2(0f, -284f), new Vector2(TableWidth, 96f));
         for (var mode = 0; mode < GooglePlayConstants.Boards.Count; mode++)
         {
             var term = ModeTerm(GooglePlayConstants.Boards[mode].Mode);
             var tab = Button(tabs, GooglePlayConstants.Boards[mode].Mode, term, mode == 2 ? "speed" : mode == 3 ? "info" : "arrow",
-                new Vector2(0f, 0.5f), new Vector2(mode * 415f, 0f), new Vector2(395f, 96f), SecondaryColor, () => { });
+                new Vector2(0f, 0.5f), new Vector2(mode * (TabWidth + 20f), 0f), new Vector2(TabWidth, 92f), SecondaryColor, () => { });
             var chosen = mode;
             tab.OnClick.AddListener(() => tab.GameObject.GetComponentInParent<LeaderboardView>()?.SelectMode(chosen));
         }
 
-        var table = Panel(box, ServiceNames.Table, TopCenter, new Vector2(0f, -310f), new Vector2(1640f, 720f));
-        var header = Ui.CreateElement("Header", table, TopLeft, new Vector2(20f, -16f), new Vector2(1600f, 56f));
+        var table = Panel(box, ServiceNames.Table, TopCenter, new Vector2(0f, -396f), new Vector2(TableWidth, 664f));
+        var header = Ui.CreateElement("Header", table, TopLeft, new Vector2(20f, -16f), new Vector2(TableWidth - 40f, 52f));
         header.GameObject.AddComponent(new Image { Color = HeaderColor, Sprite = RowSprite, RaycastTarget = false });
         foreach (var (name, term, x, width, align) in Columns)
         {
@@ -91,7 +95,7 @@ public static class ServicesContent
 
         for (var row = 0; row < Game.Services.Leaderboards.Size; row++)
         {
-            var line = Ui.CreateElement(ServiceNames.RowName(row), table, TopLeft, new Vector2(20f, -84f - (row * 62f)), new Vector2(1600f, 56f));
+            var line = Ui.CreateElement(ServiceNames.RowName(row), table, TopLeft, new Vector2(20f, -80f - (row * 57f)), new Vector2(TableWidth - 40f, 51f));
             line.GameObject.AddComponent(new Image { Color = RowColor, Sprite = RowSprite, RaycastTarget = false });
             foreach (var (name, _, x, width, align) in Columns)
             {
@@ -118,21 +122,21 @@ public static class ServicesContent
         Label(box, "Title", "Achievements", 90, TopCenter, new Vector2(0f, -60f), new Vector2(1200f, 110f), style: FontStyle.Bold);
         BackButton(box, rootObject);
 
-        var list = Ui.CreateElement(ServiceNames.List, box, TopCenter, new Vector2(0f, -200f), new Vector2(1500f, 820f));
+        var list = Ui.CreateElement(ServiceNames.List, box, TopCenter, new Vector2(0f, -290f), new Vector2(TableWidth, 780f));
         for (var i = 0; i < Game.Services.Achievements.All.Count; i++)
         {
             var rule = Game.Services.Achievements.All[i];
-            var row = Panel(list, rule.Id, TopCenter, new Vector2(0f, -i * 160f), new Vector2(1500f, 144f));
+            var row = Panel(list, rule.Id, TopCenter, new Vector2(0f, -i * 154f), new Vector2(TableWidth, 140f));
             var badge = Ui.CreateElement(ServiceNames.Badge, row, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(104f, 104f));
             badge.GameObject.AddComponent(new Image { Color = AchievementsView.DarkBadge, Sprite = Disc, RaycastTarget = false });
             var glyph = Ui.CreateElement("Icon", badge);
             glyph.Stretch(24f, 24f, 24f, 24f);
             glyph.GameObject.AddComponent(new Image { Color = new Color(0.06f, 0.07f, 0.1f, 1f), Sprite = Sprite.ForIcon(i == 4 ? "trophy" : "star"), RaycastTarget = false, PreserveAspect = true });
 
-            Value(row, ServiceNames.TitleText, 46, TopLeft, new Vector2(160f, -16f), new Vector2(760f, 60f), TextAnchor.MiddleLeft, FontStyle.Bold);
-            Value(row, ServiceNames.DescriptionText, 32, TopLeft, new Vector2(160f, -80f), new Vector2(760f, 46f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+            Value(row, ServiceNames.TitleText, 46, TopLeft, new Vector2(160f, -16f), new Vector2(640f, 60f), TextAnchor.MiddleLeft, FontStyle.Bold);
+            Value(row, ServiceNames.DescriptionText, 32, TopLeft, new Vector2(160f, -80f), new Vector2(640f, 46f), TextAnchor.MiddleLeft).Color = MutedTextColor;
 
-            var bar = Ui.CreateElement("ProgressBar", row, new Vector2(1f, 0.5f), new Vector2(-40f, -26f), new Vector2(480f, 26f));
+            var bar = Ui.CreateElement("ProgressBar", row, new Vector2(1f, 0.5f), new Vector2(-40f, -26f), new Vector2(420f, 26f));
             bar.GameObject.AddComponent(new Image { Color = SecondaryColor, Sprite = BarSprite, RaycastTarget = false });
             var fill = Ui.CreateElement("Fill", bar);
             fill.Stretch();
@@ -145,7 +149,7 @@ public static class ServicesContent
                 FillAmount = 0f,
                 RaycastTarget = false,
             });
-            Value(row, ServiceNames.ProgressText, 34, new Vector2(1f, 0.5f), new Vector2(-40f, 26f), new Vector2(480f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
+            Value(row, ServiceNames.ProgressText, 34, new Vector2(1f, 0.5f), new Vector2(-40f, 26f), new Vector2(420f, 50f), TextAnchor.MiddleRight, FontStyle.Bold);
         }
 
         return screen.GameObject.AddComponent<AchievementsView>();

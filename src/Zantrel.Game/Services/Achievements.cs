@@ -22,7 +22,7 @@ public static class Achievements
 
     public static readonly IReadOnlyList<AchievementRule> All =
     [
-        new(GPGSIds.achievement_achievement_1, "Long Haul", "Drive 50 km in total", SaveManager.GetTotalDistance, 50f, "km"),
+        new(GPGSIds.achievement_achievement_1, "Long Haul", "Drive 100 km in total", SaveManager.GetTotalDistance, 100f, "km"),
         new(GPGSIds.achievement_achievement_2, "Fast Lane", "Spend 10 minutes above 99 km/h", () => SaveManager.GetTotalHighSpeedTime() / 60f, 10f, "min"),
         new(GPGSIds.achievement_achievement_3, "Against the Flow", "Drive 3 minutes in the opposing lanes", () => SaveManager.GetTotalOpposingLaneTime() / 60f, 3f, "min"),
         new(GPGSIds.achievement_achievement_4, "Afterburner", "Burn nitro for 2 minutes", () => SaveManager.GetTotalTotalNitroTime() / 60f, 2f, "min"),

@@ -100,10 +100,10 @@ public sealed class GameServicesTests
         DeviceServices.Current.Clock = new ManualClock(new DateTime(2031, 5, 6, 12, 0, 0, DateTimeKind.Utc));
         var run = new RunSettlement { modeName = "OneWay", run = new RunTally { totalScore = 4000f } };
 
-        SaveManager.SaveTotalDistance(49.9f);
+        SaveManager.SaveTotalDistance(99.9f);
         Assert.Empty(services.ReportRun(run));
 
-        SaveManager.SaveTotalDistance(50f);
+        SaveManager.SaveTotalDistance(100f);
         SaveManager.SaveTotalNitroTime(150f);
         var unlocked = services.ReportRun(run);
         Assert.Equal([GPGSIds.achievement_achievement_1, GPGSIds.achievement_achievement_4], unlocked.Select(r => r.Id));
@@ -111,7 +111,7 @@ public sealed class GameServicesTests
 
         // Reached again (and again), never unlocked twice; the day stays the first one.
         DeviceServices.Current.Clock = new ManualClock(new DateTime(2031, 6, 1, 12, 0, 0, DateTimeKind.Utc));
-        SaveManager.SaveTotalDistance(80f);
+        SaveManager.SaveTotalDistance(180f);
         Assert.Empty(services.ReportRun(run));
         Assert.Equal("2031-05-06", Achievements.UnlockedOn(GPGSIds.achievement_achievement_1));
         Assert.Equal([4000L, 4000, 4000], Leaderboards.Read(GPGSIds.leaderboard_one_way).Select(e => e.score));
