@@ -49,8 +49,8 @@ public static class ContentLibrary
     }
 
     /// <summary>
-    /// Creates the objects that live for the whole app: the save gateway (its first-start set-up runs now) and the
-    /// session controller. Call after the store is set and before the first scene loads.
+    /// Creates the objects that live for the whole app: the save gateway (its first-start set-up runs now), the
+    /// session controller, and the persistent root with the configuration and the services. Call after the store is set and before the first scene loads.
     /// </summary>
     public static GameManager Boot(Engine engine)
     {
@@ -59,7 +59,11 @@ public static class ContentLibrary
             var session = new GameObject("GameSession");
             GameObject.DontDestroyOnLoad(session);
             session.AddComponent<SaveManager>();
-            return session.AddComponent<GameManager>();
+            var manager = session.AddComponent<GameManager>();
+
+            // The configuration reads the version the store held before the save manager recorded the running one.
+            ServicesContent.BuildPersistentRoot();
+            return manager;
         }
     }
 }

@@ -172,6 +172,7 @@ public static class GarageContent
 
         var daily = DailyBonusContent.BuildDailyBonusButton(box);
         daily.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-48f, 480f), new Vector2(520f, 120f));
+        ServicesContent.BuildGarageButtons(box);
 
         screen.GameObject.AddComponent<ItemLocker>();
         made = screen.GameObject.AddComponent<VehicleListManager>();

@@ -82,6 +82,8 @@ public static class MenusContent
         VisualCustomizationContent.BuildVisualScreen(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         MissionMapContent.BuildMissionScreen(root, rootObject);
+        ServicesContent.BuildLeaderboardScreen(root, rootObject);
+        ServicesContent.BuildAchievementsScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);

@@ -310,6 +310,7 @@ public class RestartMenu : MenuScreen
         }
 
         ShowCareer();
+        Zantrel.Game.Services.ZantrelGameServices.Instance?.ReportRun(settlement);
     }
 
     /// <summary>A new best shows the new score and the marker and stores it; a tie or less shows the old best.</summary>

@@ -104,6 +104,20 @@ public sealed class TopMenuManager : Behaviour
 
     public override void Update() => TellSaveTrouble();
 
+    /// <summary>Opens the game services' leaderboard view.</summary>
+    public void ShowLeaderBoard()
+    {
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        Zantrel.Game.Services.ZantrelGameServices.Instance?.ShowLeaderBoard();
+    }
+
+    /// <summary>Opens the game services' achievements view.</summary>
+    public void ShowAchievements()
+    {
+        SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
+        Zantrel.Game.Services.ZantrelGameServices.Instance?.ShowAchievements();
+    }
+
     /// <summary>
     /// While the store cannot save, the message box says so once, as soon as the bar shows (in the menus, and over
     /// a run when it pauses, offers to continue or ends); once a save goes through again nothing more is said, and

@@ -135,6 +135,7 @@ public sealed class SaveManager : Behaviour
         set
         {
             store = value;
+            GameSession.Current.versionAtStart = null;
             refusedKeys.Clear();
             coinCount = value is null ? 0 : ReadCount(CoinKey);
         }
@@ -177,6 +178,7 @@ public sealed class SaveManager : Behaviour
     {
         var s = Store;
         var stored = s.GetString(AppVersionKey);
+        GameSession.Current.versionAtStart ??= stored;
         var running = RunningVersion;
         if (stored == running)
         {
@@ -430,6 +432,12 @@ public sealed class SaveManager : Behaviour
 
     /// <summary>True when the stored version is not the running one (also when none is stored).</summary>
     public static bool CheckifAnotherVersionInstalled() => GetVersion() != RunningVersion;
+
+    /// <summary>
+    /// Whether this app run started on a store written by another version (or on a new store): the version found
+    /// before the start-up recorded the running one. Readers created after the start-up still see the update.
+    /// </summary>
+    public static bool StartedAnotherVersion() => (GameSession.Current.versionAtStart ?? GetVersion()) != RunningVersion;
 
     public static void SaveJSONVersion(int version) => WriteInt(JsonVersionKey, version);
 

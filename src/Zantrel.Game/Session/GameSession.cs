@@ -64,6 +64,7 @@ public sealed class GameSession
     internal KeyValueStore? transientStore;
     internal Action? coinTextRequested;
     internal int currentQualityLevel = 2;
+    internal string? versionAtStart;
     internal readonly Dictionary<string, string> totalDistanceKeys = new(StringComparer.Ordinal);
 
     /// <summary>The current engine's session (made with the engine's first use of it).</summary>

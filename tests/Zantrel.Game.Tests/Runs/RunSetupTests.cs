@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zantrel.Game.Services;
 using System.Text.Json;
 using Zantrel.Content;
 using Zantrel.Game.Missions;
@@ -117,6 +118,12 @@ public sealed class RunSetupTests : IDisposable
             save.UseInCurrentEngine();
             Assert.NotNull(Setup.Start(first.Engine, new RunChoices(), out _));
             SaveManager.SaveLastPlayedVehicle(2);
+
+            // A second scene load of that app run joined the player's A/B experiments.
+            first.RunFrames(2);
+            SceneManager.LoadScene(GameManager.MenuSceneName);
+            first.RunFrames(2);
+            Assert.NotEmpty(SaveManager.GetString(ABTestManager.ActiveABTestsKey));
         }
 
         using var host = new HeadlessHost(frameTime: 1f / 60f);
