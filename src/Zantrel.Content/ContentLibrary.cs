@@ -59,6 +59,7 @@ public static class ContentLibrary
             var session = new GameObject("GameSession");
             GameObject.DontDestroyOnLoad(session);
             session.AddComponent<SaveManager>();
+            session.AddComponent<Zantrel.Game.Services.ZantrelQualityManager>();
             return session.AddComponent<GameManager>();
         }
     }

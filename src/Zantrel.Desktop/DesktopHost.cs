@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = -2;
     private string? pendingScreenshot;
     private Action<Image>? pendingInspect;
+    private bool fullScreenShown;
 
     private DesktopHost(Engine engine)
     {
@@ -78,12 +79,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         WindowIcon.Apply();
-        if (fullScreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
         host = new DesktopHost(engine);
+        engine.Screen.FullScreen = fullScreen;
+        host.MatchFullScreen();
         return true;
     }
 
@@ -105,8 +103,10 @@ public sealed class DesktopHost : IDisposable
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
             }
+
+            MatchFullScreen();
 
             Engine.RaiseApplicationPause(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
             Engine.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -194,6 +194,16 @@ public sealed class DesktopHost : IDisposable
             {
                 Raylib.UnloadImage(image);
             }
+        }
+    }
+
+    /// <summary>Switches the window to or from borderless full screen when the game asked for the other.</summary>
+    private void MatchFullScreen()
+    {
+        if (Engine.Screen.FullScreen != fullScreenShown)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenShown = Engine.Screen.FullScreen;
         }
     }
 

@@ -2,6 +2,7 @@ using Zantrel.Game.Missions;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Services;
 using Zantrel.Game.Session;
+using Zantrel.Game.Startup;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Runs;
@@ -87,6 +88,8 @@ public sealed class RunSetup
 
         if (firstRoad is { } level)
         {
+            // A run started at once skips the start-up scene: it keeps the stored language and chooses none.
+            LanguageChoice.ApplyStored();
             GameManager.levelName = level;
             SceneManager.LoadScene(level);
             if (choices.Drive == DriveMode.Autopilot && GameManager.Player is { } player)
@@ -96,7 +99,7 @@ public sealed class RunSetup
         }
         else
         {
-            SceneManager.LoadScene(GameManager.MenuSceneName);
+            SceneManager.LoadScene(GameManager.StartUpSceneName);
         }
 
         if (choices.Drive != DriveMode.Player || choices.Presses.Count > 0)

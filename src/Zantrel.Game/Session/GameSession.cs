@@ -58,7 +58,6 @@ public sealed class GameSession
     internal KeyValueStore? store;
     internal KeyValueStore? transientStore;
     internal Action? coinTextRequested;
-    internal int currentQualityLevel = 2;
     internal readonly Dictionary<string, string> totalDistanceKeys = new(StringComparer.Ordinal);
 
     /// <summary>The current engine's session (made with the engine's first use of it).</summary>
