@@ -47,6 +47,7 @@ public sealed class SettingsController : Behaviour
     public GameObject? fullScreenMark;
 
     private bool listening;
+    private string[] qualityNames = [];
 
     /// <summary>Whether this controller's scene is a road (choices then reach the running vehicle).</summary>
     public static bool InRoadScene => SceneManager.GetActiveScene().Name != GameManager.MenuSceneName;
@@ -97,6 +98,7 @@ public sealed class SettingsController : Behaviour
         {
             qualityDropDown.ClearOptions();
             qualityDropDown.AddOptions(quality.QualityLevels);
+            qualityNames = [.. quality.QualityLevels];
         }
     }
 
@@ -154,14 +156,10 @@ public sealed class SettingsController : Behaviour
         ShowControlSetting(toggleOption);
         instantiated = true;
 
-        if (speedometerDropDown is not null)
-        {
-            speedometerDropDown.SetValueWithoutNotify(SaveManager.GetSpeedometerSetting());
-            TranslateSpeedometer();
-        }
-
+        speedometerDropDown?.SetValueWithoutNotify(SaveManager.GetSpeedometerSetting());
         langDropDown?.SetValueWithoutNotify(LanguageIndex(SaveManager.GetLanguageSetting()));
         qualityDropDown?.SetValueWithoutNotify(SaveManager.GetQualitySetting());
+        TranslateSpeedometer();
         Show(fullScreenMark, Engine.Current.Screen.FullScreen);
     }
 
@@ -292,8 +290,19 @@ public sealed class SettingsController : Behaviour
         Show(fullScreenMark, screen.FullScreen);
     }
 
+    /// <summary>The speedometer options (0 kilometres, every other miles) and the quality levels in the current language.</summary>
     private void TranslateSpeedometer()
     {
+        if (qualityDropDown is not null)
+        {
+            for (var i = 0; i < qualityDropDown.Options.Count && i < qualityNames.Length; i++)
+            {
+                qualityDropDown.Options[i].Text = RunFigures.Translate(qualityNames[i]);
+            }
+
+            qualityDropDown.RefreshShownValue();
+        }
+
         if (speedometerDropDown is null)
         {
             return;
