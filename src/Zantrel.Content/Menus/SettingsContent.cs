@@ -42,7 +42,8 @@ public static class SettingsContent
         var screen = Screen<SettingsMenu>(root, SettingsNames.Screen);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
-        var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(1820f, 1010f));
+        // Below the top bar, whose coin and experience boxes stay in view.
+        var panel = Panel(box, "Panel", Center, new Vector2(0f, -100f), new Vector2(1820f, 860f));
         Label(panel, "Title", "Settings", 64, TopCenter, new Vector2(0f, -20f), new Vector2(900f, 80f), style: FontStyle.Bold);
 
         // Every group stretches over the panel: its rows are placed in the panel's own frame.
@@ -50,61 +51,61 @@ public static class SettingsContent
         var layout = Group(control, "ControlLayout");
         var controlSettings = Group(layout, "ControlSettings");
         var other = Group(layout, "OtherSettings");
-        Heading(controlSettings, "Controls", Left, 370f);
+        Heading(controlSettings, "Controls", Left, 290f);
         string[] schemes = ["Tilt", "Steering Wheel", "Buttons"];
         string[] schemeIcons = ["arrow", "car", "plus"];
         for (var i = 0; i < 3; i++)
         {
             var name = SettingsNames.ControlToggles[i][(SettingsNames.ControlToggles[i].LastIndexOf('/') + 1)..];
-            SchemeToggle(controlSettings, name, schemes[i], schemeIcons[i], new Vector2(Left - 280f + (i * 280f), 255f));
+            SchemeToggle(controlSettings, name, schemes[i], schemeIcons[i], new Vector2(Left - 280f + (i * 280f), 180f));
         }
 
-        Heading(other, "Steering Sensitivity", Left, 140f);
-        SliderRow(other, "SteeringSensivitySlider", new Vector2(Left, 80f), SensitivityMin, SensitivityMax);
+        Heading(other, "Steering Sensitivity", Left, 65f);
+        SliderRow(other, "SteeringSensivitySlider", new Vector2(Left, 15f), SensitivityMin, SensitivityMax);
         var autoSpeed = Group(other, "AutoSpeedSettings");
-        Switch(autoSpeed, "LeftMirror", "Auto Speed", new Vector2(Left, -20f), markMeansOff: true);
+        Switch(autoSpeed, "LeftMirror", "Auto Speed", new Vector2(Left, -70f), markMeansOff: true);
 
         var quality = Group(box, "Quality", panel);
         var mirrors = Group(quality, "QualitySettings");
-        Heading(mirrors, "Mirrors", Left, -120f);
-        Switch(mirrors, "LeftMirror", "Left Mirror", new Vector2(Left, -190f), markMeansOff: true);
-        Switch(mirrors, "RightMirror", "Right Mirror", new Vector2(Left, -290f), markMeansOff: true);
+        Heading(mirrors, "Mirrors", Left, -160f);
+        Switch(mirrors, "LeftMirror", "Left Mirror", new Vector2(Left, -225f), markMeansOff: true);
+        Switch(mirrors, "RightMirror", "Right Mirror", new Vector2(Left, -320f), markMeansOff: true);
 
         var audio = Group(box, "Audio", panel);
         var audioSettings = Group(audio, "AudioSettings");
-        Heading(audioSettings, "Audio", Right, 370f);
-        RowLabel(audioSettings, "MusicLabel", "Music", new Vector2(Right - 300f, 300f));
-        SliderRow(audioSettings, "MusicSlider", new Vector2(Right + 110f, 300f), VolumeMin, VolumeMax, width: 560f);
-        RowLabel(audioSettings, "SoundFXLabel", "Sound Effects", new Vector2(Right - 300f, 220f));
-        SliderRow(audioSettings, "SoundFXSlider", new Vector2(Right + 110f, 220f), VolumeMin, VolumeMax, width: 560f);
+        Heading(audioSettings, "Audio", Right, 290f);
+        RowLabel(audioSettings, "MusicLabel", "Music", new Vector2(Right - 300f, 225f));
+        SliderRow(audioSettings, "MusicSlider", new Vector2(Right + 110f, 225f), VolumeMin, VolumeMax, width: 560f);
+        RowLabel(audioSettings, "SoundFXLabel", "Sound Effects", new Vector2(Right - 300f, 155f));
+        SliderRow(audioSettings, "SoundFXSlider", new Vector2(Right + 110f, 155f), VolumeMin, VolumeMax, width: 560f);
 
         var speedometer = Group(box, "Speedometer", panel);
-        RowLabel(speedometer, "SpeedometerLabel", SettingsNames.SpeedometerCaptionTerm, new Vector2(Right - 300f, 130f));
-        DropdownRow(speedometer, "SpeedometerDropdown", new Vector2(Right + 110f, 130f), ["KMH", "MPH"]);
+        RowLabel(speedometer, "SpeedometerLabel", SettingsNames.SpeedometerCaptionTerm, new Vector2(Right - 300f, 80f));
+        DropdownRow(speedometer, "SpeedometerDropdown", new Vector2(Right + 110f, 80f), ["KMH", "MPH"]);
 
         var language = Group(box, "Language", panel);
-        RowLabel(language, "LanguageLabel", "Language", new Vector2(Right - 300f, 45f));
-        DropdownRow(language, "LanguageDropdown", new Vector2(Right + 110f, 45f), LanguageNames);
+        RowLabel(language, "LanguageLabel", "Language", new Vector2(Right - 300f, 5f));
+        DropdownRow(language, "LanguageDropdown", new Vector2(Right + 110f, 5f), LanguageNames);
 
-        RowLabel(quality, "QualityLabel", "Graphics Quality", new Vector2(Right - 300f, -40f));
-        DropdownRow(quality, "MainQualitySettings", new Vector2(Right + 110f, -40f), []);
+        RowLabel(quality, "QualityLabel", "Graphics Quality", new Vector2(Right - 300f, -70f));
+        DropdownRow(quality, "MainQualitySettings", new Vector2(Right + 110f, -70f), []);
 
         var display = Group(box, "Display", panel);
-        Switch(display, "FullScreen", "Full Screen", new Vector2(Right, -130f), markMeansOff: false);
+        Switch(display, "FullScreen", "Full Screen", new Vector2(Right, -145f), markMeansOff: false);
 
         var keys = Group(box, "Keys", panel);
-        var list = Ui.CreateElement("KeyList", keys, Center, new Vector2(Right, -330f), new Vector2(820f, 250f));
+        var list = Ui.CreateElement("KeyList", keys, Center, new Vector2(Right, -310f), new Vector2(820f, 230f));
         Label(list, "Heading", "Keys", 34, TopLeft, Vector2.Zero, new Vector2(400f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold);
         for (var i = 0; i < KeyTerms.Count; i++)
         {
             var column = i / 4;
             var row = i % 4;
-            Label(list, KeyTerms[i], KeyTerms[i], 24, TopLeft, new Vector2(column * 420f, -52f - (row * 48f)), new Vector2(410f, 44f), TextAnchor.MiddleLeft)
+            Label(list, KeyTerms[i], KeyTerms[i], 24, TopLeft, new Vector2(column * 420f, -48f - (row * 44f)), new Vector2(410f, 42f), TextAnchor.MiddleLeft)
                 .Color = MutedTextColor;
         }
 
-        Button(box, "CloseButton", "Close", "close", BottomCenter, new Vector2(0f, 60f), new Vector2(420f, 100f), SecondaryColor,
-            () => rootObject.GetComponent<MenuManager>()?.GoBack());
+        // In the panel's top-left corner.
+        IconButton(box, "CloseButton", "close", Center, new Vector2(-840f, 260f), 96f, () => rootObject.GetComponent<MenuManager>()?.GoBack());
         rootObject.AddComponent<SettingsController>();
     }
 
@@ -195,6 +196,7 @@ public static class SettingsContent
         track.GameObject.AddComponent(new Image { Color = SecondaryColor, Sprite = BarSprite });
         var fillArea = Ui.CreateElement("Fill Area", bar, Center, Vector2.Zero, new Vector2(width - 40f, 16f));
         var fill = Ui.CreateElement("Fill", fillArea);
+        fill.Stretch();
         fill.GameObject.AddComponent(new Image { Color = OnColor, Sprite = BarSprite, RaycastTarget = false });
         var handleArea = Ui.CreateElement("Handle Slide Area", bar, Center, Vector2.Zero, new Vector2(width - 40f, 56f));
         var handle = Ui.CreateElement("Handle", handleArea);
