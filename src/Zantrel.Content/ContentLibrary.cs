@@ -59,6 +59,7 @@ public static class ContentLibrary
             var session = new GameObject("GameSession");
             GameObject.DontDestroyOnLoad(session);
             session.AddComponent<SaveManager>();
+            session.AddComponent<Zantrel.Game.Services.ZantrelQualityManager>();
             var manager = session.AddComponent<GameManager>();
 
             // The configuration reads the version the store held before the save manager recorded the running one.

@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private TimedShot[] timedShots = [];
     private int nextTimedShot;
     private readonly List<(Image Image, string Path)> grabbed = new();
+    private bool fullScreenShown;
 
     private DesktopHost(Engine engine)
     {
@@ -104,12 +105,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         WindowIcon.Apply();
-        if (fullScreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
         host = new DesktopHost(engine);
+        engine.Screen.FullScreen = fullScreen;
+        host.MatchFullScreen();
         return true;
     }
 
@@ -131,8 +129,10 @@ public sealed class DesktopHost : IDisposable
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
             }
+
+            MatchFullScreen();
 
             Engine.RaiseApplicationPause(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
             Engine.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -248,6 +248,16 @@ public sealed class DesktopHost : IDisposable
         }
 
         grabbed.Clear();
+    }
+
+    /// <summary>Switches the window to or from borderless full screen when the game asked for the other.</summary>
+    private void MatchFullScreen()
+    {
+        if (Engine.Screen.FullScreen != fullScreenShown)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenShown = Engine.Screen.FullScreen;
+        }
     }
 
     private void ApplyFrameRate()

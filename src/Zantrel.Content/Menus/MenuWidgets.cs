@@ -79,14 +79,18 @@ internal static class MenuWidgets
         });
     }
 
-    /// <summary>A big button with an icon on the left and a translated label.</summary>
+    /// <summary>A big button with an icon on the left and a translated label; without <paramref name="onClick"/> its owner wires it.</summary>
     public static Button Button(RectTransform parent, string name, string term, string icon, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, Action onClick)
+        Color color, Action? onClick)
     {
         var box = Ui.CreateElement(name, parent, anchor, position, size);
         var background = box.GameObject.AddComponent(new Image { Color = color, Sprite = ButtonSprite });
         var button = box.GameObject.AddComponent(new Button { TargetGraphic = background });
-        button.OnClick.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
 
         var iconSize = MathF.Min(64f, size.Y - 28f);
         var iconBox = Ui.CreateElement("Icon", box, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(iconSize, iconSize));

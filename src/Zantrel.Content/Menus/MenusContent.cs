@@ -80,12 +80,14 @@ public static class MenusContent
         ModeMenuContent.BuildModeScreen(root, rootObject);
         LevelMenuContent.BuildLevelScreen(root, rootObject);
         VisualCustomizationContent.BuildVisualScreen(root, rootObject);
+        SettingsContent.AddGarageButton(root, rootObject);
         DailyBonusContent.BuildDailyBonusScreen(root, rootObject);
         MissionMapContent.BuildMissionScreen(root, rootObject);
         ServicesContent.BuildLeaderboardScreen(root, rootObject);
         ServicesContent.BuildAchievementsScreen(root, rootObject);
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
+        SettingsContent.Build(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);
         PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
@@ -101,6 +103,7 @@ public static class MenusContent
         BuildHudScreen(root, rootObject, idle: false);
         BuildPauseScreen(root, rootObject);
         BuildRestartScreen(root, rootObject);
+        SettingsContent.Build(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);
         PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
@@ -127,12 +130,13 @@ public static class MenusContent
         var screen = Screen<MenuScreen>(root, MenuNames.PauseMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
-        var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(720f, 640f));
+        var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(720f, 775f));
         Label(panel, "Title", "Paused", 80, TopCenter, new Vector2(0f, -36f), new Vector2(640f, 110f), style: FontStyle.Bold);
         var size = new Vector2(600f, 110f);
         Button(panel, "ResumeButton", "Resume", "play", TopCenter, new Vector2(0f, -180f), size, PrimaryColor, () => Call(rootObject, m => m.ResumeGame()));
         Button(panel, "RestartButton", "Restart", "retry", TopCenter, new Vector2(0f, -315f), size, SecondaryColor, () => Call(rootObject, m => m.RestartCurrentLevel()));
         Button(panel, "MenuButton", "Menu", "home", TopCenter, new Vector2(0f, -450f), size, SecondaryColor, () => Call(rootObject, m => m.LoadMainMenu()));
+        Button(panel, "SettingsButton", "Settings", "gear", TopCenter, new Vector2(0f, -585f), size, SecondaryColor, () => Call(rootObject, m => m.OnSettingsPressed()));
     }
 
     private static void BuildRestartScreen(RectTransform root, GameObject rootObject) => ResultsContent.BuildRestartMenu(root, rootObject);

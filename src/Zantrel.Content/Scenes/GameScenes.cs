@@ -17,6 +17,8 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
+        engine.Scenes.Register(Zantrel.Game.Session.GameManager.StartUpSceneName, new SceneDefinition()
+            .Step("logo", _ => Startup.StartupContent.Build(engine)));
         engine.Scenes.Register(MenuScene, new SceneDefinition()
             .Step("backdrop", _ => MenuBackdrop(engine))
             .Step("garage", _ => GarageContent.BuildShowroom(engine))

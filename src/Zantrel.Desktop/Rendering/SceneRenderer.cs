@@ -90,6 +90,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        // Quality levels without screen effects draw the cameras straight to the window.
+        if (!world.Quality.Current.PostEffects)
+        {
+            effects.Clear();
+        }
+
         var postProcess = false;
         for (var i = 0; i < effects.Count; i++)
         {
@@ -356,7 +362,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadows(RenderWorld world, Camera camera)
     {
-        if (world.BlobShadows.Count == 0)
+        if (world.BlobShadows.Count == 0 || !world.Quality.Current.Shadows)
         {
             return;
         }
@@ -394,6 +400,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        // Cheaper quality levels draw every n-th particle of each effect.
+        var share = world.Quality.Current.ParticleShare;
+        var stride = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.01f)));
         var rotation = camera.Transform.Rotation;
         var camRight = Vector3.Transform(Vector3.UnitX, rotation);
         var camUp = Vector3.Transform(Vector3.UnitY, rotation);
@@ -412,8 +421,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Begin(DrawMode.Quads);
             var toWorld = effect.ParticleToWorld;
             var local = effect.Space == ParticleSpace.Local;
+            var index = 0;
             foreach (ref readonly var p in effect.Particles)
             {
+                if (index++ % stride != 0)
+                {
+                    continue;
+                }
+
                 var at = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var half = p.Size * 0.5f;
                 Rlgl.Color4ub(GpuCache.ToByte(p.Color.r), GpuCache.ToByte(p.Color.g), GpuCache.ToByte(p.Color.b), GpuCache.ToByte(p.Color.a));

@@ -62,7 +62,6 @@ public sealed class MenuManager : Behaviour
 
     public override void Start()
     {
-        StoredSettings.Apply();
         ShowLoadingScreen(false);
         if (SaveManager.GetBonusAvailability(GiveRewardBonus))
         {

@@ -150,8 +150,8 @@ public sealed class SaveManager : Behaviour
     /// <summary>The engine's graphics quality level, written as "Quality" at first start (the quality manager keeps it current).</summary>
     public static int CurrentQualityLevel
     {
-        get => GameSession.Current.currentQualityLevel;
-        set => GameSession.Current.currentQualityLevel = value;
+        get => Engine.Current.Rendering.Quality.CurrentLevel;
+        set => Engine.Current.Rendering.Quality.SetLevel(value);
     }
 
     /// <summary>The running app's version string.</summary>

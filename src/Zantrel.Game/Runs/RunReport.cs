@@ -148,6 +148,7 @@ public sealed class RunReport
         return new Dictionary<string, object?>
         {
             ["scene"] = engine.ActiveScene.Name,
+            ["quality"] = engine.Rendering.Quality.Current.Name,
             ["mode"] = GameManager.gameMode.ToString(),
             ["vehicle"] = RunOptions.Vehicle,
             ["vehicleLooks"] = Looks(player)?.customizationItemIndexes.ToArray(),

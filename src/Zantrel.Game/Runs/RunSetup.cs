@@ -2,6 +2,7 @@ using Zantrel.Game.Missions;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Services;
 using Zantrel.Game.Session;
+using Zantrel.Game.Startup;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Runs;
@@ -98,6 +99,8 @@ public sealed class RunSetup
 
         if (firstRoad is { } level)
         {
+            // A run started at once skips the start-up scene: it keeps the stored language and chooses none.
+            LanguageChoice.ApplyStored();
             GameManager.levelName = level;
             SceneManager.LoadScene(level);
             if (choices.Drive == DriveMode.Autopilot && GameManager.Player is { } player)
@@ -107,7 +110,7 @@ public sealed class RunSetup
         }
         else
         {
-            SceneManager.LoadScene(GameManager.MenuSceneName);
+            SceneManager.LoadScene(GameManager.StartUpSceneName);
         }
 
         static bool Driving() => GameManager.CurrentState == GameState.Playing;

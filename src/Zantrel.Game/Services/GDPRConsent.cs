@@ -46,7 +46,18 @@ public sealed class GDPRConsent : Behaviour
     /// <summary>The answer, once known.</summary>
     public bool? consentRequired;
 
-    public override void Awake() => ServicesState.Current.consent = this;
+    public override void Awake()
+    {
+        ServicesState.Current.consent = this;
+
+        // The start-up asks this lookup whether the terms are shown; it waits while the answer is still coming.
+        Zantrel.Game.Startup.TermsConsent.Check = static () => NeedsTerms switch
+        {
+            true => Zantrel.Game.Startup.ConsentNeed.Required,
+            false => Zantrel.Game.Startup.ConsentNeed.NotRequired,
+            null => Instance is null ? Zantrel.Game.Startup.ConsentNeed.Unknown : Zantrel.Game.Startup.ConsentNeed.Pending,
+        };
+    }
 
     public override void OnDestroy()
     {

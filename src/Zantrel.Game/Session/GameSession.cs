@@ -63,7 +63,6 @@ public sealed class GameSession
     internal KeyValueStore? store;
     internal KeyValueStore? transientStore;
     internal Action? coinTextRequested;
-    internal int currentQualityLevel = 2;
     internal string? versionAtStart;
     internal readonly Dictionary<string, string> totalDistanceKeys = new(StringComparer.Ordinal);
 

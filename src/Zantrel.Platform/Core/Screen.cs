@@ -19,6 +19,9 @@ public sealed class ScreenState
 
     public int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>Whether the game asks for the whole screen; a windowed host switches to match (F11 flips it too).</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Bumped whenever the size changes, so layouts can tell cheaply.</summary>
     public int Version { get; private set; }
 

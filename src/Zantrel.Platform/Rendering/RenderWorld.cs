@@ -25,6 +25,9 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The graphics quality in use; unlike <see cref="Settings"/> it stays across scene loads.</summary>
+    public QualitySettings Quality { get; } = new();
+
     public RenderList<MeshRenderer> Renderers { get; } = new(keepOrder: false);
 
     /// <summary>Enabled lights in the order they were enabled.</summary>

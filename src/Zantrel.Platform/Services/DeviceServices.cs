@@ -19,6 +19,9 @@ public sealed class DeviceServices
     /// <summary>The version shown to the player; by default the entry assembly's.</summary>
     public string AppVersion { get; set; } = Platform.AppVersion.Of();
 
+    /// <summary>The device's own language by the game's language names, or <see cref="Localization.UnknownLanguage"/>.</summary>
+    public string SystemLanguage { get; set; } = Localization.DeviceLanguage();
+
     public InternetProbe Internet { get; set; } = new();
 
     public UrlOpener Urls { get; set; } = new();

@@ -231,6 +231,27 @@ public sealed class Localization
         return FromLocale(CultureInfo.CurrentUICulture.Name) ?? DefaultLanguage;
     }
 
+    /// <summary>What <see cref="DeviceLanguage()"/> says of a device whose language the game has no table for.</summary>
+    public const string UnknownLanguage = "Unknown";
+
+    /// <summary>
+    /// The device's own language, told apart from a language the game does not know: as <see cref="SystemLanguage(Func{string, string?})"/>,
+    /// but <see cref="UnknownLanguage"/> where that falls back to English (no locale set, "C", "POSIX", or another language).
+    /// </summary>
+    public static string DeviceLanguage(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        var locale = FirstLocale(environment);
+        return locale is null ? UnknownLanguage : FromLocale(locale) ?? UnknownLanguage;
+    }
+
+    /// <summary>The device language of this machine: the locale variables, else the user interface culture.</summary>
+    public static string DeviceLanguage()
+    {
+        var locale = FirstLocale(Environment.GetEnvironmentVariable) ?? CultureInfo.CurrentUICulture.Name;
+        return FromLocale(locale) ?? UnknownLanguage;
+    }
+
     private static string? FirstLocale(Func<string, string?> environment)
     {
         foreach (var variable in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])

@@ -102,7 +102,7 @@ public sealed class ShippedNamesTests
         Assert.NotEmpty(lookups);
         var reached = new HashSet<NameLookup>();
         var misses = new List<string>();
-        string[] scenes = [GameManager.MenuSceneName, .. RoadKit.Themes.Select(t => t.SceneName)];
+        string[] scenes = [GameManager.StartUpSceneName, GameManager.MenuSceneName, .. RoadKit.Themes.Select(t => t.SceneName)];
 
         foreach (var scene in scenes)
         {
@@ -110,7 +110,7 @@ public sealed class ShippedNamesTests
             using var store = new TemporaryStore();
             ContentLibrary.Install(host.Engine);
             ContentLibrary.Boot(host.Engine);
-            var road = scene != GameManager.MenuSceneName;
+            var road = RoadKit.Themes.Any(t => t.SceneName == scene);
 
             // Each road is driven in another vehicle, the last one in the wide truck, which has parts of its own.
             RunOptions.trialVehicle = VehicleSpecs.VehicleCount - 1 - (3 * (scenes.Length - 1 - Array.IndexOf(scenes, scene)));
@@ -123,7 +123,7 @@ public sealed class ShippedNamesTests
             host.RunFrames(5);
             Check(scene, road, GameObject.FindObjectsOfType<Component>(includeInactive: true), lookups, reached, misses);
 
-            if (road && scene == scenes[1])
+            if (scene == RoadKit.Themes[0].SceneName)
             {
                 // The templates, each spawned on a started road far below it and checked on its own tree.
                 foreach (var template in host.Engine.Resources.Templates())

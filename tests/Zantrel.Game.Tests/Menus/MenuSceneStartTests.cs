@@ -33,12 +33,23 @@ public sealed class MenuSceneStartTests : IDisposable
         save.Dispose();
     }
 
-    private MenuSystem StartMenuScene(Action? beforeLoad = null)
+    /// <summary>The menu scene loaded; <paramref name="throughStartUp"/> starts the app as the desktop does, in the start-up scene.</summary>
+    private MenuSystem StartMenuScene(Action? beforeLoad = null, bool throughStartUp = false)
     {
         ContentLibrary.Install(host.Engine);
         ContentLibrary.Boot(host.Engine);
         beforeLoad?.Invoke();
-        SceneManager.LoadScene(GameScenes.MenuScene);
+        if (throughStartUp)
+        {
+            SaveManager.SetTermsApprove(true);
+            SceneManager.LoadScene(GameManager.StartUpSceneName);
+            Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().Name == GameScenes.MenuScene, 600), "the start-up never loaded the menu");
+        }
+        else
+        {
+            SceneManager.LoadScene(GameScenes.MenuScene);
+        }
+
         host.RunFrames(5);
         return GameObject.FindObjectOfType<MenuSystem>()!;
     }
@@ -53,9 +64,10 @@ public sealed class MenuSceneStartTests : IDisposable
     [InlineData("German", -80f, -12.5f, "German")]
     [InlineData("Russian", -4f, 0f, "Russian")]
     [InlineData(null, null, null, "English")]
-    [InlineData("Klingon", -30f, -6f, "English")]
+    [InlineData("Klingon", -75f, -6f, "English")]
     public void TheStoredLanguageAndVolumesAreAppliedAtStart(string? language, float? music, float? effects, string shown)
     {
+        DeviceServices.Current.SystemLanguage = Localization.UnknownLanguage;
         if (language is not null)
         {
             SaveManager.SetLanguageSetting(language);
@@ -72,7 +84,7 @@ public sealed class MenuSceneStartTests : IDisposable
         }
 
         using var log = Log.Capture();
-        var menus = StartMenuScene();
+        var menus = StartMenuScene(throughStartUp: true);
 
         Assert.Equal(shown, Localization.Current.CurrentLanguage);
         Assert.Empty(log.Errors);
@@ -89,7 +101,7 @@ public sealed class MenuSceneStartTests : IDisposable
 
         // A stored language the game does not offer is named in the log, and the game goes on in English.
         Assert.Equal(language == "Klingon", log.Warnings.Any(w => w.Contains("\"Klingon\"", StringComparison.Ordinal)));
-        Assert.Equal(language ?? string.Empty, SaveManager.GetLanguageSetting()); // nothing stored is changed
+        Assert.Equal(language ?? "English", SaveManager.GetLanguageSetting()); // a stored one is kept; with none, the choice is stored
     }
 
     [Fact]

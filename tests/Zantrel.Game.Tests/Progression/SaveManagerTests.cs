@@ -12,7 +12,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void FirstStartGivesANewPlayerTheStartingValuesAndSavesThem()
     {
-        SaveManager.CurrentQualityLevel = 3;
+        SaveManager.CurrentQualityLevel = 1;
         SaveManager.StartUp();
 
         // Read back from the file: the first start must have saved everything.
@@ -26,7 +26,7 @@ public sealed class SaveManagerTests : IDisposable
         Assert.False(s.HasKey("CameraOption2"));
         Assert.Equal(1, s.GetInt("CameraSetting"));
         Assert.Equal(5, s.GetInt("LastPlayedCar"));
-        Assert.Equal(3, s.GetInt("Quality"));
+        Assert.Equal(1, s.GetInt("Quality"));
         foreach (var name in new[] { "RateUs", "Facebook", "Twitter", "Youtube" })
         {
             Assert.True(s.GetBool("Bonus_" + name), name);

@@ -325,4 +325,16 @@ public class LocalizationTests : IDisposable
 
         Assert.Equal(expected, Localization.SystemLanguage(name => variables.GetValueOrDefault(name)));
     }
+
+    [Theory]
+    [InlineData("en_US.UTF-8", "English")]
+    [InlineData("de_DE.UTF-8", "German")]
+    [InlineData("ja_JP.UTF-8", Localization.UnknownLanguage)]
+    [InlineData("C", Localization.UnknownLanguage)]
+    [InlineData("POSIX", Localization.UnknownLanguage)]
+    [InlineData(null, Localization.UnknownLanguage)]
+    public void DeviceLanguageTellsEnglishApartFromALanguageTheGameDoesNotKnow(string? lang, string expected)
+    {
+        Assert.Equal(expected, Localization.DeviceLanguage(name => name == "LANG" ? lang : null));
+    }
 }
