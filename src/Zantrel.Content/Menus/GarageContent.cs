@@ -171,7 +171,8 @@ public static class GarageContent
             PrimaryColor, () => made?.ChooseOrBuyVehicle());
 
         var daily = DailyBonusContent.BuildDailyBonusButton(box);
-        daily.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-48f, 480f), new Vector2(520f, 120f));
+        // The left column under the stat bars: the services' row, then the daily bonus and the settings.
+        daily.RectTransform.Place(Vector2.Zero, new Vector2(48f, 124f), new Vector2(350f, 96f));
         ServicesContent.BuildGarageButtons(box);
 
         screen.GameObject.AddComponent<ItemLocker>();

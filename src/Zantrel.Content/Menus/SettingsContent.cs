@@ -117,7 +117,7 @@ public static class SettingsContent
             return;
         }
 
-        Button(RectTransform.Of(garage.GameObject), "SettingsButton", "Settings", "gear", new Vector2(1f, 0f), new Vector2(-48f, 480f), new Vector2(520f, 120f),
+        Button(RectTransform.Of(garage.GameObject), "SettingsButton", "Settings", "gear", Vector2.Zero, new Vector2(418f, 124f), new Vector2(350f, 96f),
             SecondaryColor, () => rootObject.GetComponent<MenuManager>()?.OnSettingsPressed());
     }
 
