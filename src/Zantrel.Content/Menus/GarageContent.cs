@@ -199,7 +199,7 @@ public static class GarageContent
     /// <summary>One upgrade kind: its label ("Text"), the bar of segments ("Bar"), the not-bought strip ("BuyBar") and, on the upgrade screen, the increase button.</summary>
     private static CustomizationType KindRow(RectTransform parent, int kind, Vector2 position, bool withButton)
     {
-        var row = Ui.CreateElement("Kind" + kind, parent, TopLeft, position, new Vector2(withButton ? 830f : 660f, withButton ? 116f : 72f));
+        var row = Ui.CreateElement(GarageNames.KindRow(kind), parent, TopLeft, position, new Vector2(withButton ? 830f : 660f, withButton ? 116f : 72f));
         Label(row, GarageNames.KindText, UpgradeKindTerms[kind], 36, TopLeft, Vector2.Zero, new Vector2(260f, withButton ? 116f : 72f), TextAnchor.MiddleLeft);
 
         var segmentWidth = withButton ? 52f : 58f;
@@ -228,7 +228,7 @@ public static class GarageContent
             var button = Ui.CreateElement(GarageNames.IncreaseButton, row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 96f));
             var background = button.GameObject.AddComponent(new Image { Color = PrimaryColor, Sprite = PillSprite });
             increase = button.GameObject.AddComponent(new Button { TargetGraphic = background });
-            var mask = Ui.CreateElement("Image-Mask", button);
+            var mask = Ui.CreateElement(GarageNames.ImageMask[(GarageNames.IncreaseButton.Length + 1)..], button);
             mask.Stretch();
             Icon(mask, "Plus", "plus", new Vector2(0f, 0.5f), new Vector2(14f, 0f), 40f, TextColor);
             var price = Ui.CreateElement("MoneyContainer", button, new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(120f, 80f));
