@@ -51,6 +51,9 @@ public static class GarageContent
         ("WideView", TurntablePosition + new Vector3(-7.8f, 3.2f, -10.4f), TurntablePosition + new Vector3(-1.8f, 1.0f, 1.5f)),
     ];
 
+    /// <summary>The browse arrows' height above the middle of the screen.</summary>
+    private const float ArrowHeight = 20f;
+
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.08f);
     private static readonly Color BarPotential = new(1f, 1f, 1f, 0.26f);
     private static readonly Color BarFull = new(0.16f, 0.55f, 0.95f, 1f);
@@ -152,8 +155,9 @@ public static class GarageContent
         // The arrows are for the pointer; the keyboard browses with the left and right keys and moves up and down the
         // column of buttons on the right.
         VehicleListManager? made = null;
-        IconButton(box, GarageNames.LeftArrow, "back", new Vector2(0f, 0.5f), new Vector2(800f, -40f), 130f, () => made?.PrevVehicle()).Navigable = false;
-        IconButton(box, GarageNames.RightArrow, "arrow", new Vector2(1f, 0.5f), new Vector2(-48f, -40f), 130f, () => made?.NextVehicle()).Navigable = false;
+        // They sit a little above the middle, clear of the column of buttons below the right one.
+        IconButton(box, GarageNames.LeftArrow, "back", new Vector2(0f, 0.5f), new Vector2(800f, ArrowHeight), 130f, () => made?.PrevVehicle()).Navigable = false;
+        IconButton(box, GarageNames.RightArrow, "arrow", new Vector2(1f, 0.5f), new Vector2(-48f, ArrowHeight), 130f, () => made?.NextVehicle()).Navigable = false;
 
         var bottom = Ui.CreateElement(GarageNames.BottomMenuBar, box, new Vector2(1f, 0f), new Vector2(-48f, 60f), new Vector2(520f, 400f));
         var engineBox = Ui.CreateElement("EngineCustomizationContainer", bottom, new Vector2(1f, 0f), new Vector2(0f, 140f), new Vector2(520f, 120f));
