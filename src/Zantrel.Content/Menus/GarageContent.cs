@@ -56,6 +56,9 @@ public static class GarageContent
         ("WideLooksView", TurntablePosition + new Vector3(-7.4f, 4.4f, -9.6f), TurntablePosition + new Vector3(-2.2f, 0.5f, 1.0f)),
     ];
 
+    /// <summary>The browse arrows' height above the middle of the screen.</summary>
+    private const float ArrowHeight = 20f;
+
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.08f);
     private static readonly Color BarPotential = new(1f, 1f, 1f, 0.26f);
     private static readonly Color BarFull = new(0.16f, 0.55f, 0.95f, 1f);
@@ -157,8 +160,9 @@ public static class GarageContent
         // The arrows are for the pointer; the keyboard browses with the left and right keys and moves up and down the
         // column of buttons on the right.
         VehicleListManager? made = null;
-        IconButton(box, GarageNames.LeftArrow, "back", new Vector2(0f, 0.5f), new Vector2(800f, -40f), 130f, () => made?.PrevVehicle()).Navigable = false;
-        IconButton(box, GarageNames.RightArrow, "arrow", new Vector2(1f, 0.5f), new Vector2(-48f, -40f), 130f, () => made?.NextVehicle()).Navigable = false;
+        // They sit a little above the middle, clear of the column of buttons below the right one.
+        IconButton(box, GarageNames.LeftArrow, "back", new Vector2(0f, 0.5f), new Vector2(800f, ArrowHeight), 130f, () => made?.PrevVehicle()).Navigable = false;
+        IconButton(box, GarageNames.RightArrow, "arrow", new Vector2(1f, 0.5f), new Vector2(-48f, ArrowHeight), 130f, () => made?.NextVehicle()).Navigable = false;
 
         var bottom = Ui.CreateElement(GarageNames.BottomMenuBar, box, new Vector2(1f, 0f), new Vector2(-48f, 60f), new Vector2(520f, 400f));
         var looksBox = Ui.CreateElement("VisualCustomizationContainer", bottom, new Vector2(1f, 0f), new Vector2(0f, 280f), new Vector2(520f, 120f));
@@ -209,7 +213,7 @@ public static class GarageContent
     /// <summary>One upgrade kind: its label ("Text"), the bar of segments ("Bar"), the not-bought strip ("BuyBar") and, on the upgrade screen, the increase button.</summary>
     private static CustomizationType KindRow(RectTransform parent, int kind, Vector2 position, bool withButton)
     {
-        var row = Ui.CreateElement("Kind" + kind, parent, TopLeft, position, new Vector2(withButton ? 830f : 660f, withButton ? 116f : 72f));
+        var row = Ui.CreateElement(GarageNames.KindRow(kind), parent, TopLeft, position, new Vector2(withButton ? 830f : 660f, withButton ? 116f : 72f));
         Label(row, GarageNames.KindText, UpgradeKindTerms[kind], 36, TopLeft, Vector2.Zero, new Vector2(260f, withButton ? 116f : 72f), TextAnchor.MiddleLeft);
 
         var segmentWidth = withButton ? 52f : 58f;
@@ -238,7 +242,7 @@ public static class GarageContent
             var button = Ui.CreateElement(GarageNames.IncreaseButton, row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 96f));
             var background = button.GameObject.AddComponent(new Image { Color = PrimaryColor, Sprite = PillSprite });
             increase = button.GameObject.AddComponent(new Button { TargetGraphic = background });
-            var mask = Ui.CreateElement("Image-Mask", button);
+            var mask = Ui.CreateElement(GarageNames.ImageMask[(GarageNames.IncreaseButton.Length + 1)..], button);
             mask.Stretch();
             Icon(mask, "Plus", "plus", new Vector2(0f, 0.5f), new Vector2(14f, 0f), 40f, TextColor);
             var price = Ui.CreateElement("MoneyContainer", button, new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(120f, 80f));

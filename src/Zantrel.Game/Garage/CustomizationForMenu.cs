@@ -161,7 +161,7 @@ public sealed class CustomizationForMenu : Customization
         type.buyBar?.SetActive(level < 0);
 
         type.custPrice = UpgradeRules.Price(level);
-        if (type.moneyContainer?.Find("CoinText")?.GetComponent<Text>() is { } coinText)
+        if (type.GameObject.Find(GarageNames.CoinText)?.GetComponent<Text>() is { } coinText)
         {
             coinText.Value = type.custPrice.ToString(CultureInfo.InvariantCulture);
         }
@@ -171,14 +171,13 @@ public sealed class CustomizationForMenu : Customization
         if (type.increaseButton is { } button)
         {
             button.Interactable = open;
-            Tint(button, open);
+            Tint(type.GameObject.Find(GarageNames.ImageMask), open);
         }
     }
 
     // A maxed-out button's images are dimmed; they take their own colours back when another vehicle can still rise.
-    private void Tint(Button button, bool open)
+    private void Tint(GameObject? mask, bool open)
     {
-        var mask = button.GameObject.Find("Image-Mask");
         if (mask is null)
         {
             return;

@@ -1,3 +1,8 @@
+using System.Globalization;
+using Zantrel.Game.Menus;
+using Zantrel.Game.Services;
+using Zantrel.Platform.UI;
+
 namespace Zantrel.Game.Garage;
 
 /// <summary>The object names and child paths of the garage that code looks up; the menu scene's content uses the same.</summary>
@@ -43,7 +48,9 @@ public static class GarageNames
     public const string LockSign = "LockSign";
     public const string CoinsToUnlock = "LockMoney/CoinsToUnlock";
 
-    // One upgrade kind.
+    // One upgrade kind: its row under the upgrade view, in the order of the kinds' ids.
+    public static string KindRow(int kind) => "Kind" + kind.ToString(CultureInfo.InvariantCulture);
+
     public const string KindText = "Text";
     public const string Bar = "Bar";
     public const string BuyBar = "BuyBar";
@@ -59,4 +66,45 @@ public static class GarageNames
 
     // The experience lock.
     public const string LevelNumberText = "LockStrap/Experience/ExperienceBarContainer/LevelNumberText";
+
+    /// <summary>
+    /// The objects the garage's code finds: below the garage screen, the upgrade views and their rows and segments,
+    /// the locks, and the showroom and screens it reaches across the scene.
+    /// </summary>
+    public static readonly IReadOnlyList<NameLookup> Lookups =
+    [
+        NameLookup.Below<VehicleListManager>(RightSideButtonText).With<Text>(),
+        NameLookup.Below<VehicleListManager>(VehicleNameText).With<Text>(),
+        NameLookup.Below<VehicleListManager>(VehicleSpeedText).With<Text>(),
+        NameLookup.Below<VehicleListManager>(VehicleSpeedLabel).With<Text>(),
+        NameLookup.Below<VehicleListManager>(MaxSpeedText).With<Text>(),
+        NameLookup.Below<VehicleListManager>(MaxSpeedArea),
+        NameLookup.Below<VehicleListManager>(RightArrow).With<Button>(),
+        NameLookup.Below<VehicleListManager>(LeftArrow).With<Button>(),
+        NameLookup.Below<VehicleListManager>(EngineCustomizationButton).With<Button>(),
+        NameLookup.Below<VehicleListManager>(ChooseOrBuyButton).With<Button>(),
+        NameLookup.Below<VehicleListManager>(VehicleCustomization).With<CustomizationForMenuVisuals>(),
+        NameLookup.InScene<VehicleListManager>(DisplayModels).With<Vehicle3DList>().InMenuScene(),
+        NameLookup.InScene<VehicleListManager>(Turntable).With<Rotater>().InMenuScene(),
+        NameLookup.InScene<VehicleListManager>(MenuNames.UiRoot + "/" + EngineCustomizationMenu + "/" + VehicleCustomization).With<CustomizationForMenu>(),
+        NameLookup.InScene<CustomizationForMenu>(MenuNames.UiRoot + "/" + MainMenu).With<VehicleListManager>(),
+        NameLookup.InScene<CustomizationForMenu>(MenuNames.UiRoot + "/" + MainMenu).With<ItemLocker>(),
+        NameLookup.InScene<CustomizationForMenu>(MenuNames.UiRoot + "/" + EngineCustomizationMenu + "/" + BackButton).With<Button>(),
+        // The upgrade screen's rows, each with its increase button (the garage's stat rows have none).
+        .. Enumerable.Range(0, UpgradeRules.KindCount).SelectMany(kind => new[]
+        {
+            NameLookup.Below<CustomizationForMenu>(KindRow(kind) + "/" + IncreaseButton).With<Button>(),
+            NameLookup.Below<CustomizationForMenu>(KindRow(kind) + "/" + MoneyContainer),
+            NameLookup.Below<CustomizationForMenu>(KindRow(kind) + "/" + CoinText).With<Text>(),
+            NameLookup.Below<CustomizationForMenu>(KindRow(kind) + "/" + ImageMask),
+        }),
+        NameLookup.Below<CustomizationType>(KindText).With<Text>(),
+        NameLookup.Below<CustomizationType>(Bar),
+        NameLookup.Below<CustomizationType>(BuyBar),
+        NameLookup.Below<BarClass>(Potential).With<Image>(),
+        NameLookup.Below<BarClass>(Full).With<Image>(),
+        NameLookup.Below<ItemLocker>(LockSign),
+        NameLookup.Below<ItemLocker>(LockSign + "/" + CoinsToUnlock).With<Text>(),
+        NameLookup.Below<ExperienceLocker>(LevelNumberText).With<Text>(),
+    ];
 }

@@ -12,7 +12,7 @@ public static class MenuNames
     /// <summary>The canvas every screen of a scene sits under.</summary>
     public const string UiRoot = "UI";
 
-    /// <summary>The menu scene's base screen: the start screen.</summary>
+    /// <summary>The menu scene's base screen: the garage.</summary>
     public const string MainMenu = "MainMenu";
 
     /// <summary>A road scene's base screen: the HUD.</summary>
@@ -23,13 +23,15 @@ public static class MenuNames
     public const string PopUpMenu = "PopUpMenu";
     public const string DailyBonusMenu = "DailyBonusMenu";
 
-    /// <summary>Screens the coordinator can open by name; the shipped scenes do not hold them, so their buttons do nothing.</summary>
+    /// <summary>The menu scene's screens that the garage, the mode screen and the road screen lead to.</summary>
+    public const string LevelMenu = LevelMenuNames.Screen;
+    public const string GameModeMenu = ModeMenuNames.Screen;
+    public const string EngineCustomizationMenu = Garage.GarageNames.EngineCustomizationMenu;
+
+    /// <summary>Screens the coordinator can open by name that the shipped scenes may lack; their buttons then do nothing.</summary>
     public const string SettingsMenu = "SettingsMenu";
-    public const string LevelMenu = "LevelMenu";
-    public const string GameModeMenu = "GameModeMenu";
     public const string MissionMenu = "MissionMenu";
     public const string VisualCustomizationMenu = "VisualCustomizationMenu";
-    public const string EngineCustomizationMenu = "EngineCustomizationMenu";
 
     public const string TopMenuBar = "TopMenuBar";
     public const string LoadingScreen = "LoadingScreen";
@@ -53,6 +55,9 @@ public static class MenuNames
         NameLookup.Below<MenuManager>(Hud.HudNames.AutoBreakPath).OnRoads(),
         NameLookup.Below<MenuSystem>(MainMenu).With<MenuScreen>().InMenuScene(),
         NameLookup.Below<MenuSystem>(DailyBonusMenu).With<MenuScreen>().InMenuScene(),
+        NameLookup.Below<MenuSystem>(GameModeMenu).With<MenuScreen>().InMenuScene(),
+        NameLookup.Below<MenuSystem>(LevelMenu).With<MenuScreen>().InMenuScene(),
+        NameLookup.Below<MenuSystem>(EngineCustomizationMenu).With<MenuScreen>().InMenuScene(),
         NameLookup.Below<MenuSystem>(HudMenu).With<MenuScreen>().OnRoads(),
         NameLookup.Below<MenuSystem>(PauseMenu).With<MenuScreen>().OnRoads(),
     ];

@@ -1,3 +1,8 @@
+using Zantrel.Game.Garage;
+using Zantrel.Game.Services;
+using Zantrel.Game.Session;
+using Zantrel.Platform.UI;
+
 namespace Zantrel.Game.Menus;
 
 /// <summary>The object names of the mode screen that its code looks up; the content builds them with these names.</summary>
@@ -23,6 +28,19 @@ public static class ModeMenuNames
         ToggleGroup + "/FreeRideToggle",
         ToggleGroup + "/CareerToggle",
     };
+
+    /// <summary>The toggles with their check marks, the scored modes' best scores, Career's lock and the go-on button.</summary>
+    public static readonly IReadOnlyList<NameLookup> Lookups =
+    [
+        .. Toggles.SelectMany(toggle => new[]
+        {
+            NameLookup.Below<GameModeListManager>(toggle).With<Toggle>(),
+            NameLookup.Below<GameModeListManager>(toggle + "/" + CheckMark),
+        }),
+        .. Toggles.Take(GameModeListManager.ScoredModeCount).Select(toggle => NameLookup.Below<GameModeListManager>(toggle + "/" + HighestScore).With<Text>()),
+        NameLookup.Below<GameModeListManager>(Toggles[(int)GameMode.Career] + "/" + CareerLock),
+        NameLookup.Below<GameModeListManager>(GoOnButton).With<Button>(),
+    ];
 }
 
 /// <summary>The object names of the road screen that its code looks up; the content builds them with these names.</summary>
@@ -38,4 +56,16 @@ public static class LevelMenuNames
     public const string ChooseOrBuyText = ChooseOrBuyButton + "/Text";
     public const string PrevButton = "PrevButton";
     public const string NextButton = "NextButton";
+
+    /// <summary>The road list with its roads, the road's picture, name, locks and the go-on button with its text.</summary>
+    public static readonly IReadOnlyList<NameLookup> Lookups =
+    [
+        NameLookup.Below<LevelListManager>(LevelList),
+        NameLookup.Below<LevelListManager>(LevelImage).With<Image>(),
+        NameLookup.Below<LevelListManager>(LevelName).With<Text>(),
+        NameLookup.Below<LevelListManager>(InfoContainer).With<ItemLocker>(),
+        NameLookup.Below<LevelListManager>(ExperienceLock).With<ExperienceLocker>(),
+        NameLookup.Below<LevelListManager>(ChooseOrBuyButton).With<BrowseButton>(),
+        NameLookup.Below<LevelListManager>(ChooseOrBuyText).With<Text>(),
+    ];
 }

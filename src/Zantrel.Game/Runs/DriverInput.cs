@@ -27,7 +27,15 @@ public sealed class DriverInput : IInputDevice
 
     public void Read(DeviceState state)
     {
-        inner?.Read(state);
+        if (inner is null)
+        {
+            // With no device below, nothing else lets go of a key once its hold is over.
+            state.Clear();
+        }
+        else
+        {
+            inner.Read(state);
+        }
         if (holds.Length > 0 && clock is not null)
         {
             var now = clock();

@@ -100,6 +100,45 @@ public sealed class WindowShapeTests : IDisposable
         Assert.InRange(box.y, 0f, 0.05f * height);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void NoTwoControlsOfAMenuScreenOverlap(int width, int height)
+    {
+        host.Engine.Screen.SetSize(width, height);
+        SceneManager.LoadScene(GameScenes.MenuScene);
+        host.RunFrames(20);
+        var root = GameObject.FindObjectOfType<MenuSystem>()!.GameObject;
+        ShowAll(root);
+        host.RunFrames(1);
+        ShowAll(root);
+
+        // The pop-up menu keeps its frames on top of each other and shows one at a time; the results show either the
+        // restart buttons or the next mission's in one place.
+        var overlaps = new List<string>();
+        foreach (var screen in root.GetComponentsInChildren<MenuScreen>(includeInactive: true)
+            .Where(s => s.GetComponent<PopUpMenu>() is null && s.GetComponent<RestartMenu>() is null))
+        {
+            var controls = screen.GameObject.GetComponentsInChildren<Selectable>(includeInactive: true).ToList();
+            for (var i = 0; i < controls.Count; i++)
+            {
+                for (var j = i + 1; j < controls.Count; j++)
+                {
+                    var a = controls[i].RectTransform.ScreenRect;
+                    var b = controls[j].RectTransform.ScreenRect;
+                    var common = Rect.Intersect(a, b);
+                    if (common.width > 1f && common.height > 1f && !controls[j].Transform.IsChildOf(controls[i].Transform) && !controls[i].Transform.IsChildOf(controls[j].Transform))
+                    {
+                        overlaps.Add(PathOf(controls[i].Transform, root.Transform) + " and " + PathOf(controls[j].Transform, root.Transform));
+                    }
+                }
+            }
+        }
+
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
     private static void ShowAll(GameObject root)
     {
         foreach (var child in root.GetComponentsInChildren<RectTransform>(includeInactive: true))

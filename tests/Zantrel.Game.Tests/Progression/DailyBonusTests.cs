@@ -123,6 +123,9 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal(due ? 1f : 0.5f, today.canvasGroup!.Alpha);
         Assert.Equal(!due, today.remainingTime!.ActiveSelf);
 
+        // The screen opens on the claim when it pays, else on its back button.
+        Assert.Equal(due ? today.button.GameObject.Name : "BackButton", EventSystem.Current.Selected?.GameObject.Name);
+
         Claim(manager);
 
         var store = save.Reopen();
