@@ -125,8 +125,17 @@ public sealed class WindowShapeTests : IDisposable
             {
                 for (var j = i + 1; j < controls.Count; j++)
                 {
-                    var a = controls[i].RectTransform.ScreenRect;
-                    var b = controls[j].RectTransform.ScreenRect;
+                    var scrollA = controls[i].GetComponentInParent<ScrollRect>();
+                    var scrollB = controls[j].GetComponentInParent<ScrollRect>();
+
+                    // A map that pans both ways slides under the panels drawn over it, as maps do.
+                    if (scrollA != scrollB && (IsMap(scrollA) || IsMap(scrollB)))
+                    {
+                        continue;
+                    }
+
+                    var a = Visible(controls[i], scrollA);
+                    var b = Visible(controls[j], scrollB);
                     var common = Rect.Intersect(a, b);
                     if (common.width > 1f && common.height > 1f && !controls[j].Transform.IsChildOf(controls[i].Transform) && !controls[i].Transform.IsChildOf(controls[j].Transform))
                     {
@@ -137,6 +146,21 @@ public sealed class WindowShapeTests : IDisposable
         }
 
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    private static bool IsMap(ScrollRect? scroll) => scroll is { Horizontal: true, Vertical: true };
+
+    /// <summary>What shows of a control: inside a scroll view, only the part within its viewport.</summary>
+    private static Rect Visible(Selectable control, ScrollRect? scroll)
+    {
+        var rect = control.RectTransform.ScreenRect;
+        if (scroll is null || control == scroll.GetComponent<Selectable>())
+        {
+            return rect;
+        }
+
+        var viewport = (scroll.Viewport ?? scroll.RectTransform).ScreenRect;
+        return Rect.Intersect(rect, viewport);
     }
 
     private static void ShowAll(GameObject root)
