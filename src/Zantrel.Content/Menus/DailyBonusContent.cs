@@ -70,7 +70,12 @@ public static class DailyBonusContent
         var coming = Row(content, DailyBonusNames.NewBonusses);
         for (var i = 0; i < NewEntryCount; i++)
         {
-            Tile(coming, "Day" + (OldEntryCount + i), i == 0 ? TodaySize : TileSize, i == 0 ? TodayFace : ComingFace, today: i == 0);
+            var tile = Tile(coming, "Day" + (OldEntryCount + i), i == 0 ? TodaySize : TileSize, i == 0 ? TodayFace : ComingFace, today: i == 0);
+            if (i == 0)
+            {
+                // A bonus that is due is what the player came for; while it waits, the back button takes the selection.
+                screen.firstSelected.Add(tile);
+            }
         }
 
         return screen.GameObject.AddComponent<DailyBonusManager>();
@@ -98,12 +103,12 @@ public static class DailyBonusContent
     }
 
     /// <summary>One day: a rounded rim with its face, the day, a big coin, the reward and (claimed days) a check mark.</summary>
-    private static void Tile(RectTransform row, string name, Vector2 size, Color face, bool today)
+    private static Button Tile(RectTransform row, string name, Vector2 size, Color face, bool today)
     {
         var tile = Ui.CreateElement(name, row, Center, Vector2.Zero, size);
         var rim = tile.GameObject.AddComponent(new Image { Color = today ? AccentColor : TileRim, Sprite = TileSprite });
         tile.GameObject.AddComponent(new CanvasGroup());
-        tile.GameObject.AddComponent(new Button { TargetGraphic = rim });
+        var button = tile.GameObject.AddComponent(new Button { TargetGraphic = rim });
         var faceBox = Ui.CreateElement("Face", tile);
         faceBox.Stretch(today ? 7f : 3f, today ? 7f : 3f, today ? 7f : 3f, today ? 7f : 3f);
         faceBox.GameObject.AddComponent(new Image { Color = face, Sprite = TileSprite, RaycastTarget = false });
@@ -162,5 +167,6 @@ public static class DailyBonusContent
         check.GameObject.SetActive(false);
 
         tile.GameObject.AddComponent<DailyBonus>();
+        return button;
     }
 }
