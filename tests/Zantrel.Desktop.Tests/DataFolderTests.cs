@@ -25,7 +25,6 @@ public class DataFolderTests
 
             Assert.False(DataFolderLock.TryAcquire(dir, out _, out var held, out var why));
             Assert.True(held, why);
-            Thread.Sleep(500);
             var before = Snapshot(dir);
             using var second = Start("--headless", "--frames", "5", "--data-dir", dir);
             var errors = second.StandardError.ReadToEnd();
@@ -33,8 +32,12 @@ public class DataFolderTests
             Assert.Equal(Program.FolderInUseExitCode, second.ExitCode);
             var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("another game is already running on the data folder " + dir, line, StringComparison.Ordinal);
-            Assert.Equal(before.Where(f => !f.Key.EndsWith("-shm", StringComparison.Ordinal) && !f.Key.EndsWith("-wal", StringComparison.Ordinal) && !f.Key.EndsWith(".log", StringComparison.Ordinal)),
-                Snapshot(dir).Where(f => !f.Key.EndsWith("-shm", StringComparison.Ordinal) && !f.Key.EndsWith("-wal", StringComparison.Ordinal) && !f.Key.EndsWith(".log", StringComparison.Ordinal)));
+
+            // The first game keeps saving while it drives, so the second is judged by what it could have left: no file
+            // of its own, and the first game's files all still there.
+            static IEnumerable<string> Kept(Dictionary<string, string> files) =>
+                files.Keys.Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal)).Order();
+            Assert.Equal(Kept(before), Kept(Snapshot(dir)));
 
             // The dump may read while the game runs.
             using var dump = Start("--dump-store", "--data-dir", dir);

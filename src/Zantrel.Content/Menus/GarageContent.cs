@@ -120,7 +120,7 @@ public static class GarageContent
         points.AddComponent<CameraListManager>();
 
         var camera = new GameObject("MenuCamera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>().FieldOfView = 50f;
+        camera.AddComponent<Camera>().FieldOfView = VehiclesContent.GarageFieldOfView;
         var start = points.Transform.GetChild(0);
         camera.Transform.SetPositionAndRotation(start.Position, start.Rotation);
         camera.AddComponent<CameraSwitcher>();

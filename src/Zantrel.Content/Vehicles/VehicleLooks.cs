@@ -13,7 +13,7 @@ namespace Zantrel.Content.Vehicles;
 /// </summary>
 internal static class VehicleLooks
 {
-    private const int StandardPaintPrice = 1_500;
+    private const int StandardPaintPrice = 800;
     private const int BrightPaintPrice = 2_500;
     private const int RimColorPrice = 800;
     private const int CaliperColorPrice = 600;
@@ -23,8 +23,12 @@ internal static class VehicleLooks
 
     private static readonly int[] SpoilerPrices = [3_000, 4_500, 6_000];
 
-    /// <summary>The rim designs' prices, in the order of <see cref="VehicleMeshes.RimDesigns"/>.</summary>
-    private static readonly int[] RimPrices = [2_000, 2_500, 3_000, 3_500, 4_000, 5_000];
+    /// <summary>
+    /// The rim designs' prices, in the order of <see cref="VehicleMeshes.RimDesigns"/>. The two plainest cost the same,
+    /// so whichever a vehicle leaves the factory with, the other and a standard paint together cost the first day's
+    /// bonus: a new player's first basket.
+    /// </summary>
+    private static readonly int[] RimPrices = [1_200, 1_200, 2_500, 3_000, 4_000, 5_000];
 
     /// <summary>The rim design each vehicle id leaves the factory with.</summary>
     private static readonly int[] FactoryRims = [0, 2, 4, 0, 1, 4, 4, 3, 5, 1, 4, 4];

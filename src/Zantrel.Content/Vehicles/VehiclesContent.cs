@@ -331,13 +331,13 @@ public static class VehiclesContent
         // spoiler, spoiler colour).
         var points = Child(CameraNames.CustomizationCameras, controller.Transform);
         var frontWheel = new Vector3(-d.Width * 0.5f, d.WheelRadius, d.FrontAxle);
-        var tail = new Vector3(0f, d.Height * 0.75f, -hl + 0.5f);
         Point("EngineCamera", points, new Vector3(-(d.Width * 0.5f) - 2.4f, d.Height + 0.3f, hl + 2.4f), new Vector3(0f, d.NoseHeight, hl * 0.45f));
-        Point("RimCamera", points, frontWheel + new Vector3(-1.7f, 0.35f, 0.9f), frontWheel);
-        Point("RimColorCamera", points, frontWheel + new Vector3(-1.3f, 0.25f, 0.6f), frontWheel);
-        Point("CaliperCamera", points, frontWheel + new Vector3(-0.95f, 0.15f, 0.35f), frontWheel);
-        Point("SpoilerCamera", points, tail + new Vector3(-2.2f, 1.4f, -3.2f), tail);
-        Point("SpoilerColorCamera", points, tail + new Vector3(-1.6f, 1.1f, -2.4f), tail);
+        FramedPoint("RimCamera", points, frontWheel, new Vector3(-1f, 0.2f, 0.45f), d.WheelRadius * 8.8f);
+        FramedPoint("RimColorCamera", points, frontWheel, new Vector3(-1f, 0.15f, 0.3f), d.WheelRadius * 7.4f);
+        FramedPoint("CaliperCamera", points, frontWheel, new Vector3(-1f, 0.1f, 0.15f), d.WheelRadius * 6f);
+        var spoiler = new Vector3(0f, d.SpoilerY, d.SpoilerZ);
+        FramedPoint("SpoilerCamera", points, spoiler, new Vector3(-0.6f, 0.45f, -0.7f), 2.2f + d.Width);
+        FramedPoint("SpoilerColorCamera", points, spoiler, new Vector3(-0.5f, 0.5f, -0.7f), 1.6f + d.Width);
     }
 
     private static Camera InGameCamera(string name, GameObject parent, Vector3 position, Quaternion rotation, float fieldOfView)
@@ -356,6 +356,29 @@ public static class VehiclesContent
     {
         camera.GameObject.AddComponent<VignetteEffect>().Enabled = false;
         camera.GameObject.AddComponent<GreyscaleEffect>().Enabled = false;
+    }
+
+    /// <summary>The garage camera's vertical field of view, in degrees; the close-ups are framed for it.</summary>
+    public const float GarageFieldOfView = 50f;
+
+    /// <summary>Where a close-up shows its subject, as a share of the view's half-width and half-height from its middle.</summary>
+    public static readonly Vector2 SubjectOnScreen = new(0.25f, 0.22f);
+
+    /// <summary>
+    /// A close-up of the part at <paramref name="subject"/> (a wheel, the spoiler) from <paramref name="distance"/>
+    /// metres along <paramref name="direction"/>. The customization screen covers the view's left side with its tabs
+    /// and its foot with the item strip, so the part is framed right of and above the middle, in the open view.
+    /// </summary>
+    private static void FramedPoint(string name, GameObject parent, Vector3 subject, Vector3 direction, float distance)
+    {
+        var position = subject + (Vector3.Normalize(direction) * distance);
+        var facing = Mathf.LookRotation(subject - position);
+        var right = Vector3.Transform(Vector3.UnitX, facing);
+        var up = Vector3.Transform(Vector3.UnitY, facing);
+        var halfHeight = MathF.Tan(GarageFieldOfView * 0.5f * MathF.PI / 180f) * distance;
+        var halfWidth = halfHeight * 16f / 9f;
+        var aim = subject - (right * SubjectOnScreen.X * halfWidth) - (up * SubjectOnScreen.Y * halfHeight);
+        Point(name, parent, position, aim);
     }
 
     private static void Point(string name, GameObject parent, Vector3 position, Vector3 lookAt)

@@ -147,6 +147,13 @@ public sealed class VehicleCustomization : Behaviour
         MarkTab(0);
         ChangeCamera(0);
         BuildItems(CustomizationState.COLOR, playSound: false);
+
+        // Keyboard and gamepad players start on the paint the vehicle wears.
+        if (GameObject.GetComponent<MenuScreen>() is { } screen && PreviewedItemButton() is { } worn)
+        {
+            screen.firstSelected.Clear();
+            screen.firstSelected.Add(worn);
+        }
         if (vehicleListManager.isVehicleLocked())
         {
             vehiclePriceForCust = vehicleCustomizationForGame.vehiclePrice;
@@ -197,11 +204,30 @@ public sealed class VehicleCustomization : Behaviour
     /// <summary>Opens feature tab <paramref name="state"/>: marks it, moves the camera to it and builds its items.</summary>
     public void CreateCustomizationButtonsFromInt(int state)
     {
+        var events = EventSystem.Current;
+        var fromTab = events.Selected is { } selected && TabButton(state) == selected;
         MarkTab(state);
         ChangeCamera(state);
         var feature = state is >= 1 and <= 5 ? (CustomizationState)state : CustomizationState.COLOR;
         BuildItems(feature, playSound: true);
+
+        // The opened tab takes no presses, so a selection left on it would vanish: it moves on to the tab's
+        // previewed item, where the player picks next.
+        if (fromTab && PreviewedItemButton() is { } item)
+        {
+            events.SelectFirstIn(GameObject, [item]);
+        }
     }
+
+    /// <summary>The item button of the open feature's previewed item, when it is on the strip.</summary>
+    public Button? PreviewedItemButton()
+    {
+        var index = selectedItemIndexes[(int)customizationState];
+        return index >= 0 && index < buttonList.Count && buttonList[index].GameObject.ActiveSelf ? buttonList[index] : null;
+    }
+
+    private Button? TabButton(int state) =>
+        state >= 0 && state < customizationToggleImages.Count ? customizationToggleImages[state].Transform.Parent?.GameObject.GetComponent<Button>() : null;
 
     /// <summary>An item button: previews the item and puts its price in the cart unless it is owned.</summary>
     public void CustomizationButtonAction(Button button)

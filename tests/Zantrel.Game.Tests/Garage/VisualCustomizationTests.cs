@@ -82,14 +82,39 @@ public sealed class VisualCustomizationTests
         Assert.False(rig.Garage.rotateClass!.isRotateLocked);
     }
 
+    [Fact]
+    public void The_keyboard_starts_on_the_worn_paint_and_an_opened_tab_hands_the_selection_to_its_worn_item()
+    {
+        using var rig = new GarageRig();
+        var screen = Open(rig);
+        rig.Host.RunFrames(2);
+        var events = EventSystem.Current;
+        var rim = SaveManager.Store.GetInt(CustomizationForGame.ChosenItemKey(StartingVehicle, (int)CustomizationState.RIM));
+        Assert.NotEqual(0, rim);
+        Assert.Same(screen.buttonList[0], events.Selected);
+
+        // The opened tab stops taking presses; the selection must not stay behind on it, out of sight.
+        var rims = screen.customizationToggleImages[(int)CustomizationState.RIM].Transform.Parent!.GameObject.GetComponent<Button>()!;
+        events.SetSelected(rims);
+        rig.Tap(Key.Enter);
+        rig.Host.RunFrames(2);
+        Assert.Equal(CustomizationState.RIM, screen.customizationState);
+        Assert.False(rims.Interactable);
+        Assert.Same(screen.buttonList[rim], events.Selected);
+        Assert.True(events.SelectedByNavigation);
+
+        rig.Tap(Key.Left);
+        Assert.Same(screen.buttonList[rim - 1], events.Selected);
+    }
+
     /// <summary>Clicks as (feature, item) pairs, then the total, the cart's text and the button's label.</summary>
     public static TheoryData<(CustomizationState, int)[], int, string, string> Carts() => new()
     {
         { [], 0, "0", "Save" },
-        { [(CustomizationState.COLOR, 3)], 1_500, "1,500", "Buy" },
-        { [(CustomizationState.COLOR, 3), (CustomizationState.COLOR, 3)], 1_500, "1,500", "Buy" },
+        { [(CustomizationState.COLOR, 3)], 800, "800", "Buy" },
+        { [(CustomizationState.COLOR, 3), (CustomizationState.COLOR, 3)], 800, "800", "Buy" },
         { [(CustomizationState.COLOR, 3), (CustomizationState.COLOR, 0)], 0, "0", "Save" },
-        { [(CustomizationState.COLOR, 9), (CustomizationState.RIM, 2)], 5_500, "5,500", "Buy" },
+        { [(CustomizationState.COLOR, 9), (CustomizationState.RIM, 2)], 5_000, "5,000", "Buy" },
         { [(CustomizationState.RIMCOLOR, 4), (CustomizationState.CALIPERCOLOR, 5), (CustomizationState.RIMCOLOR, 6)], 1_400, "1,400", "Buy" },
         { [(CustomizationState.SPOILER, 3), (CustomizationState.SPOILERCOLOR, 6), (CustomizationState.SPOILER, 2)], 5_100, "5,100", "Buy" },
         { [(CustomizationState.SPOILER, 3), (CustomizationState.SPOILER, 1)], 0, "0", "Save" }, // the factory roof spoiler is owned
@@ -122,12 +147,12 @@ public sealed class VisualCustomizationTests
         Pick(screen, CustomizationState.RIM, 3);
         Pick(screen, CustomizationState.CALIPERCOLOR, 6);
         var total = screen.CalculateShoppingBasket();
-        Assert.Equal(1_500 + 3_500 + 600, total);
+        Assert.Equal(800 + 3_000 + 600, total);
 
         screen.GameObject.Find(CustomizationNames.RightSideButton)!.GetComponent<Button>()!.Press();
         rig.Host.RunFrames(30);
         Assert.True(rig.PopUp.basket!.ActiveSelf);
-        Assert.Equal("5,600", rig.PopUp.popUpTotalPrice!.Value);
+        Assert.Equal("4,400", rig.PopUp.popUpTotalPrice!.Value);
         rig.Confirm();
 
         Assert.Equal(coins - total, SaveManager.coinCount);
