@@ -39,12 +39,22 @@ public class DataFolderTests
                 files.Keys.Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal)).Order();
             Assert.Equal(Kept(before), Kept(Snapshot(dir)));
 
-            // The dump may read while the game runs.
-            using var dump = Start("--dump-store", "--data-dir", dir);
-            var json = dump.StandardOutput.ReadToEnd();
-            dump.WaitForExit();
-            Assert.Equal(0, dump.ExitCode);
-            Assert.True(JsonDocument.Parse(json).RootElement.TryGetProperty("AppVersion", out _));
+            // The dump may read while the game runs: it sees the first start's values once the game has saved them.
+            var seen = false;
+            for (var attempt = 0; attempt < 40 && !seen; attempt++)
+            {
+                using var dump = Start("--dump-store", "--data-dir", dir);
+                var json = dump.StandardOutput.ReadToEnd();
+                dump.WaitForExit();
+                Assert.Equal(0, dump.ExitCode);
+                seen = JsonDocument.Parse(json).RootElement.TryGetProperty("AppVersion", out _);
+                if (!seen)
+                {
+                    Thread.Sleep(250);
+                }
+            }
+
+            Assert.True(seen, "the dump never showed the running game's saved values");
         }
         finally
         {
