@@ -23,7 +23,7 @@ internal static class RoadSigns
     private const float Margin = 0.45f;
 
     /// <summary>Roughly how wide one character of the sign's bold text is, in units.</summary>
-    private const float CharacterWidth = 0.5f;
+    private const float CharacterWidth = 0.56f;
 
     private static readonly Color Rim = new(0.94f, 0.94f, 0.92f);
     private static readonly Color Post = new(0.55f, 0.56f, 0.58f);
