@@ -25,11 +25,11 @@ public static class Level01
             Post: new Color(0.45f, 0.46f, 0.48f)),
         new RoadBlockDesign[]
         {
-            new(FieldsBlockName, CountrysideScenery.FieldVerges, CountrysideScenery.Fields, 101, CountrysideScenery.FieldWindmills),
+            new(FieldsBlockName, CountrysideScenery.FieldVerges, CountrysideScenery.Fields, 101, CountrysideScenery.FieldWindmills, CountrysideScenery.FieldSigns),
             new(ForestBlockName, CountrysideScenery.ForestVerges, CountrysideScenery.Forest, 202),
             new(CoastBlockName, CountrysideScenery.CoastVerges, CountrysideScenery.Coast, 303),
-            new(HillsBlockName, CountrysideScenery.HillVerges, CountrysideScenery.Hills, 404, CountrysideScenery.HillWindmills),
-            new(TownBlockName, CountrysideScenery.TownVerges, CountrysideScenery.Town, 505),
+            new(HillsBlockName, CountrysideScenery.HillVerges, CountrysideScenery.Hills, 404, CountrysideScenery.HillWindmills, CountrysideScenery.HillSigns),
+            new(TownBlockName, CountrysideScenery.TownVerges, CountrysideScenery.Town, 505, Signs: CountrysideScenery.TownSigns),
         },
         new[]
         {

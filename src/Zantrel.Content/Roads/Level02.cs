@@ -13,6 +13,12 @@ public static class Level02
     public const string MesasBlockName = "RoadBlockMesas";
     public const string OutpostBlockName = "RoadBlockOutpost";
 
+    /// <summary>The desert's direction sign, in the open sand: the outpost and the town beyond the mesas.</summary>
+    private static readonly RoadSignPlacement[] Signs =
+    {
+        new(new Vector3(13.4f, 0f, -15f), new Color(0.52f, 0.27f, 0.14f), [new("Sandreach", 24f), new("Dornmesa", 61f)]),
+    };
+
     private static readonly VergeBuilder Sand = RoadSurface.FlatVerges(new Color(0.86f, 0.72f, 0.48f));
 
     public static readonly RoadTheme Theme = new(
@@ -25,9 +31,9 @@ public static class Level02
             Post: new Color(0.48f, 0.42f, 0.36f)),
         new RoadBlockDesign[]
         {
-            new(DunesBlockName, Sand, DesertScenery.Dunes, 611),
+            new(DunesBlockName, Sand, DesertScenery.Dunes, 611, Signs: Signs),
             new(MesasBlockName, Sand, DesertScenery.Mesas, 622),
-            new(OutpostBlockName, Sand, DesertScenery.Outpost, 633),
+            new(OutpostBlockName, Sand, DesertScenery.Outpost, 633, Landmark: Landmarks.RockArch),
         },
         new[]
         {

@@ -13,6 +13,12 @@ public static class Level03
     public const string PineForestBlockName = "RoadBlockPineForest";
     public const string VillageBlockName = "RoadBlockAlpineVillage";
 
+    /// <summary>The snow road's sign: the village with its ski jump, and the pass.</summary>
+    private static readonly RoadSignPlacement[] Signs =
+    {
+        new(new Vector3(13.4f, 0f, 20f), new Color(0.12f, 0.3f, 0.62f), [new("Kalvikstad", 17f), new("Wintergate Pass", 44f)]),
+    };
+
     private static readonly VergeBuilder Snow = RoadSurface.FlatVerges(new Color(0.93f, 0.95f, 0.98f));
 
     public static readonly RoadTheme Theme = new(
@@ -25,9 +31,9 @@ public static class Level03
             Post: new Color(0.40f, 0.42f, 0.46f)),
         new RoadBlockDesign[]
         {
-            new(SnowFieldBlockName, Snow, SnowScenery.SnowField, 711),
+            new(SnowFieldBlockName, Snow, SnowScenery.SnowField, 711, Signs: Signs),
             new(PineForestBlockName, Snow, SnowScenery.PineForest, 722),
-            new(VillageBlockName, Snow, SnowScenery.Village, 733),
+            new(VillageBlockName, Snow, SnowScenery.Village, 733, Landmark: Landmarks.SkiJump),
         },
         new[]
         {

@@ -20,6 +20,12 @@ public static class Level04
     private static readonly VergeBuilder Street = RoadSurface.FlatVerges(Kerb);
     private static readonly VergeBuilder River = RoadSurface.BridgeVerges(Kerb);
 
+    /// <summary>The city's overhead-style sign on the avenue: the centre and the harbour.</summary>
+    private static readonly RoadSignPlacement[] Signs =
+    {
+        new(new Vector3(13.4f, 0f, 0f), new Color(0.08f, 0.36f, 0.2f), [new("Zantrel Centre", 3f), new("Harbour Quay", 8f)]),
+    };
+
     public static readonly RoadTheme Theme = new(
         SceneName,
         new RoadPalette(
@@ -31,8 +37,8 @@ public static class Level04
         new RoadBlockDesign[]
         {
             new(DowntownBlockName, Street, CityScenery.Downtown, 811),
-            new(AvenueBlockName, Street, CityScenery.Avenue, 822),
-            new(BridgeBlockName, River, CityScenery.Bridge, 833),
+            new(AvenueBlockName, Street, CityScenery.Avenue, 822, Signs: Signs),
+            new(BridgeBlockName, River, CityScenery.Bridge, 833, Landmark: Landmarks.TvTower),
         },
         new[]
         {
@@ -53,5 +59,6 @@ public static class Level04
             FogEnd: 240f,
             SunAngles: new Vector3(40f, 150f, 0f),
             SunColor: new Color(0.55f, 0.62f, 0.85f),
-            SunIntensity: 0.35f));
+            SunIntensity: 0.35f,
+            Night: true));
 }

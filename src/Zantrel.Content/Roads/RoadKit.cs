@@ -79,6 +79,11 @@ public static class RoadKit
 
             var road = new GameObject("LevelManager");
             road.AddComponent<GamePlayController>();
+            if (theme.Lighting.Night)
+            {
+                road.AddComponent<NightRoad>();
+            }
+
             var sections = new GameObject("Sections", road.Transform);
             foreach (var plan in theme.Sections)
             {
@@ -97,6 +102,16 @@ public static class RoadKit
 
     private sealed record WindmillMeshes(Mesh Tower, Mesh Sails);
 
+    private sealed record LandmarkMeshes(string Name, Mesh Lit, Mesh? Glow);
+
+    private static LandmarkMeshes BuildLandmark(RoadLandmark landmark)
+    {
+        var lit = new MeshBuilder();
+        var glow = new MeshBuilder();
+        landmark.Build(lit, glow);
+        return new LandmarkMeshes(landmark.Name, lit.Build("Landmark_" + landmark.Name), glow.VertexCount > 0 ? glow.Build("LandmarkGlow_" + landmark.Name) : null);
+    }
+
     private static void RegisterBlocks(Engine engine, RoadTheme theme, Material material, Material glowMaterial, WindmillMeshes windmill)
     {
         // Blocks with the same verges share one road mesh.
@@ -112,14 +127,28 @@ public static class RoadKit
             var lit = new MeshBuilder();
             var glow = new MeshBuilder();
             design.Scenery(lit, glow, new RandomSource(design.Seed));
+            RoadSigns.AddBoards(lit, design.SignPlacements);
             var sceneryMesh = lit.Build("Scenery_" + design.Name);
             var glowMesh = glow.VertexCount > 0 ? glow.Build("Glow_" + design.Name) : null;
+            var landmark = design.Landmark is { } l ? BuildLandmark(l) : null;
             var name = design.Name;
             var windmills = design.WindmillPlacements;
+            var signs = design.SignPlacements;
             engine.Resources.Register(new Template(name, () =>
             {
                 var block = BuildBlock(name, roadMesh, sceneryMesh, glowMesh, material, glowMaterial);
                 Windmills.Build(block, windmills, windmill.Tower, windmill.Sails, material);
+                RoadSigns.Build(block, signs);
+                if (landmark is not null)
+                {
+                    var model = new GameObject(landmark.Name, block.Transform);
+                    model.AddComponent(new MeshRenderer(landmark.Lit, material) { CastsShadow = true });
+                    if (landmark.Glow is not null)
+                    {
+                        new GameObject(GlowChildName, model.Transform).AddComponent(new MeshRenderer(landmark.Glow, glowMaterial));
+                    }
+                }
+
                 return block;
             }));
         }

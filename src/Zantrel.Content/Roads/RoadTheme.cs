@@ -17,6 +17,12 @@ public sealed record RoadTheme(
 {
     /// <summary>The names of the road's block templates, in the order they are listed.</summary>
     public IEnumerable<string> BlockNames => Blocks.Select(b => b.Name);
+
+    /// <summary>The objects that make this road known at a glance (its windmills, its arch, its tower), by name.</summary>
+    public IEnumerable<string> LandmarkNames => Blocks
+        .Select(b => b.Landmark?.Name ?? (b.WindmillPlacements.Count > 0 ? Windmills.GroupName : null))
+        .OfType<string>()
+        .Distinct();
 }
 
 /// <summary>The colours of a road's surface and rails, shared by all its blocks.</summary>
@@ -30,13 +36,37 @@ public delegate void SceneryBuilder(MeshBuilder lit, MeshBuilder glow, RandomSou
 
 /// <summary>
 /// One kind of road block: its template name, the verges of its road mesh, its scenery, the seed that places the
-/// scenery (so a kind looks the same in every run) and the windmills that turn in it. Blocks that share a verge
-/// builder share one road mesh.
+/// scenery (so a kind looks the same in every run), the windmills that turn in it, its road signs and its
+/// landmark. Blocks that share a verge builder share one road mesh.
 /// </summary>
-public sealed record RoadBlockDesign(string Name, VergeBuilder Verges, SceneryBuilder Scenery, int Seed, IReadOnlyList<WindmillPlacement>? Windmills = null)
+public sealed record RoadBlockDesign(
+    string Name,
+    VergeBuilder Verges,
+    SceneryBuilder Scenery,
+    int Seed,
+    IReadOnlyList<WindmillPlacement>? Windmills = null,
+    IReadOnlyList<RoadSignPlacement>? Signs = null,
+    RoadLandmark? Landmark = null)
 {
     public IReadOnlyList<WindmillPlacement> WindmillPlacements => Windmills ?? Array.Empty<WindmillPlacement>();
+
+    public IReadOnlyList<RoadSignPlacement> SignPlacements => Signs ?? Array.Empty<RoadSignPlacement>();
 }
+
+/// <summary>One line of a road sign: a place and its distance in kilometres (shown in the player's units).</summary>
+public sealed record RoadSignLine(string Place, float Kilometres);
+
+/// <summary>
+/// A road sign beside the road: where its foot stands in the block (x beside the rails, z along the road), the
+/// colour of its board and its lines, top first.
+/// </summary>
+public sealed record RoadSignPlacement(Vector3 At, Color Board, IReadOnlyList<RoadSignLine> Lines);
+
+/// <summary>
+/// A block's landmark, a large model of its own that stands in the block as an object of that name: lit surfaces
+/// into the first builder, glowing ones into the second.
+/// </summary>
+public sealed record RoadLandmark(string Name, Action<MeshBuilder, MeshBuilder> Build);
 
 /// <summary>How a section picks the blocks it builds.</summary>
 public enum RoadSectionKind
@@ -64,7 +94,7 @@ public sealed record RoadSectionPlan(string Name, RoadSectionKind Kind, IReadOnl
         new(name, RoadSectionKind.Sequence, blocks, RowsPerBlock: rowsPerBlock, Repeats: repeats);
 }
 
-/// <summary>The light of one road: sky, ambient, fog and the sun (or the moon).</summary>
+/// <summary>The light of one road: sky, ambient, fog and the sun (or the moon); a night road has the vehicles' lamps on.</summary>
 public sealed record RoadLighting(
     Color Ambient,
     Color SkyTop,
@@ -75,7 +105,8 @@ public sealed record RoadLighting(
     float FogEnd,
     Vector3 SunAngles,
     Color SunColor,
-    float SunIntensity)
+    float SunIntensity,
+    bool Night = false)
 {
     public void Apply(RenderSettings settings)
     {

@@ -59,7 +59,27 @@ internal sealed class TrafficCarMeshes
         BrakeLights = TailLamps(d).Build(d.Name + " brake lights");
         RightSignals = Signals(d, 1f).Build(d.Name + " right signals");
         LeftSignals = Signals(d, -1f).Build(d.Name + " left signals");
+        BrakeGlow = TailGlows(d, 0.55f).Build(d.Name + " brake glow");
+        TailGlow = TailGlows(d, 0.4f).Build(d.Name + " tail glow");
+        RightSignalGlow = SignalGlows(d, 1f).Build(d.Name + " right signal glow");
+        LeftSignalGlow = SignalGlows(d, -1f).Build(d.Name + " left signal glow");
+        var beams = new MeshBuilder();
+        LampGlows.Beams(beams, d.Width, HeadLampPlace(d).Z, d.Length > 8f ? 16f : 12f);
+        HeadBeams = beams.Build(d.Name + " head beams");
     }
+
+    /// <summary>The glows round the lit brake lamps, seen from far behind.</summary>
+    public Mesh BrakeGlow { get; }
+
+    /// <summary>The smaller glows of the tail lamps after dark, when the brakes are off.</summary>
+    public Mesh TailGlow { get; }
+
+    public Mesh RightSignalGlow { get; }
+
+    public Mesh LeftSignalGlow { get; }
+
+    /// <summary>The head lamp beams and their pool of light on the road, after dark.</summary>
+    public Mesh HeadBeams { get; }
 
     /// <summary>The painted panels.</summary>
     public Mesh Body { get; }
@@ -320,34 +340,76 @@ internal sealed class TrafficCarMeshes
     private static float RearFace(TrafficCarDesign d) =>
         d.Shape is TrafficShape.BoxLorry or TrafficShape.ArticLorry ? -d.HalfLength + 0.02f : -d.HalfLength;
 
+    private static Vector3 HeadLampSize(TrafficCarDesign d) =>
+        d.Shape is TrafficShape.Car or TrafficShape.Pickup or TrafficShape.Van ? new Vector3(0.34f, 0.13f, 0.04f) : new Vector3(0.38f, 0.18f, 0.04f);
+
+    /// <summary>The right head lamp's centre (the left one mirrors it).</summary>
+    private static (float X, float Y, float Z) HeadLampPlace(TrafficCarDesign d)
+    {
+        var x = LampX(d) - 0.08f - (HeadLampSize(d).X * 0.5f);
+        var y = d.Shape is TrafficShape.BoxLorry or TrafficShape.ArticLorry ? d.Clearance + 0.52f : d.HeadLampY;
+        var z = d.Shape is TrafficShape.BoxLorry or TrafficShape.ArticLorry ? d.HalfLength + 0.03f : d.HalfLength + 0.01f;
+        return (x, y, z);
+    }
+
     private static MeshBuilder HeadLamps(TrafficCarDesign d)
     {
         var b = new MeshBuilder();
-        var size = d.Shape is TrafficShape.Car or TrafficShape.Pickup or TrafficShape.Van ? new Vector3(0.34f, 0.13f, 0.04f) : new Vector3(0.38f, 0.18f, 0.04f);
-        var x = LampX(d) - 0.08f - (size.X * 0.5f);
-        var y = d.Shape is TrafficShape.BoxLorry or TrafficShape.ArticLorry ? d.Clearance + 0.52f : d.HeadLampY;
-        var z = d.Shape is TrafficShape.BoxLorry or TrafficShape.ArticLorry ? d.HalfLength + 0.03f : d.HalfLength + 0.01f;
-        Box(b, new Vector3(x, y, z), size, HeadLamp);
-        Box(b, new Vector3(-x, y, z), size, HeadLamp);
+        var (x, y, z) = HeadLampPlace(d);
+        Box(b, new Vector3(x, y, z), HeadLampSize(d), HeadLamp);
+        Box(b, new Vector3(-x, y, z), HeadLampSize(d), HeadLamp);
         return b;
+    }
+
+    /// <summary>The tail lamps' centres: the pair low at the back, and on heavy vehicles a pair high at the top corners.</summary>
+    private static Vector3[] TailLampPlaces(TrafficCarDesign d, out Vector3 size, out Vector3 highSize)
+    {
+        var heavy = d.Length > 8f;
+        size = heavy ? new Vector3(0.36f, 0.2f, 0.04f) : new Vector3(0.3f, 0.15f, 0.04f);
+        highSize = new Vector3(0.26f, 0.14f, 0.04f);
+        var x = LampX(d) - 0.08f - (size.X * 0.5f);
+        var z = RearFace(d) - 0.02f;
+        var low = new[] { new Vector3(x, d.TailLampY, z), new Vector3(-x, d.TailLampY, z) };
+        if (!heavy)
+        {
+            return low;
+        }
+
+        // High-level lamps at the top corners, seen over the cars behind.
+        return [.. low, new Vector3(x + 0.05f, d.Height - 0.3f, -d.HalfLength - 0.02f), new Vector3(-x - 0.05f, d.Height - 0.3f, -d.HalfLength - 0.02f)];
     }
 
     private static MeshBuilder TailLamps(TrafficCarDesign d)
     {
         var b = new MeshBuilder();
-        var heavy = d.Length > 8f;
-        var size = heavy ? new Vector3(0.36f, 0.2f, 0.04f) : new Vector3(0.3f, 0.15f, 0.04f);
-        var x = LampX(d) - 0.08f - (size.X * 0.5f);
-        var z = RearFace(d) - 0.02f;
-        Box(b, new Vector3(x, d.TailLampY, z), size, TailLamp);
-        Box(b, new Vector3(-x, d.TailLampY, z), size, TailLamp);
-        if (heavy)
+        var places = TailLampPlaces(d, out var size, out var highSize);
+        for (var i = 0; i < places.Length; i++)
         {
-            // High-level lamps at the top corners, seen over the cars behind.
-            Box(b, new Vector3(x + 0.05f, d.Height - 0.3f, -d.HalfLength - 0.02f), new Vector3(0.26f, 0.14f, 0.04f), TailLamp);
-            Box(b, new Vector3(-x - 0.05f, d.Height - 0.3f, -d.HalfLength - 0.02f), new Vector3(0.26f, 0.14f, 0.04f), TailLamp);
+            Box(b, places[i], i < 2 ? size : highSize, TailLamp);
         }
 
+        return b;
+    }
+
+    private static MeshBuilder TailGlows(TrafficCarDesign d, float radius)
+    {
+        var b = new MeshBuilder();
+        foreach (var place in TailLampPlaces(d, out _, out _))
+        {
+            LampGlows.Glow(b, place - new Vector3(0f, 0f, 0.03f), radius);
+        }
+
+        return b;
+    }
+
+    /// <summary>One side's indicator glows, at the front and the rear corner.</summary>
+    private static MeshBuilder SignalGlows(TrafficCarDesign d, float side)
+    {
+        var b = new MeshBuilder();
+        var x = side * LampX(d);
+        var (_, frontY, frontZ) = HeadLampPlace(d);
+        LampGlows.Glow(b, new Vector3(x, frontY, frontZ + 0.06f), 0.45f);
+        LampGlows.Glow(b, new Vector3(x, d.TailLampY, RearFace(d) - 0.08f), 0.45f);
         return b;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zantrel.Game.Chase;
 using Zantrel.Game.Garage;
+using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
@@ -19,6 +20,19 @@ public static class TrafficCarsContent
 
     /// <summary>The light a lit indicator gives off.</summary>
     private static readonly Color SignalGlow = new(0.9f, 0.3f, 0f);
+
+    /// <summary>The glow round a lamp group's lamps, lit with them, so a braking or turning car reads from far away.</summary>
+    public const string LampGlowName = "Glow";
+
+    /// <summary>The child of "Lights" shown on a night road only, holding <see cref="HeadBeamsName"/> and <see cref="TailGlowName"/>.</summary>
+    public const string NightLightsName = "NightLights";
+
+    public const string HeadBeamsName = "HeadBeams";
+
+    public const string TailGlowName = "TailGlow";
+
+    /// <summary>How bright the tail lamps glow after dark with the brakes off (lit brakes glow at 1).</summary>
+    public const float TailGlowIntensity = 0.7f;
 
     /// <summary>How far the close-call volume reaches beyond each flank.</summary>
     public const float CloseCallMargin = 0.9f;
@@ -110,9 +124,20 @@ public static class TrafficCarsContent
 
         var lights = Child(TrafficCarPaths.Lights, root.Transform);
         Lamp(TrafficCarPaths.HeadLightsName, lights.Transform, meshes.HeadLights, "TrafficHeadLights", 0.5f);
-        LampGroup(TrafficCarPaths.BrakeLightsName, lights.Transform, meshes.BrakeLights, "TrafficBrakeLights", BrakeGlow);
-        LampGroup(TrafficCarPaths.RightSignalsName, lights.Transform, meshes.RightSignals, "TrafficSignals", SignalGlow);
-        LampGroup(TrafficCarPaths.LeftSignalsName, lights.Transform, meshes.LeftSignals, "TrafficSignals", SignalGlow);
+        LampGroup(TrafficCarPaths.BrakeLightsName, lights.Transform, meshes.BrakeLights, meshes.BrakeGlow, "TrafficBrakeLights", BrakeGlow);
+        LampGroup(TrafficCarPaths.RightSignalsName, lights.Transform, meshes.RightSignals, meshes.RightSignalGlow, "TrafficSignals", SignalGlow);
+        LampGroup(TrafficCarPaths.LeftSignalsName, lights.Transform, meshes.LeftSignals, meshes.LeftSignalGlow, "TrafficSignals", SignalGlow);
+
+        // After dark: beams and a pool of light ahead, tail lamps glowing.
+        var night = Child(NightLightsName, lights.Transform);
+        Renderer(HeadBeamsName, night.Transform, meshes.HeadBeams, new Material("TrafficHeadBeams")
+        {
+            Color = new Color(1f, 1f, 1f, 0.5f),
+            RenderMode = RenderMode.Additive,
+            Unlit = true,
+        });
+        Renderer(TailGlowName, night.Transform, meshes.TailGlow, LampGlows.Material("TrafficTailGlow", BrakeGlow, TailGlowIntensity));
+        root.AddComponent(new NightLamps { lamps = [night] });
 
         BuildWheels(d, meshes.Wheel, root.Transform);
 
@@ -168,12 +193,13 @@ public static class TrafficCarsContent
     /// A named group with its lamps in a child renderer, dark until the car switches them on; lit, they give off
     /// <paramref name="glow"/> (times the intensity the car sets).
     /// </summary>
-    private static void LampGroup(string name, Transform parent, Mesh mesh, string materialName, Color glow)
+    private static void LampGroup(string name, Transform parent, Mesh mesh, Mesh glowMesh, string materialName, Color glow)
     {
         var material = new Material(materialName) { EmissionColor = glow };
         material.SetFloat(Material.IntensityName, 0f);
         var group = Child(name, parent);
         Child("Lamps", group.Transform).AddComponent(new MeshRenderer(mesh, material));
+        Child(LampGlowName, group.Transform).AddComponent(new MeshRenderer(glowMesh, LampGlows.Material(materialName + "Glow", glow, 0f)));
     }
 
     private static GameObject Child(string name, Transform parent) => new(name, parent);

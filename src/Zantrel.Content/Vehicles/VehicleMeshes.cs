@@ -50,6 +50,16 @@ internal sealed class VehicleMeshes
         Driver = BuildDriver(d).Build(name + " driver");
         Hands = BuildHands(d).Build(name + " hands");
         Beams = BuildBeams(d).Build(name + " beams");
+        var nightBeams = new MeshBuilder();
+        Traffic.LampGlows.Beams(nightBeams, d.Width, d.Length * 0.5f, 15f);
+        NightBeams = nightBeams.Build(name + " night beams");
+        var tailGlow = new MeshBuilder();
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Traffic.LampGlows.Glow(tailGlow, new Vector3(side * ((d.Width * 0.5f) - 0.27f), BrakeLampY(d), (-d.Length * 0.5f) - 0.04f), 0.3f);
+        }
+
+        TailGlow = tailGlow.Build(name + " tail glow");
         Plate = BuildPlate().Build(name + " plate");
     }
 
@@ -98,6 +108,12 @@ internal sealed class VehicleMeshes
     public Mesh Hands { get; }
 
     public Mesh Beams { get; }
+
+    /// <summary>The dipped beams and their pool of light on the road, lit after dark.</summary>
+    public Mesh NightBeams { get; }
+
+    /// <summary>The glows round the tail lamps after dark.</summary>
+    public Mesh TailGlow { get; }
 
     public Mesh Plate { get; }
 
@@ -382,8 +398,9 @@ internal sealed class VehicleMeshes
             b.Cylinder(0.05f, 0.22f, 8, Chrome, MeshAxis.Z, MeshBuilder.Place(new Vector3(x, d.Clearance + 0.06f, -hl - 0.02f)));
         }
 
-        // Cabin: dashboard and front seats, seen through the glass.
-        b.Box(new Vector3(gw - 0.08f, 0.14f, 0.4f), Interior, MeshBuilder.Place(new Vector3(0f, d.BeltHeight - 0.04f, d.CowlZ - 0.25f)));
+        Cockpit(b, d, gw);
+
+        // Front seats, seen through the glass.
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * w * 0.22f;
@@ -549,6 +566,70 @@ internal sealed class VehicleMeshes
         return b;
     }
 
+    /// <summary>
+    /// The cockpit as the driver sees it over the wheel: a dark floor and door cards over the cabin, the dashboard
+    /// with its padded top, the instrument hood with two lit dials before the driver, a centre screen and vents,
+    /// and the wipers at the foot of the windscreen, beyond which the bonnet runs out.
+    /// </summary>
+    private static void Cockpit(MeshBuilder b, VehicleDesign d, float gw)
+    {
+        var pad = new Color(0.09f, 0.09f, 0.1f);
+        var dial = new Color(0.86f, 0.88f, 0.9f);
+        var needle = new Color(0.95f, 0.35f, 0.08f);
+        var screen = new Color(0.1f, 0.32f, 0.45f);
+        var belt = d.BeltHeight;
+        var cabinFront = d.CowlZ;
+        var cabinRear = d.CabinRearBase;
+        var inner = gw - 0.04f;
+
+        // Floor and door cards, so the painted body never shows inside the cabin.
+        b.Box(new Vector3(inner, 0.02f, cabinFront - cabinRear - 0.05f), Interior,
+            MeshBuilder.Place(new Vector3(0f, MathF.Max(belt, d.TailHeight) + 0.012f, (cabinFront + cabinRear) * 0.5f)));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            b.Box(new Vector3(0.06f, 0.07f, cabinFront - cabinRear - 0.1f), DarkGrey,
+                MeshBuilder.Place(new Vector3(side * ((inner * 0.5f) - 0.03f), belt + 0.04f, (cabinFront + cabinRear) * 0.5f)));
+        }
+
+        // The dashboard from behind the wheel to the windscreen, its padded top sloping down to the glass.
+        var dashRear = d.DriverZ + 0.62f;
+        var depth = MathF.Max(cabinFront - dashRear, 0.25f);
+        var dashMid = cabinFront - (depth * 0.5f);
+        b.BevelledBox(new Vector3(inner, 0.12f, depth), 0.03f, Interior, MeshBuilder.Place(new Vector3(0f, belt + 0.03f, dashMid)));
+        b.BevelledBox(new Vector3(inner - 0.04f, 0.04f, depth * 0.8f), 0.015f, pad,
+            MeshBuilder.Place(new Vector3(0f, belt + 0.1f, dashMid + (depth * 0.05f)), Mathf.Euler(6f, 0f, 0f)));
+
+        // The instrument hood before the driver, with a speedometer and a rev counter looking back at him.
+        var x = d.DriverX;
+        b.BevelledBox(new Vector3(0.36f, 0.05f, 0.16f), 0.02f, pad, MeshBuilder.Place(new Vector3(x, belt + 0.14f, dashRear + 0.06f)));
+        for (var i = -1; i <= 1; i += 2)
+        {
+            var centre = new Vector3(x + (i * 0.085f), belt + 0.075f, dashRear - 0.005f);
+            b.Cylinder(0.068f, 0.01f, 16, Black, MeshAxis.Z, MeshBuilder.Place(centre));
+            b.Cylinder(0.056f, 0.012f, 16, dial, MeshAxis.Z, MeshBuilder.Place(centre - new Vector3(0f, 0f, 0.004f)));
+            b.Box(new Vector3(0.008f, 0.05f, 0.006f), needle,
+                MeshBuilder.Place(centre + new Vector3(0.012f * i, 0.015f, -0.012f), Mathf.Euler(0f, 0f, -35f * i)));
+        }
+
+        // The centre console: a screen, two vents and the gear lever's tunnel.
+        b.Box(new Vector3(0.2f, 0.11f, 0.02f), screen, MeshBuilder.Place(new Vector3(0f, belt + 0.03f, dashRear + 0.01f), Mathf.Euler(-12f, 0f, 0f)));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            b.Box(new Vector3(0.12f, 0.04f, 0.02f), Black, MeshBuilder.Place(new Vector3(side * 0.2f, belt + 0.07f, dashRear - 0.005f)));
+        }
+
+        b.BevelledBox(new Vector3(0.24f, 0.1f, 0.5f), 0.03f, pad, MeshBuilder.Place(new Vector3(0f, belt - 0.01f, dashRear - 0.3f)));
+        b.Cylinder(0.015f, 0.12f, 6, DarkGrey, MeshAxis.Y, MeshBuilder.Place(new Vector3(0f, belt + 0.08f, dashRear - 0.35f)));
+        b.Sphere(0.03f, 1, Black, MeshBuilder.Place(new Vector3(0f, belt + 0.15f, dashRear - 0.35f)));
+
+        // Wipers resting at the foot of the windscreen, on the bonnet's rear edge.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            b.Box(new Vector3(gw * 0.4f, 0.015f, 0.03f), Black,
+                MeshBuilder.Place(new Vector3(side * gw * 0.22f, belt + 0.02f, cabinFront + 0.06f), Mathf.Euler(0f, side * 8f, side * -2f)));
+        }
+    }
+
     private static MeshBuilder BuildHeadLights(VehicleDesign d)
     {
         var b = new MeshBuilder();
@@ -570,16 +651,14 @@ internal sealed class VehicleMeshes
         return b;
     }
 
+    private static float BrakeLampY(VehicleDesign d) => d.TailHeight - (d.BedFront is null ? 0.17f : 0.25f);
+
     private static MeshBuilder BuildBrakeLights(VehicleDesign d)
     {
         var b = new MeshBuilder();
         var hl = d.Length * 0.5f;
         var red = new Color(0.78f, 0.04f, 0.04f);
-        var y = d.TailHeight - 0.17f;
-        if (d.BedFront is not null)
-        {
-            y = d.TailHeight - 0.25f;
-        }
+        var y = BrakeLampY(d);
 
         for (var side = -1; side <= 1; side += 2)
         {

@@ -53,6 +53,9 @@ public static class VehiclesContent
 
     public static int Count => VehicleDesigns.All.Length;
 
+    /// <summary>The child of "Visuals" shown on a night road only: the dipped beams and the tail lamps' glow.</summary>
+    public const string NightLightsName = "NightLights";
+
     /// <summary>The glass the interior and bonnet views look through: nothing of it is drawn.</summary>
     private static readonly Material EmptyGlass = new(GlassMaterialName + "Empty")
     {
@@ -158,6 +161,17 @@ public static class VehiclesContent
             Unlit = true,
         });
         projectors.SetActive(false);
+
+        // After dark the dipped beams stay on and the tail lamps glow (the flasher's projectors come on over them).
+        var night = Child(NightLightsName, visuals.Transform);
+        Renderer("NightBeams", night.Transform, meshes.NightBeams, new Material("NightBeams")
+        {
+            Color = new Color(1f, 1f, 1f, 0.5f),
+            RenderMode = RenderMode.Additive,
+            Unlit = true,
+        });
+        Renderer("TailGlow", night.Transform, meshes.TailGlow, Traffic.LampGlows.Material("VehicleTailGlow", new Color(1f, 0.12f, 0.06f), 0.5f));
+        root.AddComponent(new Zantrel.Game.Session.NightLamps { lamps = [night] });
 
         var smoke = Child(VehicleNames.NitroSmoke, visuals.Transform);
         smoke.Transform.LocalPosition = new Vector3(d.Width * 0.3f, d.Clearance + 0.08f, -hl - 0.15f);

@@ -240,7 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(world, camera, frustum, camPos);
         DrawOpaque();
         DrawShadows(world, camera);
-        DrawBlended();
+        DrawBlended(Rgb(settings.FogColor));
         DrawParticles(world, camera);
 
         Rlgl.DrawRenderBatchActive();
@@ -335,7 +335,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBlended()
+    /// <summary>
+    /// Glass, beams and glows, after the opaque world. Added light fades to nothing in the fog (towards black)
+    /// rather than towards the fog's colour, which would light its whole shape up at a distance.
+    /// </summary>
+    private void DrawBlended(Vector3 fogRgb)
     {
         if (blended.Count == 0)
         {
@@ -350,13 +354,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            Raylib.BeginBlendMode(item.Material.RenderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var additive = item.Material.RenderMode == RenderMode.Additive;
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            lit.SetFogColor(additive ? Vector3.Zero : fogRgb);
             lit.SetMaterial(item.Material, gpu, ref drawMaterial);
             Raylib.DrawMesh(mesh, drawMaterial, item.Renderer.Transform.LocalToWorld);
             DrawCalls++;
             Raylib.EndBlendMode();
         }
 
+        lit.SetFogColor(fogRgb);
         Rlgl.EnableDepthMask();
     }
 
@@ -515,6 +522,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, fog, new Vector3(fogOn ? 1f : 0f, fogStart, fogEnd), ShaderUniformDataType.Vec3);
         }
+
+        public void SetFogColor(Vector3 fogRgb) => Raylib.SetShaderValue(shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
 
         public void SetMaterial(PMaterial material, GpuCache cache, ref RlMaterial target)
         {

@@ -40,13 +40,20 @@ public static class RunFigures
     /// <summary>Seconds or a distance to a tenth ("12.3").</summary>
     public static string Tenths(float value) => value.ToString(TenthsPattern, CultureInfo.InvariantCulture);
 
+    /// <summary>Miles in a kilometre, as the game rounds it.</summary>
+    public const float MilesPerKilometre = 0.62f;
+
     /// <summary>1 for kilometres, 0.62 with the miles setting.</summary>
-    public static float DistanceUnitMult => SaveManager.GetSpeedometerSetting() == 1 ? 0.62f : 1f;
+    public static float DistanceUnitMult => SaveManager.GetSpeedometerSetting() == 1 ? MilesPerKilometre : 1f;
 
     public static bool UsesMiles => SaveManager.GetSpeedometerSetting() == 1;
 
     /// <summary>The translated distance unit ("km" or "mi.").</summary>
-    public static string DistanceUnit => Translate(UsesMiles ? "mi." : "km");
+    public static string DistanceUnit => Translate(UsesMiles ? MilesTerm : KilometresTerm);
+
+    /// <summary>The terms of the two distance units.</summary>
+    public const string KilometresTerm = "km";
+    public const string MilesTerm = "mi.";
 
     /// <summary>The translated speed unit ("km/h" or "mph").</summary>
     public static string SpeedUnit => Translate(UsesMiles ? "mph" : "km/h");

@@ -49,6 +49,24 @@ internal static class CountrysideScenery
         new(new Vector3(34f, 0f, 28f), Windmills.YawFacingTheRoad(34f), 1.1f),
     };
 
+    /// <summary>The direction sign after the fields' gate: the next village and the coast town.</summary>
+    public static readonly RoadSignPlacement[] FieldSigns =
+    {
+        new(new Vector3(13.4f, 0f, 10f), new Color(0.1f, 0.42f, 0.22f), [new("Varnholt", 12f), new("Quillmere", 38f)]),
+    };
+
+    /// <summary>The sign over the hills, on the far side: the road's next towns.</summary>
+    public static readonly RoadSignPlacement[] HillSigns =
+    {
+        new(new Vector3(-13.4f, 0f, -20f), new Color(0.12f, 0.28f, 0.62f), [new("Brennock", 6f), new("Tessingford", 54f)]),
+    };
+
+    /// <summary>Leaving the town: how far the coast and the hills are.</summary>
+    public static readonly RoadSignPlacement[] TownSigns =
+    {
+        new(new Vector3(13.4f, 0f, 35f), new Color(0.12f, 0.28f, 0.62f), [new("Quillmere", 9f), new("Ostvale Hills", 27f)]),
+    };
+
     /// <summary>One windmill on the top of the big hill on the right.</summary>
     public static readonly WindmillPlacement[] HillWindmills =
     {
@@ -59,7 +77,6 @@ internal static class CountrysideScenery
     {
         Trees(b, random, 10, 14f, 44f, Both);
         Hedges(b);
-        Sign(b, new Vector3(11.2f, 0f, 10f), new Color(0.1f, 0.42f, 0.22f));
     }
 
     public static void Forest(MeshBuilder b, MeshBuilder glow, RandomSource random) =>
@@ -78,14 +95,12 @@ internal static class CountrysideScenery
         Hill(b, new Vector3(42f, 0f, 20f), new Vector3(26f, 13f, 34f), new Color(0.33f, 0.52f, 0.26f));
         Hill(b, new Vector3(-60f, 0f, 30f), new Vector3(30f, 18f, 28f), new Color(0.40f, 0.58f, 0.30f));
         Trees(b, random, 14, 12f, 30f, Both);
-        Sign(b, new Vector3(-11.2f, 0f, -20f), new Color(0.12f, 0.28f, 0.62f));
     }
 
     public static void Town(MeshBuilder b, MeshBuilder glow, RandomSource random)
     {
         Lamps(b, 25f, Both);
         Buildings(b, random);
-        Sign(b, new Vector3(11.2f, 0f, 35f), new Color(0.12f, 0.28f, 0.62f));
     }
 
     private const int Both = 0;
@@ -151,16 +166,6 @@ internal static class CountrysideScenery
                 b.Box(new Vector3(0.7f, 0.18f, 0.35f), lamp, MeshBuilder.Place(new Vector3(x - side * 2.1f, 7.85f, z)));
             }
         }
-    }
-
-    private static void Sign(MeshBuilder b, Vector3 at, Color board)
-    {
-        var pole = new Color(0.55f, 0.56f, 0.58f);
-        b.Cylinder(0.1f, 3.2f, 6, pole, MeshAxis.Y, MeshBuilder.Place(at + new Vector3(-0.9f, 1.6f, 0f)));
-        b.Cylinder(0.1f, 3.2f, 6, pole, MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0.9f, 1.6f, 0f)));
-        b.Box(new Vector3(2.8f, 1.6f, 0.1f), board, MeshBuilder.Place(at + new Vector3(0f, 3.4f, 0f)));
-        b.Box(new Vector3(2.3f, 0.14f, 0.12f), Marking, MeshBuilder.Place(at + new Vector3(0f, 3.7f, 0f)));
-        b.Box(new Vector3(1.6f, 0.14f, 0.12f), Marking, MeshBuilder.Place(at + new Vector3(-0.3f, 3.2f, 0f)));
     }
 
     private static void Buildings(MeshBuilder b, RandomSource random)

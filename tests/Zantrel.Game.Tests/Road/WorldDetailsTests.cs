@@ -1,0 +1,143 @@
+using System.Globalization;
+using Zantrel.Content.Roads;
+using Zantrel.Content.Traffic;
+using Zantrel.Content.Vehicles;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Session;
+using Zantrel.Game.Traffic;
+using Zantrel.Game.Vehicle;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Tests.Road;
+
+/// <summary>What the shipped roads show beside the driving: signs, landmarks and the lamps after dark.</summary>
+public sealed class WorldDetailsTests
+{
+    public static TheoryData<string> Scenes => ShippedRoad.Scenes();
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryRoadsSignsNameTheirPlacesInThePlayersUnits(string scene)
+    {
+        using var road = new ShippedRoad(scene);
+        var signed = road.Theme.Blocks.Where(b => b.SignPlacements.Count > 0).ToList();
+        Assert.NotEmpty(signed);
+        foreach (var design in signed)
+        {
+            var expected = design.SignPlacements.SelectMany(s => s.Lines).ToList();
+            var block = road.Host.Engine.Resources.LoadTemplate(design.Name)!.Instantiate();
+            road.Host.RunFrames(1);
+            var lines = block.GetComponentsInChildren<RoadSign>();
+            Assert.Equal(expected.Count, lines.Length);
+
+            SaveManager.SetSpeedometerSetting(0);
+            Reshow(block);
+            Assert.Equal(expected.Select(l => l.Place + "  " + Whole(l.Kilometres) + " km"), lines.Select(l => l.Line));
+
+            // The miles setting rewrites the signs the next time their block comes out of the pool.
+            SaveManager.SetSpeedometerSetting(1);
+            Reshow(block);
+            Assert.Equal(expected.Select(l => l.Place + "  " + Whole(l.Kilometres * 0.62f) + " mi."), lines.Select(l => l.Line));
+            SaveManager.SetSpeedometerSetting(0);
+        }
+
+        void Reshow(GameObject block)
+        {
+            block.SetActive(false);
+            block.SetActive(true);
+            road.Host.RunFrames(1);
+        }
+    }
+
+    [Fact]
+    public void ASignRoundsToWholeUnitsAndNeverShowsNothingLeft()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Line0");
+        go.AddComponent<Zantrel.Platform.UI.Text>();
+        var sign = go.AddComponent(new RoadSign { placeName = "Brennock", distanceKm = 0.3f });
+        Assert.Equal(("Brennock  1 km", "Brennock  1 mi."), (sign.Compose(miles: false), sign.Compose(miles: true)));
+        var fresh = go.AddComponent(new RoadSign { placeName = "Brennock", distanceKm = 2.6f });
+        Assert.Equal(("Brennock  3 km", "Brennock  2 mi."), (fresh.Compose(false), fresh.Compose(true)));
+        Assert.Same(fresh.Compose(true), fresh.Compose(true)); // a block coming back makes no new string
+    }
+
+    [Fact]
+    public void EachRoadHasALandmarkOfItsOwnInABlockItDrives()
+    {
+        using var road = new ShippedRoad(Level01.SceneName);
+        var seen = new List<string>();
+        foreach (var theme in RoadKit.Themes)
+        {
+            var names = theme.LandmarkNames.ToList();
+            Assert.NotEmpty(names);
+            foreach (var name in names)
+            {
+                Assert.DoesNotContain(name, seen);
+                seen.Add(name);
+                var blocks = theme.Blocks.Where(b => road.Host.Engine.Resources.LoadTemplate(b.Name)!.Instantiate().Find(name) is { } model
+                    && model.GetComponentsInChildren<MeshRenderer>().Length > 0).Select(b => b.Name).ToList();
+                Assert.NotEmpty(blocks);
+
+                // Some section past the unused first one builds a block that carries it.
+                Assert.Contains(theme.Sections.Skip(1), s => s.Blocks.Intersect(blocks).Any());
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void OnTheNightRoadThePlayerAndTheTrafficDriveWithTheirLampsLit(string scene)
+    {
+        using var road = new ShippedRoad(scene, traffic: true);
+        road.HoldSpeed(120f);
+        road.Host.RunUntil(() => GameObject.FindObjectsOfType<TrafficCar>().Count >= 3, 600);
+        road.Host.RunFrames(2);
+        var night = scene == Level04.SceneName;
+        Assert.Equal(night, road.Theme.Lighting.Night);
+
+        var playerLamps = road.Player.GameObject.GetComponentInParent<NightLamps>() ?? road.Player.GameObject.GetComponentInChildren<NightLamps>();
+        Assert.NotNull(playerLamps);
+        Assert.Equal(night, playerLamps.Lit);
+        Assert.Equal(night, playerLamps.GameObject.Find(VehicleNames.Visuals + "/" + VehiclesContent.NightLightsName)!.ActiveInHierarchy);
+
+        var cars = GameObject.FindObjectsOfType<TrafficCar>();
+        Assert.NotEmpty(cars);
+        foreach (var car in cars)
+        {
+            var lights = car.GameObject.Find(TrafficCarPaths.Lights + "/" + TrafficCarsContent.NightLightsName)!;
+            Assert.Equal(night, lights.ActiveInHierarchy);
+            var tail = lights.Find(TrafficCarsContent.TailGlowName)!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            Assert.True(tail.Intensity > 0f);
+            Assert.Equal(RenderMode.Additive, tail.RenderMode);
+        }
+    }
+
+    [Theory]
+    [InlineData(TrafficCarPaths.BrakeLights)]
+    [InlineData(TrafficCarPaths.RightSignals)]
+    [InlineData(TrafficCarPaths.LeftSignals)]
+    public void EveryLampGroupsGlowLightsAndGoesOutWithItsLamps(string group)
+    {
+        using var road = new ShippedRoad(Level01.SceneName);
+        foreach (var name in TrafficCatalog.TemplateNames)
+        {
+            var car = road.Host.Engine.Resources.LoadTemplate(name)!.Instantiate().GetComponent<TrafficCar>()!;
+            road.Host.RunFrames(1);
+            var glow = car.GameObject.Find(group + "/" + TrafficCarsContent.LampGlowName)!.GetComponent<MeshRenderer>()!;
+            Assert.Equal(RenderMode.Additive, glow.Material!.RenderMode);
+            (Action on, Action off) = group switch
+            {
+                TrafficCarPaths.BrakeLights => ((Action)car.TurnOnBrakes, (Action)car.TurnOffBrakes),
+                TrafficCarPaths.RightSignals => ((Action)car.TurnOnRightSignal, (Action)car.TurnOffRightSignal),
+                _ => ((Action)car.TurnOnLeftSignal, (Action)car.TurnOffLeftSignal),
+            };
+            on();
+            Assert.Equal(1f, glow.Material.Intensity);
+            off();
+            Assert.Equal(0f, glow.Material.Intensity);
+        }
+    }
+
+    private static string Whole(float value) => Math.Max(1, (int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+}
