@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zantrel.Game.Chase;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Powerups;
 using Zantrel.Platform;
@@ -54,6 +55,28 @@ public sealed class PoliceChaseTests
         Assert.NotNull(chase.Hud.healthBarPanel);
         Assert.Equal(3, chase.Hud.lifeCountPanel!.barClasses.Length);
         Assert.All(chase.Hud.lifeCountPanel.barClasses, b => Assert.True(b.IsPotential));
+    }
+
+    [Fact]
+    public void PoliceCarRunsOnTheForcesUpgradesNotTheGaragesAndTakesTheSavedSteering()
+    {
+        // The garage car of the rig has no upgrades; the police car has its own levels and outruns the fastest cruise
+        // of a fleeing car (120 + 10) by a margin.
+        using var chase = new Chase();
+        var engine = chase.Rig.Player.vehicleEngine!;
+        Assert.Equal(Zantrel.Content.Vehicles.VehiclesContent.PoliceCarUpgrades, engine.CustomizationIndexes);
+        Assert.Equal(3.7f + (0.15f * Zantrel.Content.Vehicles.VehiclesContent.PoliceCarUpgrades[2]), engine.brakeDistMult, 4);
+        chase.Rig.Keys.Press(Key.Up);
+        chase.Rig.Host.RunSeconds(40);
+        Assert.InRange(chase.Rig.Player.Speed, engine.CalculateMaxSpeed() - 1f, engine.CalculateMaxSpeed() + 1f);
+        Assert.InRange(chase.Rig.Player.Speed, 165f, 180f);
+
+        // Each car gets its own copy of the levels, and the steering sensitivity saved in the settings.
+        SaveManager.SaveSteeringSetting(10);
+        var other = Resources.LoadTemplate(ChaseNames.PoliceCarTemplate)!.Instantiate();
+        var second = other.GetComponent<Zantrel.Game.Vehicle.VehicleEngine>()!;
+        Assert.NotSame(engine.CustomizationIndexes, second.CustomizationIndexes);
+        Assert.Equal(1.4f, second.steeringMult, 4);
     }
 
     [Fact]
@@ -162,10 +185,26 @@ public sealed class PoliceChaseTests
         lives.OnMiss();
         lives.OnMiss();
         Assert.Equal(GameState.Playing, GameManager.state);
-        lives.OnMiss();
+
+        // The third one escapes through the countdown, after the caught one's successor has come.
+        chase.Rig.Host.RunSeconds(10.1);
+        var third = chase.Spawner.rabbitCar!.GetComponent<RabbitCar>()!;
+        third.StopCoroutine(third.instanceIEnumRMain);
+        var p = third.Transform.Position;
+        third.Transform.Position = new Vector3(p.X, p.Y, GameManager.Player!.Transform.Position.Z + 301f);
+        third.ControlTheFront();
+        chase.Rig.Host.RunSeconds(5.0);
         Assert.Equal(GameState.Dead, GameManager.state);
         Assert.Equal(RunEndReasons.ThirdMiss, GameManager.runEndReason);
         Assert.Equal(1, GameManager.ScoreManager!.policeChaseScore);
+
+        // The road goes on behind the results, but no further car is sent to escape from an ended run.
+        var spawned = ChaseStats.rabbitsSpawned;
+        chase.Rig.Host.RunSeconds(12.0);
+        Assert.Null(chase.Spawner.rabbitCar);
+        Assert.Equal(spawned, ChaseStats.rabbitsSpawned);
+        Assert.Equal(1, ChaseStats.rabbitsMissed);
+        Assert.Equal(3, lives.missCount);
     }
 
     [Theory]
