@@ -3,6 +3,7 @@ using Zantrel.Game.Chase;
 using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Powerups;
+using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Chase;
@@ -77,6 +78,55 @@ public sealed class PoliceChaseTests
         var second = other.GetComponent<Zantrel.Game.Vehicle.VehicleEngine>()!;
         Assert.NotSame(engine.CustomizationIndexes, second.CustomizationIndexes);
         Assert.Equal(1.4f, second.steeringMult, 4);
+    }
+
+    /// <summary>
+    /// The autopilot against a fleeing car 50 km/h slower: it rams one in its path, holds back behind one beside its
+    /// path rather than overtake it, drops back when level with it or still on it after a ram, and drives on past one
+    /// that is out of sight behind.
+    /// </summary>
+    [Theory]
+    [InlineData(30f, 0f, 1f, 1f)]
+    [InlineData(12f, 3.6f, -1f, -0.5f)]
+    [InlineData(0f, 3.6f, -1f, -1f)]
+    [InlineData(1f, 0f, -1f, -1f)]
+    [InlineData(-30f, 3.6f, 1f, 1f)]
+    [InlineData(200f, 3.6f, 1f, 1f)]
+    public void AutopilotRamsHoldsBackOrDrivesOnByWhereTheFleeingCarIs(float ahead, float sideways, float low, float high)
+    {
+        using var chase = new Chase();
+        var pilot = chase.Rig.Player.GameObject.AddComponent<Zantrel.Game.Services.Autopilot>();
+        var police = chase.Rig.Player;
+        var rabbit = chase.Rabbit;
+        rabbit.Launch(100f);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            // The car keeps its sideways place on the road; the police car's is the road's scroll, negated.
+            police.vehicleEngine!.speedLock = 150f;
+            rabbit.rigidBodyPosX = -GameManager.LevelManager!.CurrentScrollX + sideways;
+            var p = rabbit.Transform.Position;
+            rabbit.Transform.Position = new Vector3(p.X, p.Y, police.Transform.Position.Z + ahead);
+            chase.Rig.Host.Step();
+        }
+
+        Assert.Equal(150f, police.Speed, 1);
+        Assert.InRange(pilot.throttle, low, high);
+    }
+
+    [Fact]
+    public void FleeingCarSentBeyondTheCreationRangeOntoACarIsNotDroppedFromTheChase()
+    {
+        // Sent out 150 to 200 ahead, it may land just behind a traffic car: the chase goes on with it.
+        using var chase = new Chase();
+        var rabbit = chase.Rabbit;
+        var p = rabbit.Transform.LocalPosition;
+        rabbit.Transform.LocalPosition = new Vector3(p.X, p.Y, GameManager.Player!.Transform.Position.Z + 170f);
+        var car = ObjectPool.Spawn(Resources.LoadTemplate(TrafficCatalog.TemplateNames[0])!, Vector3.Zero, Quaternion.Identity, chase.Spawner.mapRoot);
+        var gap = rabbit.halfSizeOfTheCar + car.GetComponent<TrafficCar>()!.halfSizeOfTheCar + 1f;
+        car.Transform.LocalPosition = new Vector3(p.X, 0f, rabbit.Transform.LocalPosition.Z + gap);
+        chase.Rig.Host.RunFrames(5);
+        Assert.True(rabbit.GameObject.ActiveInHierarchy);
+        Assert.Same(rabbit.GameObject, chase.Spawner.rabbitCar);
     }
 
     [Fact]
