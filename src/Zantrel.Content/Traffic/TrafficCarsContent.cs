@@ -105,14 +105,19 @@ public static class TrafficCarsContent
         bodyBox.Center = new Vector3(0f, bodyCentreY, 0f);
         bodyBox.Size = new Vector3(d.Width, bodyHeight, d.Length);
 
-        // Narrower than the car, so it meets what is ahead in its own lane and not the neighbours.
-        var logic = Child(TrafficCarPaths.LogicCollider, root.Transform);
-        logic.Tag = TrafficCarPaths.LogicTag;
-        var logicBox = logic.AddComponent<BoxCollider>();
-        logicBox.IsTrigger = true;
-        logicBox.Center = new Vector3(0f, bodyCentreY, hl + (d.LookAhead * 0.5f));
-        logicBox.Size = new Vector3(d.Width * 0.6f, bodyHeight, d.LookAhead);
-        logic.AddComponent<LogicCollision>();
+        // Narrower than the car, so it meets what is ahead in its own lane and not the neighbours. The fleeing car
+        // has none: it looks ahead with its own ray and meets traffic with its own rules, which never drop the
+        // fleeing car itself (a forward trigger would, when it is sent out beyond the creation range onto a car).
+        if (!rabbit)
+        {
+            var logic = Child(TrafficCarPaths.LogicCollider, root.Transform);
+            logic.Tag = TrafficCarPaths.LogicTag;
+            var logicBox = logic.AddComponent<BoxCollider>();
+            logicBox.IsTrigger = true;
+            logicBox.Center = new Vector3(0f, bodyCentreY, hl + (d.LookAhead * 0.5f));
+            logicBox.Size = new Vector3(d.Width * 0.6f, bodyHeight, d.LookAhead);
+            logic.AddComponent<LogicCollision>();
+        }
 
         var closeCall = Child(TrafficCarPaths.CloseCallCollider, root.Transform);
         closeCall.Tag = TrafficCarPaths.CloseCallTag;

@@ -83,9 +83,17 @@ public static class VehiclesContent
     public static readonly Color PolicePaint = new(0.06f, 0.1f, 0.28f);
 
     /// <summary>
+    /// The police car's upgrade levels (top speed, acceleration, braking, nitro). Top speed 4 gives the saloon
+    /// about 173 km/h: above the fastest cruise a fleeing car is sent to (120 + 10), with room to close in on one
+    /// that speeds away at its start plus 30, and a quick pick-up after the braking that follows each ram.
+    /// </summary>
+    public static readonly int[] PoliceCarUpgrades = { 4, 3, 2, 2 };
+
+    /// <summary>
     /// The police car: the saloon's body in the force's dark blue, with a light bar on the roof (red lamps left,
     /// blue right, flashed by <see cref="PoliceLightBar"/>) and the siren (<see cref="PoliceSiren"/>). It has the
-    /// saloon's engine but none of the garage's upgrades or paint: it is the force's car, not the player's.
+    /// saloon's engine with the force's own upgrade levels (<see cref="PoliceCarUpgrades"/>), not the garage's, and
+    /// none of the garage's paint: it is the force's car, not the player's.
     /// </summary>
     private static GameObject BuildPoliceCar()
     {
@@ -108,6 +116,7 @@ public static class VehiclesContent
         source.Volume = Audio.SirenSound.Volume;
         source.SpatialBlend = 0f;
         root.AddComponent<PoliceSiren>();
+        root.AddComponent(new PoliceCarTuning { upgradeLevels = (int[])PoliceCarUpgrades.Clone() });
         return root;
     }
 

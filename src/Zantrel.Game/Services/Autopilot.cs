@@ -100,6 +100,24 @@ public sealed class Autopilot : Behaviour
     /// <summary>In the police chase: the seconds the fleeing car's lane must give before the vehicle moves into it.</summary>
     public float chaseLaneTime = 1.5f;
 
+    /// <summary>In the police chase: the gap kept behind the fleeing car (centre to centre) while its lane cannot be taken.</summary>
+    public float chaseShadowGap = 18f;
+
+    /// <summary>In the police chase: beyond the kept gap by this much, the vehicle closes in at full throttle.</summary>
+    public float chaseCatchUp = 40f;
+
+    /// <summary>In the police chase: km/h of speed over the fleeing car's per unit of gap beyond the kept one.</summary>
+    public float chaseGapGain = 1.5f;
+
+    /// <summary>In the police chase: the speed difference (km/h) over which the throttle goes from none to full.</summary>
+    public float chaseSpeedBand = 10f;
+
+    /// <summary>In the police chase: the fleeing car is rammed only while its centre is at least this far ahead of the vehicle's.</summary>
+    public float chaseRamRoom = 3f;
+
+    /// <summary>In the police chase: the fleeing car is in the vehicle's path when their centres are this close sideways.</summary>
+    public float chasePathWidth = 1.4f;
+
     public PlayerControl? player;
     public LevelManager? levelManager;
     private GamePlayController? chaseSpawner;
@@ -216,7 +234,7 @@ public sealed class Autopilot : Behaviour
         ChooseLane(NearestLane(roadX));
         ChaseLane(NearestLane(roadX), scrollX);
         steering = Steering(Lanes[targetLane] - roadX);
-        throttle = Throttle(ownSpeed);
+        throttle = MathF.Min(Throttle(ownSpeed), ChaseThrottle(roadX, scrollX));
 
         Input.SetVirtualAxis("Horizontal", steering);
         Input.SetVirtualAxis("Vertical", throttle);
@@ -271,6 +289,41 @@ public sealed class Autopilot : Behaviour
         {
             targetLane = lane;
         }
+    }
+
+    /// <summary>
+    /// In the police chase, the throttle the fleeing car allows. In its path the vehicle rams it at full throttle
+    /// (the faster it closes, the harder the hit). Beside its path, it keeps <see cref="chaseShadowGap"/> behind it
+    /// and does not overtake, ready to take its lane when that frees; level with it or just past it, it brakes to let
+    /// it come ahead again, since a fleeing car left behind escapes. Far ahead, it does not hold the vehicle back.
+    /// </summary>
+    private float ChaseThrottle(float roadX, float scrollX)
+    {
+        if (GameManager.gameMode != GameMode.PoliceChase || ChasedCar() is not { } rabbit)
+        {
+            return 1f;
+        }
+
+        var ahead = rabbit.DistanceAhead;
+        var sideways = MathF.Abs(rabbit.Transform.Position.X - scrollX - roadX);
+
+        // A car further back than the stretch beside the vehicle is out of its sight: it drives on, as a driver
+        // watching the road ahead would, and the car that was passed is lost.
+        if (ahead < -besideBack || ahead > chaseShadowGap + chaseCatchUp || (ahead > chaseRamRoom && sideways < chasePathWidth))
+        {
+            return 1f;
+        }
+
+        // Closer than that (bodies overlapping after a ram), drop back: the next ram needs a fresh contact.
+        var wanted = rabbit.actualSpeed + (chaseGapGain * (ahead - chaseShadowGap));
+        if (ahead > chaseShadowGap * 0.5f)
+        {
+            // Held back below the speed it was sent at, the fleeing car slows down too and the pair would settle
+            // slower and slower, with the traffic beside kept level: stay above it, so that it keeps cruising.
+            wanted = MathF.Max(wanted, rabbit.initialActualSpeed + 2f);
+        }
+
+        return Mathf.Clamp((wanted - player!.Speed) / chaseSpeedBand, -1f, 1f);
     }
 
     /// <summary>The fleeing car while it can still be caught (on the road and not on its way out).</summary>

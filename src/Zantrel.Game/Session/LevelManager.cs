@@ -432,7 +432,14 @@ public sealed class LevelManager : Behaviour
         gamePlayController?.DestroyRabbitCar(fromWhere);
         UnlockTheMovement();
         yield return new WaitForSeconds(GameRandom.Range(5f, 10f));
-        gamePlayController?.GenerateRabbitCar();
+
+        // A run that is over (the third miss) sends no more: the road keeps moving behind the results, and a car
+        // sent there would only escape and count as a miss of a run already settled.
+        if (GameManager.state is GameState.Playing or GameState.Paused)
+        {
+            gamePlayController?.GenerateRabbitCar();
+        }
+
         rabbitIEnum = null;
     }
 

@@ -11,7 +11,7 @@ namespace Zantrel.Game.Traffic;
 /// A traffic car's root holds:
 /// <code>
 /// TrafficCollider        solid body box, tagged "TrafficCarCollider"
-/// LogicCollider          trigger ahead of the body (LogicCollision), tagged "TrafficCarLogic"
+/// LogicCollider          trigger ahead of the body (LogicCollision), tagged "TrafficCarLogic"; not on the fleeing car
 /// CloseCallCollider      trigger around the body (CloseCallCollision), tagged "TrafficCarCloseCall"
 /// Lights/HeadLights      the headlamps, always lit
 /// Lights/BrakeLights     the brake lamps (renderers anywhere below)
@@ -89,7 +89,7 @@ public static class TrafficCarPaths
         // Every car has its body; the traffic's is tagged as traffic (the fleeing car's as the fleeing car).
         NameLookup.Below<TrafficCar>(BodyCollider).With<BoxCollider>(),
         .. TrafficCatalog.TemplateNames.Select(t => NameLookup.BelowTemplate(t, BodyCollider).With<BoxCollider>().Tagged(BodyTag)),
-        NameLookup.Below<TrafficCar>(LogicCollider).With<LogicCollision>().Tagged(LogicTag),
+        .. TrafficCatalog.TemplateNames.Select(t => NameLookup.BelowTemplate(t, LogicCollider).With<LogicCollision>().Tagged(LogicTag)),
         NameLookup.Below<TrafficCar>(CloseCallCollider).With<CloseCallCollision>().Tagged(CloseCallTag),
         NameLookup.Below<TrafficCar>(Lights),
         NameLookup.Below<TrafficCar>(BrakeLights),

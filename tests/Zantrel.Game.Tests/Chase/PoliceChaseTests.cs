@@ -1,7 +1,9 @@
 using System.Numerics;
 using Zantrel.Game.Chase;
+using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Powerups;
+using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Chase;
@@ -54,6 +56,77 @@ public sealed class PoliceChaseTests
         Assert.NotNull(chase.Hud.healthBarPanel);
         Assert.Equal(3, chase.Hud.lifeCountPanel!.barClasses.Length);
         Assert.All(chase.Hud.lifeCountPanel.barClasses, b => Assert.True(b.IsPotential));
+    }
+
+    [Fact]
+    public void PoliceCarRunsOnTheForcesUpgradesNotTheGaragesAndTakesTheSavedSteering()
+    {
+        // The garage car of the rig has no upgrades; the police car has its own levels and outruns the fastest cruise
+        // of a fleeing car (120 + 10) by a margin.
+        using var chase = new Chase();
+        var engine = chase.Rig.Player.vehicleEngine!;
+        Assert.Equal(Zantrel.Content.Vehicles.VehiclesContent.PoliceCarUpgrades, engine.CustomizationIndexes);
+        Assert.Equal(3.7f + (0.15f * Zantrel.Content.Vehicles.VehiclesContent.PoliceCarUpgrades[2]), engine.brakeDistMult, 4);
+        chase.Rig.Keys.Press(Key.Up);
+        chase.Rig.Host.RunSeconds(40);
+        Assert.InRange(chase.Rig.Player.Speed, engine.CalculateMaxSpeed() - 1f, engine.CalculateMaxSpeed() + 1f);
+        Assert.InRange(chase.Rig.Player.Speed, 165f, 180f);
+
+        // Each car gets its own copy of the levels, and the steering sensitivity saved in the settings.
+        SaveManager.SaveSteeringSetting(10);
+        var other = Resources.LoadTemplate(ChaseNames.PoliceCarTemplate)!.Instantiate();
+        var second = other.GetComponent<Zantrel.Game.Vehicle.VehicleEngine>()!;
+        Assert.NotSame(engine.CustomizationIndexes, second.CustomizationIndexes);
+        Assert.Equal(1.4f, second.steeringMult, 4);
+    }
+
+    /// <summary>
+    /// The autopilot against a fleeing car 50 km/h slower: it rams one in its path, holds back behind one beside its
+    /// path rather than overtake it, drops back when level with it or still on it after a ram, and drives on past one
+    /// that is out of sight behind.
+    /// </summary>
+    [Theory]
+    [InlineData(30f, 0f, 1f, 1f)]
+    [InlineData(12f, 3.6f, -1f, -0.5f)]
+    [InlineData(0f, 3.6f, -1f, -1f)]
+    [InlineData(1f, 0f, -1f, -1f)]
+    [InlineData(-30f, 3.6f, 1f, 1f)]
+    [InlineData(200f, 3.6f, 1f, 1f)]
+    public void AutopilotRamsHoldsBackOrDrivesOnByWhereTheFleeingCarIs(float ahead, float sideways, float low, float high)
+    {
+        using var chase = new Chase();
+        var pilot = chase.Rig.Player.GameObject.AddComponent<Zantrel.Game.Services.Autopilot>();
+        var police = chase.Rig.Player;
+        var rabbit = chase.Rabbit;
+        rabbit.Launch(100f);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            // The car keeps its sideways place on the road; the police car's is the road's scroll, negated.
+            police.vehicleEngine!.speedLock = 150f;
+            rabbit.rigidBodyPosX = -GameManager.LevelManager!.CurrentScrollX + sideways;
+            var p = rabbit.Transform.Position;
+            rabbit.Transform.Position = new Vector3(p.X, p.Y, police.Transform.Position.Z + ahead);
+            chase.Rig.Host.Step();
+        }
+
+        Assert.Equal(150f, police.Speed, 1);
+        Assert.InRange(pilot.throttle, low, high);
+    }
+
+    [Fact]
+    public void FleeingCarSentBeyondTheCreationRangeOntoACarIsNotDroppedFromTheChase()
+    {
+        // Sent out 150 to 200 ahead, it may land just behind a traffic car: the chase goes on with it.
+        using var chase = new Chase();
+        var rabbit = chase.Rabbit;
+        var p = rabbit.Transform.LocalPosition;
+        rabbit.Transform.LocalPosition = new Vector3(p.X, p.Y, GameManager.Player!.Transform.Position.Z + 170f);
+        var car = ObjectPool.Spawn(Resources.LoadTemplate(TrafficCatalog.TemplateNames[0])!, Vector3.Zero, Quaternion.Identity, chase.Spawner.mapRoot);
+        var gap = rabbit.halfSizeOfTheCar + car.GetComponent<TrafficCar>()!.halfSizeOfTheCar + 1f;
+        car.Transform.LocalPosition = new Vector3(p.X, 0f, rabbit.Transform.LocalPosition.Z + gap);
+        chase.Rig.Host.RunFrames(5);
+        Assert.True(rabbit.GameObject.ActiveInHierarchy);
+        Assert.Same(rabbit.GameObject, chase.Spawner.rabbitCar);
     }
 
     [Fact]
@@ -162,10 +235,26 @@ public sealed class PoliceChaseTests
         lives.OnMiss();
         lives.OnMiss();
         Assert.Equal(GameState.Playing, GameManager.state);
-        lives.OnMiss();
+
+        // The third one escapes through the countdown, after the caught one's successor has come.
+        chase.Rig.Host.RunSeconds(10.1);
+        var third = chase.Spawner.rabbitCar!.GetComponent<RabbitCar>()!;
+        third.StopCoroutine(third.instanceIEnumRMain);
+        var p = third.Transform.Position;
+        third.Transform.Position = new Vector3(p.X, p.Y, GameManager.Player!.Transform.Position.Z + 301f);
+        third.ControlTheFront();
+        chase.Rig.Host.RunSeconds(5.0);
         Assert.Equal(GameState.Dead, GameManager.state);
         Assert.Equal(RunEndReasons.ThirdMiss, GameManager.runEndReason);
         Assert.Equal(1, GameManager.ScoreManager!.policeChaseScore);
+
+        // The road goes on behind the results, but no further car is sent to escape from an ended run.
+        var spawned = ChaseStats.rabbitsSpawned;
+        chase.Rig.Host.RunSeconds(12.0);
+        Assert.Null(chase.Spawner.rabbitCar);
+        Assert.Equal(spawned, ChaseStats.rabbitsSpawned);
+        Assert.Equal(1, ChaseStats.rabbitsMissed);
+        Assert.Equal(3, lives.missCount);
     }
 
     [Theory]
