@@ -36,7 +36,7 @@ public class DataFolderTests
             // The first game keeps saving while it drives, so the second is judged by what it could have left: no file
             // of its own, and the first game's files all still there.
             static IEnumerable<string> Kept(Dictionary<string, string> files) =>
-                files.Keys.Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal)).Order();
+                files.Keys.Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-journal", StringComparison.Ordinal)).Order();
             Assert.Equal(Kept(before), Kept(Snapshot(dir)));
 
             // The dump may read while the game runs: it sees the first start's values once the game has saved them.
