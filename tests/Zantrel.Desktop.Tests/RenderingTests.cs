@@ -231,6 +231,43 @@ public class RenderingTests
         }
     }
 
+    [WindowFact]
+    public void TheStoredFullScreenChoiceFillsTheScreenAtStartAndTheOptionForcesItWithoutStoringIt()
+    {
+        // The virtual screen is 1920 by 1200; a window opens at 1280 by 720.
+        var dir = Directory.CreateTempSubdirectory("zantrel-full");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "shot.png");
+            var storePath = Path.Combine(dir.FullName, KeyValueStore.DefaultFileName);
+            var (code, errors) = RunGame("--fullscreen", "--frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1920, 1200), PngSize(png));
+            using (var store = new KeyValueStore(storePath))
+            {
+                Assert.False(store.HasKey(Zantrel.Game.Progression.SaveManager.FullScreenKey));
+            }
+
+            (code, errors) = RunGame("--frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1280, 720), PngSize(png));
+
+            using (var store = new KeyValueStore(storePath))
+            {
+                store.SetBool(Zantrel.Game.Progression.SaveManager.FullScreenKey, true);
+                Assert.True(store.Save());
+            }
+
+            (code, errors) = RunGame("--frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1920, 1200), PngSize(png));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static (int Code, string Errors) RunGame(params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "zantrel-highway.dll");

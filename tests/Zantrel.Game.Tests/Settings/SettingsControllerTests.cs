@@ -139,6 +139,7 @@ public sealed class SettingsControllerTests : IDisposable
 
         rig.Control<Button>(SettingsNames.FullScreenToggle).Press();
         Assert.True(rig.Host.Engine.Screen.FullScreen);
+        Assert.True(SaveManager.GetFullScreen());
         Assert.True(rig.Shown(SettingsNames.FullScreenToggle + "/" + SettingsNames.Checkmark));
     }
 
