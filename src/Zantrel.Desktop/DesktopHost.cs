@@ -130,6 +130,7 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+                FullScreenSwitched?.Invoke(Engine.Screen.FullScreen);
             }
 
             MatchFullScreen();
@@ -185,6 +186,9 @@ public sealed class DesktopHost : IDisposable
             }
         }
     }
+
+    /// <summary>Called when the player switched full screen on or off with F11.</summary>
+    public Action<bool>? FullScreenSwitched { get; set; }
 
     /// <summary>Called before each frame (run recorders measure from here).</summary>
     public Action? FrameStarted { get; set; }

@@ -20,7 +20,9 @@ internal static class GameLauncher
         using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
         using var store = OpenStore(dataDir);
-        if (!DesktopHost.TryOpen(engine, out var host, out var error, options.FullScreen, options.WindowSize))
+        // The player's last choice, unless --fullscreen asks for the whole screen for this run alone.
+        var fullScreen = options.FullScreen || SaveManager.GetFullScreen();
+        if (!DesktopHost.TryOpen(engine, out var host, out var error, fullScreen, options.WindowSize))
         {
             Console.Error.WriteLine(error);
             return 1;
@@ -35,7 +37,8 @@ internal static class GameLauncher
                 return 2;
             }
 
-            host!.FrameStarted = report.BeginFrame;
+            host!.FullScreenSwitched = SaveManager.SetFullScreen;
+            host.FrameStarted = report.BeginFrame;
             host.FrameEnded = report.EndFrame;
             host.TimedShots = options.TimedShots;
             host.ShotClock = report.Clock is { } clock ? () => clock.Seconds : null;

@@ -29,12 +29,13 @@ public class RenderingTests
         return camera;
     }
 
-    private static void Box(string name, Vector3 at, Color colour)
+    private static GameObject Box(string name, Vector3 at, Color colour)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
         var material = new Material(name) { Color = colour, Unlit = true };
         go.AddComponent(new MeshRenderer(new MeshBuilder().Box(new Vector3(2f), Color.white).Build(name), material));
+        return go;
     }
 
     [WindowFact]
@@ -124,6 +125,69 @@ public class RenderingTests
         Assert.True(Green(shifted[580, 360]) && Red(shifted[700, 360]), "shifted: " + shifted[580, 360] + " " + shifted[700, 360]);
     }
 
+    [WindowTheory]
+    [InlineData("Very Low", 640, 360)]
+    [InlineData("Medium", 1088, 612)]
+    [InlineData("Capture", 2560, 1440)]
+    public void TheRenderScaleSizesThe3DPictureWhichStillFillsTheWindowTheRightWayUp(string levelName, int width, int height)
+    {
+        var (picture, size) = AtQuality(levelName, host =>
+        {
+            LookingForward(Color.black);
+            Box("right", new Vector3(3f, 0f, 0f), new Color(1f, 0f, 0f));
+            Box("up", new Vector3(0f, 3f, 0f), new Color(0f, 1f, 0f));
+            return (window.Capture(host), host.Scene.PictureSize);
+        });
+
+        Assert.Equal((width, height), size);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(Red(picture[827, 360]), "red box at its place: " + picture[827, 360]);
+        Assert.False(Red(picture[453, 360]), "nothing mirrored on the left");
+        Assert.True(Green(picture[640, 173]), "green box above: " + picture[640, 173]);
+        Assert.False(Green(picture[640, 547]), "nothing mirrored below");
+    }
+
+    [WindowTheory]
+    [InlineData("High", false)]
+    [InlineData("Very High", true)]
+    [InlineData("Ultra", true)]
+    public void OnlyTheAntiAliasedLevelsSmoothTheEdgesOfAShape(string levelName, bool smooth)
+    {
+        // A box turned about the view axis: its slanting edges cross pixels, which a smoothed picture shows as
+        // shades between red and black.
+        var (picture, _) = AtQuality(levelName, host =>
+        {
+            LookingForward(Color.black);
+            Box("turned", Vector3.Zero, new Color(1f, 0f, 0f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+            return (window.Capture(host), host.Scene.PictureSize);
+        });
+
+        var shades = picture.Count(440, 160, 840, 560, p => p.R is > 40 and < 215);
+        if (smooth)
+        {
+            Assert.True(shades > 300, "shaded edge pixels: " + shades);
+        }
+        else
+        {
+            Assert.True(shades < 20, "shaded edge pixels: " + shades);
+        }
+    }
+
+    private T AtQuality<T>(string levelName, Func<DesktopHost, T> draw) => window.Run(host =>
+    {
+        var quality = host.Engine.Rendering.Quality;
+        var before = quality.CurrentLevel;
+        quality.SetLevel(quality.Names.ToList().IndexOf(levelName));
+        try
+        {
+            return draw(host);
+        }
+        finally
+        {
+            quality.SetLevel(before);
+        }
+    });
+
     [WindowFact]
     public void TheScreenshotOptionWritesAPngOfTheWindowsSize()
     {
@@ -160,6 +224,43 @@ public class RenderingTests
             Assert.NotEqual(File.ReadAllBytes(early), File.ReadAllBytes(late));
             Assert.False(File.Exists(never));
             Assert.Contains("The screenshot at 4000 s (" + never + ") was not taken", errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void TheStoredFullScreenChoiceFillsTheScreenAtStartAndTheOptionForcesItWithoutStoringIt()
+    {
+        // The virtual screen is 1920 by 1200; a window opens at 1280 by 720.
+        var dir = Directory.CreateTempSubdirectory("zantrel-full");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "shot.png");
+            var storePath = Path.Combine(dir.FullName, KeyValueStore.DefaultFileName);
+            var (code, errors) = RunGame("--fullscreen", "--frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1920, 1200), PngSize(png));
+            using (var store = new KeyValueStore(storePath))
+            {
+                Assert.False(store.HasKey(Zantrel.Game.Progression.SaveManager.FullScreenKey));
+            }
+
+            (code, errors) = RunGame("--frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1280, 720), PngSize(png));
+
+            using (var store = new KeyValueStore(storePath))
+            {
+                store.SetBool(Zantrel.Game.Progression.SaveManager.FullScreenKey, true);
+                Assert.True(store.Save());
+            }
+
+            (code, errors) = RunGame("--frames", "3", "--screenshot", png, "--data-dir", dir.FullName);
+            Assert.True(code == 0, errors);
+            Assert.Equal((1920, 1200), PngSize(png));
         }
         finally
         {

@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> blended = new(128);
     private readonly List<ScreenEffect> effects = new();
     private readonly Matrix4x4[] instances = new Matrix4x4[InstanceBatch];
+    private readonly MultisampleTarget multisample = new();
     private RlMaterial drawMaterial;
     private RenderTexture2D frame;
     private bool hasFrame;
@@ -74,12 +75,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the cameras of the window, through the screen effects when any changes the picture; <paramref name="overlay"/>
-    /// draws on top of the cameras before the effects (the signs that stand in the world).
+    /// Draws the cameras of the window as the quality level asks; <paramref name="overlay"/> draws on top of the
+    /// cameras before the screen effects (the signs that stand in the world), in window pixels.
     /// </summary>
+    /// <remarks>
+    /// A render scale other than 1 draws the 3D picture into a texture of that many times the window's pixels and
+    /// stretches it over the window (smoothly: below 1 is cheaper and softer, above 1 supersamples). Anti-aliasing
+    /// draws the picture into a 4× multisampled framebuffer of its own, averaged into that texture: the window's
+    /// own samples are whatever the display gave when it opened (raylib asks only then, and a virtual display may
+    /// give none), so the levels do not rely on them. Without anti-aliasing, at scale 1 and with no screen effect
+    /// at work, the cameras draw straight into the window.
+    /// </remarks>
     public void RenderWindowCameras(RenderWorld world, int width, int height, Action<RenderWorld>? overlay = null)
     {
         DrawCalls = 0;
+        var level = world.Quality.Current;
         var cameras = world.Cameras;
         effects.Clear();
         for (var i = 0; i < cameras.Count; i++)
@@ -91,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // Quality levels without screen effects draw the cameras straight to the window.
-        if (!world.Quality.Current.PostEffects)
+        if (!level.PostEffects)
         {
             effects.Clear();
         }
@@ -102,10 +112,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             postProcess |= effects[i].ChangesPicture;
         }
 
-        if (postProcess)
+        var scale = MathF.Abs(level.RenderScale - 1f) < 0.001f ? 1f : level.RenderScale;
+        var pictureWidth = Math.Max(1, (int)MathF.Round(width * scale));
+        var pictureHeight = Math.Max(1, (int)MathF.Round(height * scale));
+        var smooth = level.AntiAliasing && multisample.Ensure(pictureWidth, pictureHeight);
+        var offscreen = postProcess || scale != 1f || smooth;
+        PictureSize = (pictureWidth, pictureHeight);
+        if (offscreen)
         {
-            EnsureFrame(width, height);
-            Raylib.BeginTextureMode(frame);
+            EnsureFrame(pictureWidth, pictureHeight);
+            if (smooth)
+            {
+                multisample.Begin();
+            }
+            else
+            {
+                Raylib.BeginTextureMode(frame);
+            }
+
             Raylib.ClearBackground(RlColor.Black);
         }
 
@@ -113,23 +137,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (cameras[i].TargetTexture is null)
             {
-                DrawCamera(world, cameras[i], width, height);
+                DrawCamera(world, cameras[i], pictureWidth, pictureHeight, scale);
             }
         }
 
-        overlay?.Invoke(world);
-        if (postProcess)
+        if (overlay is not null)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale, scale, 1f);
+            overlay(world);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+
+        if (smooth)
+        {
+            multisample.EndInto(frame);
+        }
+        else if (offscreen)
         {
             Raylib.EndTextureMode();
-            ApplyEffects(width, height);
+        }
+
+        if (offscreen)
+        {
+            ShowFrame(width, height, postProcess);
         }
     }
+
+    /// <summary>The size in pixels of the last 3D picture of the window: the window's size times the render scale.</summary>
+    public (int Width, int Height) PictureSize { get; private set; }
 
     public void Dispose()
     {
         lit.Dispose();
         instanced.Dispose();
         Raylib.UnloadShader(post);
+        multisample.Dispose();
         if (hasFrame)
         {
             Raylib.UnloadRenderTexture(frame);
@@ -157,7 +201,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         hasFrame = true;
     }
 
-    private void ApplyEffects(int width, int height)
+    private void ShowFrame(int width, int height, bool postProcess)
+    {
+        if (postProcess)
+        {
+            SetEffects();
+            Raylib.BeginShaderMode(post);
+        }
+
+        // Render textures are stored bottom-up: draw with a flipped source.
+        var w = frame.Texture.Width;
+        var h = frame.Texture.Height;
+        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        if (postProcess)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private void SetEffects()
     {
         float grey = 0f, vignette = 0f, smoothness = 0.5f, aberration = 0f;
         foreach (var effect in effects)
@@ -179,17 +241,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(post, postVignette, vignette, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(post, postSmoothness, smoothness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(post, postAberration, aberration, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(post);
-        // Render textures are stored bottom-up: draw with a flipped source.
-        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
-        Raylib.EndShaderMode();
     }
 
-    private void DrawCamera(RenderWorld world, Camera camera, int targetWidth, int targetHeight)
+    /// <param name="scale">The target's pixels per window pixel (the camera's rectangle is in window pixels).</param>
+    private void DrawCamera(RenderWorld world, Camera camera, int targetWidth, int targetHeight, float scale = 1f)
     {
         var rect = camera.PixelRect;
-        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
-        int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
+        int x = (int)MathF.Round(rect.X * scale), y = (int)MathF.Round(rect.Y * scale);
+        int w = Math.Max(1, (int)MathF.Round(rect.Width * scale)), h = Math.Max(1, (int)MathF.Round(rect.Height * scale));
         var settings = world.Settings;
 
         Rlgl.DrawRenderBatchActive();

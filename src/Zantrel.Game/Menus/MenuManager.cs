@@ -326,7 +326,16 @@ public sealed class MenuManager : Behaviour
                 PauseGame(DefaultFade);
                 break;
             case GameState.Paused:
-                ResumeGame(DefaultFade);
+                // A screen opened from the pause screen (the settings) goes back to it; the pause screen resumes.
+                if (menuSystem?.CurrentScreen(false) is { } open && open.GameObject.Name != PauseMenuName)
+                {
+                    GoBack();
+                }
+                else
+                {
+                    ResumeGame(DefaultFade);
+                }
+
                 break;
             case GameState.Dead:
                 LoadMainMenu();

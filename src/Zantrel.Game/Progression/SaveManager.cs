@@ -48,6 +48,7 @@ public sealed class SaveManager : Behaviour
     public const string CameraOption1Key = "CameraOption1";
     public const string CameraOption2Key = "CameraOption2";
     public const string LanguageOptionKey = "LanguageOption";
+    public const string FullScreenKey = "FullScreen";
     public const string TermsApproveKey = "TermsApprove";
     public const string DateTimeKey = "DateTime";
     public const string BonusIndexKey = "BonusIndex";
@@ -405,6 +406,11 @@ public sealed class SaveManager : Behaviour
     public static void SetLanguageSetting(string language) => WriteString(LanguageOptionKey, language ?? string.Empty);
 
     public static string GetLanguageSetting() => Store.GetString(LanguageOptionKey);
+
+    /// <summary>Whether the game fills the whole screen, as the player last chose.</summary>
+    public static void SetFullScreen(bool on) => WriteBool(FullScreenKey, on);
+
+    public static bool GetFullScreen() => Store.GetBool(FullScreenKey);
 
     public static void SetTermsApprove(bool approved) => WriteBool(TermsApproveKey, approved);
 

@@ -19,7 +19,8 @@ public static class HeadlessRun
     /// </summary>
     /// <param name="profilePhases">Time each phase of the frame for the report (costs a little).</param>
     /// <param name="store">The player's store, for the run's engine to save into (none: the game keeps it in memory).</param>
-    public static int Run(RunSetup setup, RunChoices choices, RunLimits limits, string? reportPath, int seed, bool profilePhases, out string error, KeyValueStore? store = null)
+    /// <param name="afterFrame">Looks at the game after each frame (what the screens show while the run goes on).</param>
+    public static int Run(RunSetup setup, RunChoices choices, RunLimits limits, string? reportPath, int seed, bool profilePhases, out string error, KeyValueStore? store = null, Action<Engine>? afterFrame = null)
     {
         if (limits.Frames is null && limits.Seconds is null)
         {
@@ -45,6 +46,7 @@ public static class HeadlessRun
             report.BeginFrame();
             host.Step();
             report.EndFrame();
+            afterFrame?.Invoke(host.Engine);
         }
 
         report.Finish();

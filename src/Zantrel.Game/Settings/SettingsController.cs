@@ -287,6 +287,7 @@ public sealed class SettingsController : Behaviour
         PlaySoundEffectForSettings();
         var screen = Engine.Current.Screen;
         screen.FullScreen = !screen.FullScreen;
+        SaveManager.SetFullScreen(screen.FullScreen);
         Show(fullScreenMark, screen.FullScreen);
     }
 

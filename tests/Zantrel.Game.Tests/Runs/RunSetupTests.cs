@@ -2,6 +2,7 @@ using System.Globalization;
 using Zantrel.Game.Services;
 using System.Text.Json;
 using Zantrel.Content;
+using Zantrel.Game.Hud;
 using Zantrel.Game.Missions;
 using Zantrel.Game.Powerups;
 using Zantrel.Game.Progression;
@@ -10,6 +11,7 @@ using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Progression;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Tests.Runs;
 
@@ -171,6 +173,65 @@ public sealed class RunSetupTests : IDisposable
         choices.Presses.Add(new KeyHold(Key.Enter, 11, 11.2));
         var report = Drive(choices, frames: 900);
         Assert.InRange(report.GetProperty("frames").GetInt32(), frames - 1, frames + 1);
+    }
+
+    [Fact]
+    public void GermanChosenInTheSettingsByKeysShowsOnTheHudAndTheResults()
+    {
+        // A first start: logo, terms (Enter), the garage's settings (Shift+Tab from Next), three back to Full Screen
+        // and up twice to the language; Deutsch is two down the list. The back key closes the settings, Next goes on
+        // to the modes; there Career stays chosen and the keys reach Next, the mission map opens and Enter drives
+        // mission 1 with Up held until its kilometre is done and the results show.
+        var choices = new RunChoices();
+        choices.Presses.Add(new KeyHold(Key.Enter, 6.5, 6.7));
+        choices.Presses.Add(new KeyHold(Key.LeftShift, 8, 8.5));
+        choices.Presses.Add(new KeyHold(Key.Tab, 8.2, 8.4));
+        choices.Presses.Add(new KeyHold(Key.Enter, 9, 9.2));
+        choices.Presses.Add(new KeyHold(Key.LeftShift, 10, 11.5));
+        foreach (var at in new[] { 10.2, 10.6, 11 })
+        {
+            choices.Presses.Add(new KeyHold(Key.Tab, at, at + 0.2));
+        }
+
+        choices.Presses.Add(new KeyHold(Key.Up, 11.6, 11.8));
+        choices.Presses.Add(new KeyHold(Key.Up, 12, 12.2));
+        choices.Presses.Add(new KeyHold(Key.Enter, 12.5, 12.7));
+        choices.Presses.Add(new KeyHold(Key.Down, 13, 13.2));
+        choices.Presses.Add(new KeyHold(Key.Down, 13.4, 13.6));
+        choices.Presses.Add(new KeyHold(Key.Enter, 13.8, 14));
+        choices.Presses.Add(new KeyHold(Key.Escape, 14.5, 14.7));
+        choices.Presses.Add(new KeyHold(Key.Enter, 15.8, 16));
+        choices.Presses.Add(new KeyHold(Key.Tab, 17, 17.2));
+        choices.Presses.Add(new KeyHold(Key.Enter, 17.4, 17.6));
+        choices.Presses.Add(new KeyHold(Key.Down, 17.8, 18));
+        choices.Presses.Add(new KeyHold(Key.Down, 18.2, 18.4));
+        choices.Presses.Add(new KeyHold(Key.Enter, 18.6, 18.8));
+        choices.Presses.Add(new KeyHold(Key.Enter, 20.5, 20.7));
+        choices.Presses.Add(new KeyHold(Key.Up, 24, 90));
+        var hudTexts = new HashSet<string>();
+        string[] results = [];
+        var path = Path.Combine(save.Directory, "german.json");
+        var code = HeadlessRun.Run(Setup, choices, new RunLimits(null, 100), path, 7, false, out var error, afterFrame: _ =>
+        {
+            if (GameManager.state == GameState.Playing && GameObject.FindObjectOfType<HUD>() is { } hud)
+            {
+                hudTexts.UnionWith(hud.GetComponentsInChildren<Text>().Select(t => t.Value));
+            }
+
+            // What the results screen shows once the run is over (the last frame of it counts).
+            if (GameManager.state == GameState.Dead && GameManager.MenuManager?.restartMenu is { GameObject.ActiveInHierarchy: true } over)
+            {
+                results = [.. over.GetComponentsInChildren<Text>().Select(t => t.Value)];
+            }
+        });
+
+        Assert.True(code == 0, error);
+        Assert.Contains("Distanz", hudTexts);
+        Assert.Contains("Punkte", hudTexts);
+        Assert.DoesNotContain("Distance", hudTexts);
+        Assert.Contains("Fahrt beendet", results);
+        Assert.Contains("Erfahrung", results);
+        Assert.DoesNotContain("Run over", results);
     }
 
     [Fact]

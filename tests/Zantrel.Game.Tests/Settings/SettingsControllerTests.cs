@@ -139,6 +139,7 @@ public sealed class SettingsControllerTests : IDisposable
 
         rig.Control<Button>(SettingsNames.FullScreenToggle).Press();
         Assert.True(rig.Host.Engine.Screen.FullScreen);
+        Assert.True(SaveManager.GetFullScreen());
         Assert.True(rig.Shown(SettingsNames.FullScreenToggle + "/" + SettingsNames.Checkmark));
     }
 
@@ -230,5 +231,13 @@ public sealed class SettingsControllerTests : IDisposable
         Assert.Equal(SaveManager.SteeringMultiplier(6), player.vehicleEngine!.steeringMult, 4);
         rig.Close();
         Assert.Equal(SaveManager.SteeringMultiplier(10), player.vehicleEngine!.steeringMult, 4);
+
+        // The back key took the settings away and left the run paused on its pause screen; once more resumes it.
+        Assert.Equal(GameState.Paused, GameManager.state);
+        Assert.True(rig.Shown(MenuNames.PauseMenu));
+        rig.Tap(Key.Escape);
+        rig.Host.RunFrames(60);
+        Assert.Equal(GameState.Playing, GameManager.state);
+        Assert.False(rig.Shown(MenuNames.PauseMenu));
     }
 }
