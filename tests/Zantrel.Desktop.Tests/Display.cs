@@ -33,6 +33,13 @@ public static class Display
         }
 
         // Each test run starts its own screen and stops it at exit: a screen another run is using may end at any time.
+        if (VirtualScreen.StartAny(path) is { } any)
+        {
+            xvfb = any;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => xvfb?.Stop();
+            return Use(any.Number);
+        }
+
         for (var number = FirstNumber; number < EndNumber; number++)
         {
             if (!VirtualScreen.IsFree(number))

@@ -52,6 +52,41 @@ internal sealed class VirtualScreen
     }
 
     /// <summary>Starts Xvfb on the display and waits for its socket; null when it does not come up.</summary>
+    /// <summary>
+    /// Starts a server on a display number it picks itself and waits until it accepts connections: the server
+    /// names the number once it is ready, so two test runs starting at once can never share one.
+    /// </summary>
+    public static VirtualScreen? StartAny(string xvfbPath)
+    {
+        var info = new ProcessStartInfo(xvfbPath)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(info);
+        if (process is null)
+        {
+            return null;
+        }
+
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(StartTimeout) || !int.TryParse(line.Result?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            new VirtualScreen(process, -1).Stop();
+            return null;
+        }
+
+        return new VirtualScreen(process, number);
+    }
+
     public static VirtualScreen? Start(string xvfbPath, int number)
     {
         var info = new ProcessStartInfo(xvfbPath)
