@@ -24,13 +24,9 @@ public sealed class RunReport
     private float maxSpeed;
     private double? missionAccomplishedAt;
 
-    public RunReport(Engine engine, int expectedFrames = 16_384)
-    {
-        this.engine = engine;
-        Recorder = new RunRecorder(expectedFrames);
-    }
+    public RunReport(Engine engine) => this.engine = engine;
 
-    public RunRecorder Recorder { get; }
+    public RunRecorder Recorder { get; } = new();
 
     public int Frames => Recorder.Frames;
 
