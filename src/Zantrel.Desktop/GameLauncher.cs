@@ -13,6 +13,7 @@ internal static class GameLauncher
 
     public static int RunWindow(LaunchOptions options, string dataDir)
     {
+        ContentLibrary.Prepare();
         var engine = new Engine();
         using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
