@@ -20,6 +20,12 @@ public static class ContentLibrary
     /// <summary>The content folder shipped beside the program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// Starts the slow part of <see cref="Install"/> (making the sounds) in the background; a host calls it first
+    /// thing, before it opens its window, so the first frame comes sooner.
+    /// </summary>
+    public static void Prepare() => AudioContent.Prepare();
+
     /// <summary>Registers every template, scene and data file with the engine and loads the term tables.</summary>
     public static void Install(Engine engine)
     {

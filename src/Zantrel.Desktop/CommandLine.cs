@@ -25,6 +25,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool Version { get; set; }
+
     /// <summary>The run itself: road, mode, mission, vehicle, driver, keys and traffic.</summary>
     public RunChoices Run { get; } = new();
 
@@ -69,6 +72,7 @@ public static class CommandLine
           --report FILE        write a JSON summary of the run at exit (a run whose report cannot be written fails)
           --audio-out FILE.wav write everything the mixer plays for the whole run (48 kHz, 16-bit stereo WAV)
           --dump-store         print the saved game as JSON and exit
+          --version            print the version and exit
           --help               show this text
         """;
 
@@ -305,6 +309,9 @@ public static class CommandLine
                 case "-h":
                     options.Help = true;
                     break;
+                case "--version":
+                    options.Version = true;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inline, arg, out var dir, out error))
                     {
@@ -383,7 +390,7 @@ public static class CommandLine
                     return false;
             }
 
-            if (inline is not null && arg is "--headless" or "--help" or "-h" or "--no-traffic" or "--fullscreen" or "--dump-store")
+            if (inline is not null && arg is "--headless" or "--help" or "-h" or "--version" or "--no-traffic" or "--fullscreen" or "--dump-store")
             {
                 error = arg + " takes no value";
                 return false;

@@ -11,11 +11,9 @@ internal static class GameLauncher
     /// <summary>The game's run set-up with the shipped content.</summary>
     public static RunSetup Setup { get; } = new(ContentLibrary.Install, ContentLibrary.Boot);
 
-    /// <summary>Frames a second a window run is expected to reach at most, to make room for its frame times.</summary>
-    private const int WindowFramesPerSecond = 200;
-
     public static int RunWindow(LaunchOptions options, string dataDir)
     {
+        ContentLibrary.Prepare();
         var engine = new Engine();
         using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
@@ -30,7 +28,7 @@ internal static class GameLauncher
 
         using (host)
         {
-            var report = Setup.Start(engine, options.Run, out error, options.Limits.ExpectedFrames(WindowFramesPerSecond));
+            var report = Setup.Start(engine, options.Run, out error);
             if (report is null)
             {
                 Console.Error.WriteLine(error);

@@ -7,6 +7,9 @@ public static class Program
     /// <summary>The exit code of a second game started on a data folder that a running game holds.</summary>
     public const int FolderInUseExitCode = 3;
 
+    /// <summary>What <c>--version</c> prints: the game's name and the version it was built as.</summary>
+    public static string VersionLine => "Zantrel Highway " + AppVersion.Of(typeof(Program).Assembly);
+
     public static int Main(string[] args)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -18,6 +21,12 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine(VersionLine);
             return 0;
         }
 

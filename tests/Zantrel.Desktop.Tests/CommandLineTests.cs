@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot --headless", "--screenshot needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--version=2", "--version takes no value")]
     [InlineData("--density 5", "--density needs a traffic density from 1 to 4, not '5'")]
     [InlineData("--press Space", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not 'Space'")]
     [InlineData("--press Nope@3", "--press needs KEY@SECONDS or KEY@FROM-TO such as Space@20-24, not 'Nope@3'")]
@@ -95,9 +96,25 @@ public class CommandLineTests
         Assert.Equal(expected, options.Run.Mode);
     }
 
+    /// <summary>The version a player reads is the one the project builds, not a fallback.</summary>
+    [Fact]
+    public void TheVersionLineNamesTheVersionTheProjectBuilds()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zantrel.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(dir!.FullName, "src", "Zantrel.Desktop", "Zantrel.Desktop.csproj"));
+        var version = project.Descendants("Version").Single().Value;
+        Assert.Equal("Zantrel Highway " + version, Program.VersionLine);
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--version" }, 0)]
     [InlineData(new[] { "--headless", "--frames", "5" }, 0)]
     [InlineData(new[] { "--headless", "--frames", "5", "--play", "Level01", "--mode", "Free Ride", "--report", "/proc/zantrel/report.json" }, 1)]
     [InlineData(new[] { "--headless", "--frames", "5", "--mission", "999" }, 2)]

@@ -65,6 +65,21 @@ public static class AudioContent
     }
 
     /// <summary>
+    /// Starts making every clip on the thread pool, so that a host can open its window meanwhile;
+    /// <see cref="Register"/> then waits only for what is not done yet.
+    /// </summary>
+    public static void Prepare()
+    {
+        foreach (var clips in new[] { effects, vehicleClips, musicLoops })
+        {
+            if (!clips.IsValueCreated)
+            {
+                _ = Task.Run(() => clips.Value);
+            }
+        }
+    }
+
+    /// <summary>
     /// Registers the sound manager's template and the effect and vehicle clips (as "Audio/" + name). The music
     /// loops, which take longest to make, are started in the background here and collected by the first sound
     /// manager built.

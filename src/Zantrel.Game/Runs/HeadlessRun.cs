@@ -34,7 +34,7 @@ public static class HeadlessRun
             SaveManager.Store = store;
         }
 
-        var report = setup.Start(host.Engine, choices, out error, limits.ExpectedFrames(FramesPerSecond));
+        var report = setup.Start(host.Engine, choices, out error);
         if (report is null)
         {
             return 2;

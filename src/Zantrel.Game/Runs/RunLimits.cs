@@ -9,8 +9,4 @@ public readonly record struct RunLimits(int? Frames, double? Seconds)
     /// <summary>Whether a run that has done this many frames in this much time should stop now.</summary>
     public bool Reached(int frames, double seconds) =>
         (Frames is { } f && frames >= f) || (Seconds is { } s && seconds >= s);
-
-    /// <summary>How many frames a run with these limits takes at most (at <paramref name="fps"/> frames a second for a time limit).</summary>
-    public int ExpectedFrames(int fps) =>
-        Frames ?? (Seconds is { } s ? (int)Math.Min(10_000_000, (s * fps) + fps) : 16_384);
 }

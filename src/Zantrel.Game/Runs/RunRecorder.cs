@@ -5,23 +5,29 @@ namespace Zantrel.Game.Runs;
 
 /// <summary>
 /// Measures what a run costs frame by frame (time and managed allocations after a warm-up) for the run's report.
+/// Its memory is fixed when it is made: frame times go into a histogram and the allocation checkpoints into a
+/// small table that thins itself out, so a session of any length costs the same.
 /// </summary>
 public sealed class RunRecorder
 {
     private const int WarmUpFrames = 300;
-    private const int CheckpointEvery = 500;
+    private const int FirstCheckpointSpacing = 500;
+    private const int CheckpointSlots = 64;
 
-    private readonly List<double> frameMs;
+    private readonly FrameTimeHistogram frameMs = new();
     private double drivingMs;
     private int drivingFrames;
-    private readonly List<(int Frame, long Bytes)> checkpoints = new();
+    private readonly int[] checkpointFrames = new int[CheckpointSlots];
+    private readonly long[] checkpointBytes = new long[CheckpointSlots];
+    private int checkpointCount;
+    private int checkpointSpacing = FirstCheckpointSpacing;
     private long started;
     private long finalBytes = -1;
 
-    /// <summary>A recorder with room for <paramref name="expectedFrames"/> frame times, so that measuring does not allocate.</summary>
-    public RunRecorder(int expectedFrames = 16_384) => frameMs = new List<double>(Math.Clamp(expectedFrames, 1024, 10_000_000));
-
     public int Frames { get; private set; }
+
+    /// <summary>Bytes the recorder holds for its measurements; the same at the first frame and the ten-millionth.</summary>
+    public static int RetainedBytes => FrameTimeHistogram.RetainedBytes + (CheckpointSlots * (sizeof(int) + sizeof(long)));
 
     public void BeginFrame() => started = Stopwatch.GetTimestamp();
 
@@ -29,16 +35,19 @@ public sealed class RunRecorder
     public double? RunEndSeconds { get; private set; }
 
     /// <summary>Ends a frame; <paramref name="driving"/> tells whether the run was still going during it.</summary>
-    public void EndFrame(bool driving = true, double gameSeconds = 0)
+    public void EndFrame(bool driving = true, double gameSeconds = 0) =>
+        Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds, driving, gameSeconds);
+
+    /// <summary>Counts one frame that took <paramref name="elapsedMs"/> milliseconds.</summary>
+    public void Record(double elapsedMs, bool driving = true, double gameSeconds = 0)
     {
-        var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Frames++;
         if (Frames > WarmUpFrames)
         {
-            frameMs.Add(elapsed);
+            frameMs.Add(elapsedMs);
             if (driving)
             {
-                drivingMs += elapsed;
+                drivingMs += elapsedMs;
                 drivingFrames++;
             }
         }
@@ -48,10 +57,39 @@ public sealed class RunRecorder
             RunEndSeconds = Math.Round(gameSeconds, 2);
         }
 
-        if (Frames % CheckpointEvery == 0)
+        if (Frames % checkpointSpacing == 0)
         {
-            checkpoints.Add((Frames, GC.GetAllocatedBytesForCurrentThread()));
+            AddCheckpoint(Frames, GC.GetAllocatedBytesForCurrentThread());
         }
+    }
+
+    /// <summary>
+    /// Keeps the allocation count at evenly spaced frames; when the table is full every second entry goes and the
+    /// spacing doubles, so there is always a checkpoint within a few percent of the run's half-way frame.
+    /// </summary>
+    private void AddCheckpoint(int frame, long bytes)
+    {
+        if (checkpointCount == CheckpointSlots)
+        {
+            var kept = 0;
+            for (var i = 1; i < checkpointCount; i += 2)
+            {
+                checkpointFrames[kept] = checkpointFrames[i];
+                checkpointBytes[kept] = checkpointBytes[i];
+                kept++;
+            }
+
+            checkpointCount = kept;
+            checkpointSpacing *= 2;
+            if (frame % checkpointSpacing != 0)
+            {
+                return;
+            }
+        }
+
+        checkpointFrames[checkpointCount] = frame;
+        checkpointBytes[checkpointCount] = bytes;
+        checkpointCount++;
     }
 
     /// <summary>
@@ -63,9 +101,10 @@ public sealed class RunRecorder
         get
         {
             var half = Frames / 2;
-            for (var i = checkpoints.Count - 1; i >= 0; i--)
+            for (var i = checkpointCount - 1; i >= 0; i--)
             {
-                var (frame, bytes) = checkpoints[i];
+                var frame = checkpointFrames[i];
+                var bytes = checkpointBytes[i];
                 if (frame <= half && frame >= WarmUpFrames)
                 {
                     var end = finalBytes >= 0 ? finalBytes : GC.GetAllocatedBytesForCurrentThread();
@@ -104,17 +143,12 @@ public sealed class RunRecorder
         return result;
     }
 
-    public (double Mean, double P50, double P99, double Max) FrameCost()
-    {
-        if (frameMs.Count == 0)
-        {
-            return (0, 0, 0, 0);
-        }
-
-        var sorted = frameMs.ToArray();
-        Array.Sort(sorted);
-        return (sorted.Average(), Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1]);
-    }
+    /// <summary>
+    /// Frame cost after the warm-up: mean and max exact, p50 and p99 to within half of
+    /// <see cref="FrameTimeHistogram.FineStepMs"/> (whole milliseconds beyond <see cref="FrameTimeHistogram.FineLimitMs"/>).
+    /// </summary>
+    public (double Mean, double P50, double P99, double Max) FrameCost() =>
+        frameMs.Count == 0 ? (0, 0, 0, 0) : (frameMs.Mean, frameMs.Percentile(0.5), frameMs.Percentile(0.99), frameMs.Max);
 
     /// <summary>Adds the run's measurements to a report: frames, game time, log counts and frame cost.</summary>
     public void AddTo(Dictionary<string, object?> report, Engine engine)
@@ -137,11 +171,5 @@ public sealed class RunRecorder
         report["drivingFrameMs"] = drivingFrames == 0 ? null : Math.Round(drivingMs / drivingFrames, 4);
         report["runEndSeconds"] = RunEndSeconds;
         report["allocatedBytesPerFrame"] = Math.Round(allocated, 2);
-    }
-
-    private static double Percentile(double[] sorted, double q)
-    {
-        var index = (int)Math.Ceiling(q * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Zantrel.Game.Chase;
 using Zantrel.Game.Missions;
@@ -24,13 +25,21 @@ public sealed class RunReport
     private float maxSpeed;
     private double? missionAccomplishedAt;
 
-    public RunReport(Engine engine, int expectedFrames = 16_384)
+    /// <summary>The first frame of each scene, in seconds since the process started (a few scenes at most are kept).</summary>
+    private readonly (string Scene, double Seconds)[] firstFrames = new (string, double)[8];
+    private int firstFrameCount;
+    private Scene? lastScene;
+    private readonly double processAgeAtStart;
+    private readonly long startTimestamp = Stopwatch.GetTimestamp();
+
+    public RunReport(Engine engine)
     {
         this.engine = engine;
-        Recorder = new RunRecorder(expectedFrames);
+        using var process = Process.GetCurrentProcess();
+        processAgeAtStart = Math.Max(0, (DateTime.Now - process.StartTime).TotalSeconds);
     }
 
-    public RunRecorder Recorder { get; }
+    public RunRecorder Recorder { get; } = new();
 
     public int Frames => Recorder.Frames;
 
@@ -45,10 +54,35 @@ public sealed class RunReport
     public void EndFrame()
     {
         Recorder.EndFrame(Driving, engine.Time.FrameTime);
+        if (!ReferenceEquals(engine.ActiveScene, lastScene))
+        {
+            lastScene = engine.ActiveScene;
+            NoteFirstFrame(lastScene.Name);
+        }
+
         var speed = GameManager.Player?.Speed ?? 0f;
         if (speed > maxSpeed)
         {
             maxSpeed = speed;
+        }
+    }
+
+    /// <summary>Seconds since the process started at which the first frame of each scene was over, in the order shown.</summary>
+    public IEnumerable<(string Scene, double Seconds)> FirstFrames => firstFrames.Take(firstFrameCount);
+
+    private void NoteFirstFrame(string scene)
+    {
+        for (var i = 0; i < firstFrameCount; i++)
+        {
+            if (firstFrames[i].Scene == scene)
+            {
+                return;
+            }
+        }
+
+        if (firstFrameCount < firstFrames.Length)
+        {
+            firstFrames[firstFrameCount++] = (scene, processAgeAtStart + Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds);
         }
     }
 
@@ -87,6 +121,7 @@ public sealed class RunReport
     {
         var fields = GameFields();
         Recorder.AddTo(fields, engine);
+        fields["firstFrameSeconds"] = FirstFrames.ToDictionary(f => f.Scene, f => Math.Round(f.Seconds, 3));
         if (AudioRecording is { } recording)
         {
             fields["audioOut"] = recording.Path;

@@ -27,9 +27,8 @@ public sealed class RunSetup
     /// <summary>
     /// Sets the run up on <paramref name="engine"/> (the store must be open) and loads its first scene. Null, with a
     /// message naming what the player asked for, when the road or the mission does not exist; nothing is stored then.
-    /// <paramref name="expectedFrames"/> makes room for the frame times before the run, so measuring does not allocate.
     /// </summary>
-    public RunReport? Start(Engine engine, RunChoices choices, out string error, int expectedFrames = 16_384)
+    public RunReport? Start(Engine engine, RunChoices choices, out string error)
     {
         error = string.Empty;
         using var scope = Engine.Enter(engine);
@@ -63,7 +62,7 @@ public sealed class RunSetup
 
         RunOptions.noTraffic = choices.NoTraffic;
         RunOptions.fixedDensity = choices.Density ?? 0;
-        var report = new RunReport(engine, expectedFrames);
+        var report = new RunReport(engine);
         var firstRoad = choices.Play;
         if (choices.Mission is { } number)
         {

@@ -72,6 +72,11 @@ public sealed class RunSetupTests : IDisposable
         Assert.True(frame.GetProperty("mean").GetDouble() > 0);
         Assert.True(frame.GetProperty("p50").GetDouble() <= frame.GetProperty("p99").GetDouble());
         Assert.True(frame.GetProperty("p99").GetDouble() <= frame.GetProperty("max").GetDouble());
+
+        // A run started at once shows its road first: the start-up scene never drew a frame.
+        var firstFrames = report.GetProperty("firstFrameSeconds").EnumerateObject().ToList();
+        Assert.Equal("Level02", Assert.Single(firstFrames).Name);
+        Assert.True(firstFrames[0].Value.GetDouble() > 0);
     }
 
     [Fact]

@@ -1,0 +1,100 @@
+using Zantrel.Game.Runs;
+
+namespace Zantrel.Game.Tests.Runs;
+
+/// <summary>The run recorder's frame statistics and allocation count, fed frame times directly.</summary>
+public sealed class RunRecorderTests
+{
+    private const int WarmUpFrames = 300;
+
+    [Fact]
+    public void AMillionFramesAllocateNothingAndLeaveTheAllocationFigureAtZero()
+    {
+        var recorder = new RunRecorder();
+        var random = new Random(7);
+        for (var i = 0; i < 2_000; i++)
+        {
+            recorder.Record(random.NextDouble() * 40);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1_000_000; i++)
+        {
+            recorder.Record(i % 97 == 0 ? 250 + random.NextDouble() * 6000 : random.NextDouble() * 40, i % 3 != 0, i / 60.0);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        recorder.Finish();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1_002_000, recorder.Frames);
+        Assert.Equal(0, recorder.AllocatedBytesPerFrame);
+        Assert.InRange(RunRecorder.RetainedBytes, 1, 256 * 1024);
+    }
+
+    [Fact]
+    public void AllocationsPerFrameAreMeasuredOverTheSecondHalfOfALongRun()
+    {
+        var recorder = new RunRecorder();
+        var keep = new byte[1][];
+        for (var i = 0; i < 300_000; i++)
+        {
+            if (i >= 100_000)
+            {
+                keep[0] = new byte[1_000];
+            }
+
+            recorder.Record(1);
+        }
+
+        recorder.Finish();
+
+        // A 1,000-byte array with its header; the first third allocated nothing, so a figure over the whole run
+        // would be a third lower.
+        const double perArray = 1_024;
+        Assert.InRange(recorder.AllocatedBytesPerFrame, perArray * 0.98, perArray * 1.02);
+    }
+
+    public static TheoryData<string> Shapes => new() { "headless", "window", "stalls", "steps" };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void FrameCostAgreesWithASortedListOfEveryFrame(string shape)
+    {
+        var random = new Random(shape.Length * 31);
+        var recorder = new RunRecorder();
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            recorder.Record(9_000);
+        }
+
+        var frames = new double[200_000];
+        for (var i = 0; i < frames.Length; i++)
+        {
+            frames[i] = shape switch
+            {
+                "headless" => 0.004 + (random.NextDouble() * random.NextDouble() * 0.2),
+                "window" => 15 + (random.NextDouble() * 25),
+                "stalls" => random.Next(100) < 2 ? 120 + (random.NextDouble() * 4_000) : 16 + random.NextDouble(),
+                // The median is the first frame after a block one short of half the run: off by one rank, it is 4 ms.
+                _ => i < (frames.Length / 2) - 1 ? 4 : 9.9996 + ((i % 3) * 30),
+            };
+            recorder.Record(frames[i]);
+        }
+
+        var sorted = (double[])frames.Clone();
+        Array.Sort(sorted);
+        var (mean, p50, p99, max) = recorder.FrameCost();
+
+        Assert.Equal(frames.Average(), mean, 1e-9);
+        Assert.Equal(sorted[^1], max);
+        Assert.Equal(Ranked(sorted, 0.5), p50, Tolerance(Ranked(sorted, 0.5)));
+        Assert.Equal(Ranked(sorted, 0.99), p99, Tolerance(Ranked(sorted, 0.99)));
+        Assert.InRange(p99, p50, max);
+    }
+
+    private static double Ranked(double[] sorted, double q) => sorted[(int)Math.Ceiling(q * sorted.Length) - 1];
+
+    /// <summary>The stated precision: two decimals of a millisecond to 100 ms (three below 10 ms), then whole milliseconds.</summary>
+    private static double Tolerance(double ms) => ms < 10 ? 0.0005 + 1e-9 : ms < FrameTimeHistogram.FineLimitMs ? (FrameTimeHistogram.FineStepMs / 2) + 1e-9 : 0.5 + 1e-9;
+}
