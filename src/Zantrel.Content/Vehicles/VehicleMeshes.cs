@@ -16,7 +16,7 @@ internal sealed class VehicleMeshes
     private static readonly Color Chrome = new(0.78f, 0.8f, 0.83f);
     private static readonly Color PlateWhite = new(0.94f, 0.94f, 0.9f);
     private static readonly Color Amber = new(1f, 0.55f, 0.08f);
-    private static readonly Color Interior = new(0.16f, 0.15f, 0.15f);
+    internal static readonly Color Interior = new(0.16f, 0.15f, 0.15f);
 
     private static readonly VehicleMeshes?[] Cache = new VehicleMeshes?[VehicleDesigns.All.Length];
     private static readonly object CacheGate = new();
