@@ -23,6 +23,9 @@ public static class MenuNames
     public const string PopUpMenu = "PopUpMenu";
     public const string DailyBonusMenu = "DailyBonusMenu";
 
+    /// <summary>The controls card's own screen: at the first start and from the settings.</summary>
+    public const string ControlsCardMenu = "ControlsCardMenu";
+
     /// <summary>Screens the coordinator can open by name; the shipped scenes do not hold them, so their buttons do nothing.</summary>
     public const string SettingsMenu = "SettingsMenu";
     public const string LevelMenu = "LevelMenu";

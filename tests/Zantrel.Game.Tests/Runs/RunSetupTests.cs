@@ -156,19 +156,21 @@ public sealed class RunSetupTests : IDisposable
     /// <summary>A headless run of <paramref name="frames"/> frames through the run set-up; its report.</summary>
     [Theory]
     [InlineData(false, 900)] // Escape asks, Enter answers "Stay": the menu runs on to the frame limit
-    [InlineData(true, 660)] // Escape asks, Left moves to "Quit", Enter leaves at 11 s: 660 frames
+    [InlineData(true, 690)] // Escape asks, Left moves to "Quit", Enter leaves at 11.5 s: 690 frames
     public void ScriptedKeysDriveTheMenusBySecondsSinceLaunch(bool quit, int frames)
     {
-        // The logo and the loading take the first seconds; Enter then agrees to the terms of a first start.
+        // The logo and the loading take the first seconds; Enter then agrees to the terms of a first start, and
+        // Enter again puts away the controls card that comes before the garage.
         var choices = new RunChoices();
         choices.Presses.Add(new KeyHold(Key.Enter, 6.5, 6.7));
-        choices.Presses.Add(new KeyHold(Key.Escape, 9, 9.2));
+        choices.Presses.Add(new KeyHold(Key.Enter, 9.4, 9.6));
+        choices.Presses.Add(new KeyHold(Key.Escape, 10.4, 10.6));
         if (quit)
         {
-            choices.Presses.Add(new KeyHold(Key.Left, 10, 10.2));
+            choices.Presses.Add(new KeyHold(Key.Left, 11, 11.2));
         }
 
-        choices.Presses.Add(new KeyHold(Key.Enter, 11, 11.2));
+        choices.Presses.Add(new KeyHold(Key.Enter, 11.5, 11.7));
         var report = Drive(choices, frames: 900);
         Assert.InRange(report.GetProperty("frames").GetInt32(), frames - 1, frames + 1);
     }
