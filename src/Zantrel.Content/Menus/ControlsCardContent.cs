@@ -15,7 +15,7 @@ public static class ControlsCardContent
 {
     /// <summary>The card's size on its own screen and beside the pause buttons.</summary>
     public static readonly Vector2 ScreenCardSize = new(1240f, 860f);
-    public static readonly Vector2 PauseCardSize = new(800f, 775f);
+    public static readonly Vector2 PauseCardSize = new(800f, 740f);
 
     private const float RowHeight = 44f;
 

@@ -135,7 +135,7 @@ public static class MenusContent
         Dim(box);
         // The pause buttons on the left, the controls card beside them.
         var panel = Panel(box, "Panel", Center, new Vector2(-420f, 0f), new Vector2(720f, 775f));
-        ControlsCardContent.BuildCard(box, new Vector2(400f, 0f), ControlsCardContent.PauseCardSize, wide: false);
+        ControlsCardContent.BuildCard(box, new Vector2(400f, -30f), ControlsCardContent.PauseCardSize, wide: false);
         Label(panel, "Title", "Paused", 80, TopCenter, new Vector2(0f, -36f), new Vector2(640f, 110f), style: FontStyle.Bold);
         var size = new Vector2(600f, 110f);
         Button(panel, "ResumeButton", "Resume", "play", TopCenter, new Vector2(0f, -180f), size, PrimaryColor, () => Call(rootObject, m => m.ResumeGame()));
