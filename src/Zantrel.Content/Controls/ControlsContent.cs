@@ -12,8 +12,16 @@ namespace Zantrel.Content.Controls;
 public static class ControlsContent
 {
     private static readonly Color ButtonColor = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color GasColor = new(0.45f, 1f, 0.5f, 0.4f);
-    private static readonly Color BrakeColor = new(1f, 0.4f, 0.35f, 0.4f);
+    /// <summary>
+    /// The pedals: a light outline and a dark rim around a deep face, so that they read on a white body as on a black
+    /// or a deep red one, and a bright face while pressed.
+    /// </summary>
+    public static readonly Color PedalOutlineColor = new(1f, 1f, 1f, 0.8f);
+    public static readonly Color PedalRimColor = new(0.02f, 0.03f, 0.05f, 0.7f);
+    public static readonly Color GasColor = new(0.08f, 0.50f, 0.22f, 0.85f);
+    public static readonly Color GasPressedColor = new(0.25f, 0.90f, 0.42f, 0.95f);
+    public static readonly Color BrakeColor = new(0.62f, 0.10f, 0.08f, 0.85f);
+    public static readonly Color BrakePressedColor = new(1f, 0.32f, 0.25f, 0.95f);
     private static readonly Vector2 ButtonSize = new(220f, 220f);
     private static readonly Vector2 PedalSize = new(200f, 300f);
 
@@ -75,13 +83,28 @@ public static class ControlsContent
     {
         if (throttle)
         {
-            HoldButton(box, "GasButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), PedalSize, GasColor, "Vertical", 1f, "speed");
-            HoldButton(box, "BrakeButton", new Vector2(1f, 0f), new Vector2(-300f, 60f), PedalSize, BrakeColor, "Vertical", -1f, "minus");
+            Pedal(box, "GasButton", new Vector2(-60f, 60f), GasColor, GasPressedColor, 1f, "speed");
+            Pedal(box, "BrakeButton", new Vector2(-300f, 60f), BrakeColor, BrakePressedColor, -1f, "minus");
         }
         else
         {
-            HoldButton(box, "BrakeButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), PedalSize, BrakeColor, "Vertical", -1f, "minus");
+            Pedal(box, "BrakeButton", new Vector2(-60f, 60f), BrakeColor, BrakePressedColor, -1f, "minus");
         }
+    }
+
+    private static void Pedal(RectTransform parent, string name, Vector2 position, Color idle, Color pressed, float value, string icon)
+    {
+        var box = Ui.CreateElement(name, parent, new Vector2(1f, 0f), position, PedalSize);
+        box.GameObject.AddComponent(new Image { Color = PedalOutlineColor, Sprite = Sprite.RoundedRectangle(28f) });
+        var rim = Ui.CreateElement("Rim", box);
+        rim.Stretch(4f, 4f, 4f, 4f);
+        rim.GameObject.AddComponent(new Image { Color = PedalRimColor, Sprite = Sprite.RoundedRectangle(25f), RaycastTarget = false });
+        var faceBox = Ui.CreateElement("Face", box);
+        faceBox.Stretch(11f, 11f, 11f, 11f);
+        var face = faceBox.GameObject.AddComponent(new Image { Color = idle, Sprite = Sprite.RoundedRectangle(22f), RaycastTarget = false });
+        var iconBox = Ui.CreateElement("Icon", box, new Vector2(0.5f, 0.5f), Vector2.Zero, PedalSize * 0.5f);
+        iconBox.GameObject.AddComponent(new Image { Color = Color.white, Sprite = Sprite.ForIcon(icon), RaycastTarget = false });
+        box.GameObject.AddComponent(new HoldButton { axisName = "Vertical", value = value, face = face, idleColor = idle, pressedColor = pressed });
     }
 
     private static void HoldButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string axis, float value, string icon)

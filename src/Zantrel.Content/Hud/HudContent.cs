@@ -53,6 +53,7 @@ public static class HudContent
         HUD? hud = null;
         SpeedPanel(screen);
         DistancePanel(screen);
+        MirrorPanel(screen);
         RearCamera(screen);
         ScorePanel(screen);
         ComboPanel(screen);
@@ -112,10 +113,27 @@ public static class HudContent
         unit.Color = MutedTextColor;
     }
 
-    /// <summary>The mirror picture: the camera set shows it with mirror camera 1 and fills its picture.</summary>
+    /// <summary>The size of the mirror panels: narrow enough to sit between the distance and score panels from 4:3 to 21:9.</summary>
+    public static readonly Vector2 MirrorPanelSize = new(400f, 118f);
+
+    /// <summary>
+    /// The cockpit's mirror, at the top between the distance and score panels: the camera set shows it with the
+    /// mirror camera and fills its picture. Being part of the HUD, it dims with the pause screen.
+    /// </summary>
+    private static void MirrorPanel(RectTransform screen)
+    {
+        var frame = Ui.CreateElement(HudNames.MirrorPanel, screen, TopCenter, new Vector2(0f, -24f), MirrorPanelSize);
+        frame.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
+        var picture = Ui.CreateElement("Picture", frame);
+        picture.Stretch(7f, 7f, 7f, 7f);
+        picture.GameObject.AddComponent(new RawImage { RaycastTarget = false });
+        frame.GameObject.SetActive(false);
+    }
+
+    /// <summary>The rear camera's picture, under the mirror: the camera set shows it with mirror camera 1 and fills its picture.</summary>
     private static void RearCamera(RectTransform screen)
     {
-        var frame = Ui.CreateElement(HudNames.RearCamera, screen, TopCenter, new Vector2(0f, -24f), new Vector2(480f, 140f));
+        var frame = Ui.CreateElement(HudNames.RearCamera, screen, TopCenter, new Vector2(0f, -24f - MirrorPanelSize.Y - 10f), MirrorPanelSize);
         frame.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
         var picture = Ui.CreateElement("Picture", frame);
         picture.Stretch(8f, 8f, 8f, 8f);

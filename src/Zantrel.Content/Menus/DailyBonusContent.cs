@@ -141,9 +141,9 @@ public static class DailyBonusContent
         {
             var claim = Label(tile, DailyBonusNames.ClaimLabel, "Claim", 40, BottomCenter, new Vector2(0f, 22f), new Vector2(size.X - 40f, 56f), style: FontStyle.Bold);
             claim.Color = TextColor;
-            var badge = Ui.CreateElement("TodayBadge", tile, TopCenter, new Vector2(0f, 30f), new Vector2(190f, 52f));
+            var badge = Ui.CreateElement(DailyBonusNames.DayBadge, tile, TopCenter, new Vector2(0f, 30f), new Vector2(190f, 52f));
             badge.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = PillSprite, RaycastTarget = false });
-            Label(badge, "Text", "Today", 32, Center, Vector2.Zero, new Vector2(176f, 46f), style: FontStyle.Bold).Color = new Color(0.10f, 0.08f, 0.03f, 1f);
+            Label(badge, "Text", DailyBonusNames.TodayTerm, 32, Center, Vector2.Zero, new Vector2(176f, 46f), style: FontStyle.Bold).Color = new Color(0.10f, 0.08f, 0.03f, 1f);
 
             // The countdown keeps full strength while the waiting tile is dimmed.
             var remaining = Ui.CreateElement(DailyBonusNames.RemainingTime, tile, BottomCenter, new Vector2(0f, 12f), new Vector2(size.X - 28f, 84f));
@@ -165,6 +165,14 @@ public static class DailyBonusContent
         tick.Stretch(14f, 14f, 14f, 14f);
         tick.GameObject.AddComponent(new Image { Color = TextColor, Sprite = Sprite.ForIcon("check"), RaycastTarget = false, PreserveAspect = true });
         check.GameObject.SetActive(false);
+
+        if (!today)
+        {
+            var claimed = Label(tile, DailyBonusNames.ClaimedLabel, DailyBonusNames.ClaimedTerm, 26, BottomCenter, new Vector2(0f, 6f), new Vector2(size.X - 30f, 30f),
+                style: FontStyle.Bold);
+            claimed.Color = CheckGreen;
+            claimed.GameObject.SetActive(false);
+        }
 
         tile.GameObject.AddComponent<DailyBonus>();
         return button;

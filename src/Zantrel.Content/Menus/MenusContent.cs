@@ -88,12 +88,14 @@ public static class MenusContent
         BuildHudScreen(root, rootObject, idle: true);
         BuildRestartScreen(root, rootObject);
         SettingsContent.Build(root, rootObject);
+        ControlsCardContent.BuildScreen(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);
         PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
         LoadingScreen(root);
         Fader(root);
         FinishRoot(rootObject);
+        rootObject.AddComponent<Zantrel.Game.Settings.FirstStartControlsCard>();
         return rootObject;
     }
 
@@ -104,6 +106,7 @@ public static class MenusContent
         BuildPauseScreen(root, rootObject);
         BuildRestartScreen(root, rootObject);
         SettingsContent.Build(root, rootObject);
+        ControlsCardContent.BuildScreen(root, rootObject);
         PopupContent.BuildPopUpScreen(root, rootObject);
         PopupContent.BuildTopMenuBar(root, rootObject);
         CrossPlatform(root);
@@ -130,7 +133,9 @@ public static class MenusContent
         var screen = Screen<MenuScreen>(root, MenuNames.PauseMenu);
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
-        var panel = Panel(box, "Panel", Center, Vector2.Zero, new Vector2(720f, 775f));
+        // The pause buttons on the left, the controls card beside them.
+        var panel = Panel(box, "Panel", Center, new Vector2(-420f, 0f), new Vector2(720f, 775f));
+        ControlsCardContent.BuildCard(box, new Vector2(400f, -30f), ControlsCardContent.PauseCardSize, wide: false);
         Label(panel, "Title", "Paused", 80, TopCenter, new Vector2(0f, -36f), new Vector2(640f, 110f), style: FontStyle.Bold);
         var size = new Vector2(600f, 110f);
         Button(panel, "ResumeButton", "Resume", "play", TopCenter, new Vector2(0f, -180f), size, PrimaryColor, () => Call(rootObject, m => m.ResumeGame()));

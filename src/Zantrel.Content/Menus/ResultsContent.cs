@@ -53,7 +53,7 @@ public static class ResultsContent
         Dim(box).Transform.LocalScale = new Vector3(1f / ContentScale, 1f / ContentScale, 1f);
 
         var panel = Panel(box, "Panel", Center, new Vector2(0f, -10f), new Vector2(1660f, 930f));
-        Label(panel, "Title", "Run over", 60, TopCenter, new Vector2(0f, -20f), new Vector2(900f, 80f), style: FontStyle.Bold);
+        Label(panel, "Title", ResultsNames.RunOverTerm, 60, TopCenter, new Vector2(0f, -20f), new Vector2(900f, 80f), style: FontStyle.Bold);
 
         BuildHeader(box);
         BuildMissionStatus(box);
@@ -63,6 +63,7 @@ public static class ResultsContent
         BuildNewBest(box);
         BuildScoreDetails(box, screen);
         BuildBottomMenu(box, rootObject);
+        BuildLevelUpBanner(box);
         return screen;
     }
 
@@ -89,6 +90,17 @@ public static class ResultsContent
         Value(status, ResultsNames.MissionCompletedText, 44, Center, Vector2.Zero, new Vector2(960f, 64f), style: FontStyle.Bold).Color = SuccessColor;
         Value(status, ResultsNames.MissionFailedText, 44, Center, Vector2.Zero, new Vector2(960f, 64f), style: FontStyle.Bold).Color = FailureColor;
         status.GameObject.SetActive(false);
+    }
+
+    /// <summary>The level-up banner: a wide gold ribbon over the middle of the results, hidden until a level is gained.</summary>
+    private static void BuildLevelUpBanner(RectTransform box)
+    {
+        var banner = Pill(box, ResultsNames.LevelUpBanner, new Vector2(0f, 40f), new Vector2(980f, 150f), AccentColor);
+        banner.GameObject.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        Icon(banner, "Icon", "star", new Vector2(0f, 0.5f), new Vector2(90f, 0f), 96f, new Color(0.10f, 0.08f, 0.02f, 1f));
+        var text = Value(banner, ResultsNames.LevelUpText, 64, Center, new Vector2(50f, 0f), new Vector2(800f, 120f), style: FontStyle.Bold);
+        text.Color = new Color(0.10f, 0.08f, 0.02f, 1f);
+        banner.GameObject.SetActive(false);
     }
 
     private static void BuildTimeAttackPanel(RectTransform box)

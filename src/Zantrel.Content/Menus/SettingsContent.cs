@@ -96,6 +96,8 @@ public static class SettingsContent
         var keys = Group(box, "Keys", panel);
         var list = Ui.CreateElement("KeyList", keys, Center, new Vector2(Right, -310f), new Vector2(820f, 230f));
         Label(list, "Heading", "Keys", 34, TopLeft, Vector2.Zero, new Vector2(400f, 44f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        Button(list, SettingsNames.HowToPlayButtonName, ControlsCard.TitleTerm, "info", TopRight, new Vector2(0f, 4f), new Vector2(330f, 56f), PrimaryColor,
+            () => rootObject.GetComponent<MenuManager>()?.OnControlsCardPressed());
         for (var i = 0; i < KeyTerms.Count; i++)
         {
             var column = i / 4;

@@ -37,6 +37,7 @@ public static class GameScenes
             .Step("road", _ => buildRoad(engine))
             .Step("player", _ => Player())
             .Step("camera", _ => RoadCameraContent.BuildMainCamera())
+            .Step("impact", _ => CrashImpactContent.Build())
             .Step("powerups", _ => new GameObject("PowerupManager").AddComponent<PowerupManager>().GameObject.AddComponent<PowerupKeys>())
             .Step("screens", _ => RoadScreens(engine))
             .Step("sound", _ => AudioContent.BuildSoundManager(engine)));

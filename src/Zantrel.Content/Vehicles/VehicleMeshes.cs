@@ -16,7 +16,7 @@ internal sealed class VehicleMeshes
     private static readonly Color Chrome = new(0.78f, 0.8f, 0.83f);
     private static readonly Color PlateWhite = new(0.94f, 0.94f, 0.9f);
     private static readonly Color Amber = new(1f, 0.55f, 0.08f);
-    private static readonly Color Interior = new(0.16f, 0.15f, 0.15f);
+    internal static readonly Color Interior = new(0.16f, 0.15f, 0.15f);
 
     private static readonly VehicleMeshes?[] Cache = new VehicleMeshes?[VehicleDesigns.All.Length];
     private static readonly object CacheGate = new();
@@ -582,9 +582,11 @@ internal sealed class VehicleMeshes
         var cabinRear = d.CabinRearBase;
         var inner = gw - 0.04f;
 
-        // Floor and door cards, so the painted body never shows inside the cabin.
-        b.Box(new Vector3(inner, 0.02f, cabinFront - cabinRear - 0.05f), Interior,
-            MeshBuilder.Place(new Vector3(0f, MathF.Max(belt, d.TailHeight) + 0.012f, (cabinFront + cabinRear) * 0.5f)));
+        // Floor and door cards, so the painted body never shows inside the cabin. The floor ends behind the front
+        // seats: the rear-view mirror looks back over the rest of the cabin and must see the road, not the floor.
+        var floorRear = MathF.Max(cabinRear, d.DriverZ - 0.45f);
+        b.Box(new Vector3(inner, 0.02f, cabinFront - floorRear - 0.05f), Interior,
+            MeshBuilder.Place(new Vector3(0f, MathF.Max(belt, d.TailHeight) + 0.012f, (cabinFront + floorRear) * 0.5f)));
         for (var side = -1; side <= 1; side += 2)
         {
             b.Box(new Vector3(0.06f, 0.07f, cabinFront - cabinRear - 0.1f), DarkGrey,

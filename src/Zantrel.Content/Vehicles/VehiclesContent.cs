@@ -1,3 +1,4 @@
+using Zantrel.Content.Scenes;
 using System.Numerics;
 using Zantrel.Content.Audio;
 using Zantrel.Game.Audio;
@@ -26,6 +27,7 @@ public static class VehiclesContent
     public const string CaliperMaterialName = CustomizationNames.CaliperMaterial;
     public const string SpoilerMaterialName = CustomizationNames.SpoilerMaterial;
     public const string RearCameraTextureName = CameraNames.RearCamera;
+    public const string MirrorTextureName = CameraNames.MirrorCamera;
 
     /// <summary>The wheel suffixes in the order the customization lists them.</summary>
     public static readonly string[] WheelNames = { "FL", "FR", "RL", "RR" };
@@ -326,11 +328,12 @@ public static class VehiclesContent
         var controller = Child(CameraNames.CameraController, root.Transform);
         var cameras = Child(CameraNames.InGameCameras, controller.Transform);
 
-        // [0] the rear-view mirror, a strip at the top of the picture.
-        var mirrorY = d.HasRoof ? d.RoofHeight - 0.12f : d.BeltHeight + 0.3f;
-        var mirror = InGameCamera(CameraNames.MirrorCamera, cameras, new Vector3(0f, mirrorY, d.CowlZ - 0.2f), Mathf.Euler(6f, 180f, 0f), 50f);
-        mirror.Viewport = new ScreenRect(0.36f, 0.02f, 0.28f, 0.12f);
-        mirror.Depth = 5f;
+        // [0] the rear-view mirror: it looks back through the rear window from behind the seat backs, so the
+        // driver's head and the seats stay out of its picture, and draws into the HUD's mirror panel.
+        var mirror = InGameCamera(CameraNames.MirrorCamera, cameras, MirrorPosition(d), Mathf.Euler(6f, 180f, 0f), 40f);
+        mirror.TargetTexture = new RenderTexture(MirrorTextureName, 512, 144);
+        mirror.NearClip = 0.1f;
+        mirror.Depth = -6f;
 
         // [1] the rear camera, drawn into a picture the HUD shows.
         var rear = InGameCamera(CameraNames.RearCamera, cameras, new Vector3(0f, d.TailHeight + 0.2f, -hl - 0.1f), Mathf.Euler(8f, 180f, 0f), 60f);
@@ -343,12 +346,19 @@ public static class VehiclesContent
         DrivingEffects(helmet);
 
         // [3] behind and above; [4] on the bonnet.
-        var chase = InGameCamera(CameraNames.OuterCamera1, cameras, new Vector3(0f, d.Height + 1.25f, -hl - 4.2f - (d.Width * 0.4f)), Mathf.Euler(11f, 0f, 0f), 60f);
+        var chaseZ = -hl - 4.2f - (d.Width * 0.4f);
+        var chase = InGameCamera(CameraNames.OuterCamera1, cameras, new Vector3(0f, ClearHeight(d, chaseZ, d.Height + 1.25f), chaseZ), Mathf.Euler(11f, 0f, 0f), 60f);
         DrivingEffects(chase);
         var bonnetZ = MathF.Min(d.CowlZ + 0.35f, hl - 0.3f);
         var bonnet = InGameCamera(CameraNames.OuterCamera2, cameras, new Vector3(0f, d.BeltHeight + 0.28f, bonnetZ), Mathf.Euler(4f, 0f, 0f), 66f);
         bonnet.NearClip = 0.1f;
         DrivingEffects(bonnet);
+
+        // Where the road scene's main camera stands behind this vehicle: a tall one lifts it over its roof.
+        var stand = Child(CameraNames.MainCameraPoint, controller.Transform);
+        var standAt = RoadCameraContent.Position;
+        stand.Transform.LocalPosition = new Vector3(standAt.X, ClearHeight(d, standAt.Z, standAt.Y), standAt.Z);
+        stand.Transform.LocalRotation = Mathf.Euler(RoadCameraContent.Pitch, 0f, 0f);
 
         // Garage points: the engine view, then one per customization feature (rims, rim colour, callipers,
         // spoiler, spoiler colour).
@@ -362,6 +372,35 @@ public static class VehiclesContent
         FramedPoint("SpoilerCamera", points, spoiler, new Vector3(-0.6f, 0.45f, -0.7f), 2.2f + d.Width);
         FramedPoint("SpoilerColorCamera", points, spoiler, new Vector3(-0.5f, 0.5f, -0.7f), 1.6f + d.Width);
     }
+
+    /// <summary>How far ahead of the nose the road must show over the vehicle from behind, in metres.</summary>
+    public const float ChaseSightAhead = 20f;
+
+    /// <summary>
+    /// The height a camera standing at <paramref name="z"/> behind the vehicle needs so that its sight line to the
+    /// road <see cref="ChaseSightAhead"/> ahead of the nose passes over the roof; never below <paramref name="least"/>.
+    /// </summary>
+    private static float ClearHeight(VehicleDesign d, float z, float least)
+    {
+        var hl = d.Length * 0.5f;
+        var toNose = hl - z;
+        var toRoad = hl + ChaseSightAhead - z;
+        var over = d.Height + 0.15f;
+        return MathF.Max(least, over * toRoad / (toRoad - toNose));
+    }
+
+    /// <summary>
+    /// Where the mirror camera looks back from: on the centre line, just behind the front seat backs and below the
+    /// roof (above the belt line of an open car).
+    /// </summary>
+    private static Vector3 MirrorPosition(VehicleDesign d)
+    {
+        var y = d.HasRoof ? d.RoofHeight - 0.16f : d.BeltHeight + 0.3f;
+        return new Vector3(0f, y, d.DriverZ - SeatBackClearance);
+    }
+
+    /// <summary>How far behind the driver's seat position the mirror camera sits: behind the seat back and the head.</summary>
+    public const float SeatBackClearance = 0.55f;
 
     private static Camera InGameCamera(string name, GameObject parent, Vector3 position, Quaternion rotation, float fieldOfView)
     {

@@ -60,6 +60,9 @@ public static class HudNames
     /// <summary>The rear-view panel, which shows the rear camera's picture.</summary>
     public const string RearCamera = "RearCamera";
 
+    /// <summary>The cockpit's rear-view mirror: a framed picture the mirror camera draws into.</summary>
+    public const string MirrorPanel = "MirrorPanel";
+
     public const string HighSpeedPanel = "HighSpeedPanel";
     public const string WrongWayPanel = "WrongWayPanel";
     public const string NitroPanel = "NitroPanel";

@@ -401,6 +401,8 @@ public sealed class MenuManager : Behaviour
 
     public void OnDailyBonusButtonPressed() => ShowOnce(MenuNames.DailyBonusMenu);
 
+    public void OnControlsCardPressed() => ShowOnce(MenuNames.ControlsCardMenu);
+
     public void OnShowLevelMenuPressed() => ShowWithSound(MenuNames.LevelMenu);
 
     public void OnShowGameModeMenuPressed() => ShowWithSound(MenuNames.GameModeMenu);

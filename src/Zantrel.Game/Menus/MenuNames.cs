@@ -28,7 +28,10 @@ public static class MenuNames
     public const string GameModeMenu = ModeMenuNames.Screen;
     public const string EngineCustomizationMenu = Garage.GarageNames.EngineCustomizationMenu;
 
-    /// <summary>Screens the coordinator can open by name that the shipped scenes may lack; their buttons then do nothing.</summary>
+    /// <summary>The controls card's own screen: at the first start and from the settings.</summary>
+    public const string ControlsCardMenu = "ControlsCardMenu";
+
+    /// <summary>The settings (on every UI root), the mission map and the looks screen (in the menu scene).</summary>
     public const string SettingsMenu = "SettingsMenu";
     public const string MissionMenu = "MissionMenu";
     public const string VisualCustomizationMenu = "VisualCustomizationMenu";

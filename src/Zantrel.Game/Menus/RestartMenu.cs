@@ -92,6 +92,16 @@ public class RestartMenu : MenuScreen
     public Text? levelNameText;
     public Text? expGainedText;
     public GameObject? timeAttackRestartPanel;
+    public Text? titleText;
+    public GameObject? levelUpBanner;
+    public Text? levelUpText;
+
+    /// <summary>The level the last settled run reached, when it gained one; else 0.</summary>
+    public int levelReached;
+
+    /// <summary>How long the level-up banner stays in full view, then how long it fades, in real seconds.</summary>
+    public const float LevelUpHoldSeconds = 2.6f;
+    public const float LevelUpFadeSeconds = 0.5f;
     public readonly List<StarClass> stars = new();
 
     private readonly List<Tween> countTweens = new();
@@ -134,6 +144,9 @@ public class RestartMenu : MenuScreen
         levelNameText = TextAt(ResultsNames.LevelNameTextPath);
         expGainedText = TextAt(ResultsNames.ExpGainedTextPath);
         timeAttackRestartPanel = root.Find(ResultsNames.TimeAttackRestartPanel);
+        titleText = TextAt(ResultsNames.TitlePath);
+        levelUpBanner = root.Find(ResultsNames.LevelUpBanner);
+        levelUpText = TextAt(ResultsNames.LevelUpTextPath);
 
         stars.Clear();
         if (starField is not null)
@@ -268,6 +281,7 @@ public class RestartMenu : MenuScreen
         // The points are saved; the holder follows them so the top bar animates the gain.
         FollowExperience(settlement.after.experiencePoints);
         TopMenuManager.Instance?.ChangeExperiencePercentage();
+        ShowLevelUp(settlement.before.experiencePoints, settlement.after.experiencePoints);
 
         var mode = GameManager.gameMode;
         if (mode == GameMode.TimeAttack)
@@ -311,6 +325,54 @@ public class RestartMenu : MenuScreen
 
         ShowCareer();
         Zantrel.Game.Services.ZantrelGameServices.Instance?.ReportRun(settlement);
+    }
+
+    /// <summary>
+    /// A run that lifts the shown level celebrates it: the banner with the new level pops in over the results, holds,
+    /// then fades away. A run within the same level leaves it hidden.
+    /// </summary>
+    public void ShowLevelUp(float pointsBefore, float pointsAfter)
+    {
+        var holder = GameManager.instance?.experienceHolder ?? new ExperienceHolder();
+        var before = holder.ShownLevelOf(pointsBefore);
+        var after = holder.ShownLevelOf(pointsAfter);
+        levelReached = after > before ? after : 0;
+        if (levelUpBanner is null)
+        {
+            return;
+        }
+
+        levelUpBanner.SetActive(levelReached > 0);
+        if (levelReached == 0)
+        {
+            return;
+        }
+
+        WriteLevelUpText();
+        var rect = levelUpBanner.GetComponent<RectTransform>();
+        var group = levelUpBanner.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            group.Alpha = 1f;
+            countTweens.Add(group.TweenAlpha(0f, LevelUpFadeSeconds).SetDelay(LevelUpHoldSeconds).SetRealTime().SetOwner(GameObject)
+                .OnComplete(() => levelUpBanner.SetActive(false)));
+        }
+
+        if (rect is not null)
+        {
+            rect.Transform.LocalScale = new System.Numerics.Vector3(0.6f);
+            countTweens.Add(rect.TweenScale(1f, 0.35f).SetEase(Ease.EaseOutBack).SetRealTime().SetOwner(GameObject));
+        }
+
+        SoundManager.PlaySfx(SoundManager.bonusSound);
+    }
+
+    private void WriteLevelUpText()
+    {
+        if (levelReached > 0)
+        {
+            SetText(levelUpText, FormatTerm(ResultsNames.LevelUpTerm, levelReached));
+        }
     }
 
     /// <summary>A new best shows the new score and the marker and stores it; a tie or less shows the old best.</summary>
@@ -363,6 +425,7 @@ public class RestartMenu : MenuScreen
         {
             restartButtonContainer?.SetActive(true);
             nextButtonContainer?.SetActive(false);
+            WriteTitle();
             return;
         }
 
@@ -485,6 +548,8 @@ public class RestartMenu : MenuScreen
         {
             WriteMissionTexts();
         }
+
+        WriteLevelUpText();
     }
 
     private void WriteDetailTexts()
@@ -501,6 +566,32 @@ public class RestartMenu : MenuScreen
         var number = missionIndex + 1;
         SetText(missionCompletedText, FormatTerm("MISSION COMPLETED", number));
         SetText(missionFailedText, FormatTerm("MISSION FAILED", number));
+        WriteTitle();
+    }
+
+    /// <summary>The title names the run's outcome: a mission accomplished is titled as such, anything else is a run over.</summary>
+    private void WriteTitle()
+    {
+        if (titleText is null)
+        {
+            return;
+        }
+
+        if (missionActive && missionAccomplished)
+        {
+            // The title is written here, in the current language, instead of following its own term.
+            if (titleText.GameObject.GetComponent<LocalizedText>() is { } localized)
+            {
+                localized.Enabled = false;
+            }
+
+            titleText.Value = FormatTerm(ResultsNames.MissionCompletedTitleTerm, missionIndex + 1);
+        }
+        else if (titleText.GameObject.GetComponent<LocalizedText>() is { } localized)
+        {
+            localized.Enabled = true;
+            localized.SetTerm(ResultsNames.RunOverTerm);
+        }
     }
 
     private static string FormatTerm(string term, int number)

@@ -66,6 +66,19 @@ public static class ResultsNames
     public const string ExpGainedText = "ExpGainedText";
     public const string TimeAttackRestartPanel = "TimeAttackRestartPanel";
 
+    /// <summary>The screen's title on its panel: "Run over", or the mission's completion after a mission accomplished.</summary>
+    public const string TitlePath = "Panel/Title";
+
+    /// <summary>The banner that celebrates a level gained, over the middle of the screen, with the new level.</summary>
+    public const string LevelUpBanner = "LevelUpBanner";
+    public const string LevelUpText = "LevelUpText";
+    public const string LevelUpTextPath = LevelUpBanner + "/" + LevelUpText;
+
+    /// <summary>The terms of the title and of the level-up banner ({0}: the mission's number, the new level).</summary>
+    public const string RunOverTerm = "Run over";
+    public const string MissionCompletedTitleTerm = "Mission_Completed";
+    public const string LevelUpTerm = "LEVEL UP";
+
     public const string MissionRowPath = DetailArea + "/" + Mission;
     public const string MissionIndexTextPath = MissionRowPath + "/" + MissionIndex + "/" + MissionIndexText;
     public const string MissionCoinTextPath = MissionRowPath + "/" + MissionCoin + "/" + CoinText;
@@ -113,5 +126,7 @@ public static class ResultsNames
         NameLookup.Below<RestartMenu>(LevelNameTextPath).With<Text>(),
         NameLookup.Below<RestartMenu>(ExpGainedTextPath).With<Text>(),
         NameLookup.Below<RestartMenu>(TimeAttackRestartPanel),
+        NameLookup.Below<RestartMenu>(TitlePath).With<Text>(),
+        NameLookup.Below<RestartMenu>(LevelUpTextPath).With<Text>(),
     ];
 }

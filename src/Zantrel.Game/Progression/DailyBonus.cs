@@ -41,6 +41,8 @@ public sealed class DailyBonus : Behaviour
     public GameObject? checkImage;
     public GameObject? remainingTime;
     public GameObject? claimLabel;
+    public GameObject? claimedLabel;
+    public Text? dayBadgeText;
 
     /// <summary>The screen this entry belongs to (found above it when not set).</summary>
     public DailyBonusManager? manager;
@@ -89,6 +91,7 @@ public sealed class DailyBonus : Behaviour
         FindParts();
         GameObject.SetActive(condition);
         checkImage?.SetActive(condition);
+        claimedLabel?.SetActive(condition);
     }
 
     /// <summary>Shows the entry as a day still to be claimed: visible, without a check mark.</summary>
@@ -97,6 +100,20 @@ public sealed class DailyBonus : Behaviour
         FindParts();
         GameObject.SetActive(true);
         checkImage?.SetActive(false);
+        claimedLabel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Names the day over today's entry: "Today" while its bonus is due; once today's bonus is claimed the entry
+    /// waits for the next day, which is "Tomorrow".
+    /// </summary>
+    public void SetDue(bool due)
+    {
+        FindParts();
+        if (dayBadgeText is not null)
+        {
+            LocalizedText.ShowTerm(dayBadgeText, due ? DailyBonusNames.TodayTerm : DailyBonusNames.TomorrowTerm);
+        }
     }
 
     public void SetOpacity(float value)
@@ -170,6 +187,8 @@ public sealed class DailyBonus : Behaviour
         checkImage ??= GameObject.Find(CheckImagePath);
         remainingTime ??= GameObject.Find(RemainingTimePath);
         claimLabel ??= GameObject.Find(ClaimLabelPath);
+        claimedLabel ??= GameObject.Find(DailyBonusNames.ClaimedLabel);
+        dayBadgeText ??= GameObject.Find(DailyBonusNames.DayBadgeText)?.GetComponent<Text>();
         manager ??= GameObject.GetComponentInParent<DailyBonusManager>();
         button?.OnClick.AddListener(ClaimBonus);
     }

@@ -222,6 +222,7 @@ public sealed class DailyBonusManager : Behaviour
         }
 
         today.SetInteractable(condition);
+        today.SetDue(condition);
         today.SetOpacity(condition ? 1f : WaitingOpacity);
         today.ActivateDeactivateTimeText(!condition);
         if (condition)

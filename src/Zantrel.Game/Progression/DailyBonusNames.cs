@@ -35,6 +35,18 @@ public static class DailyBonusNames
     /// <summary>The "claim" caption of today's entry, hidden while the countdown shows.</summary>
     public const string ClaimLabel = "ClaimLabel";
 
+    /// <summary>The badge over today's entry: "Today" while its bonus is due, "Tomorrow" once it is claimed.</summary>
+    public const string DayBadge = "TodayBadge";
+    public const string DayBadgeText = DayBadge + "/Text";
+
+    /// <summary>The "claimed" caption of a day already paid, shown with its check mark.</summary>
+    public const string ClaimedLabel = "ClaimedLabel";
+
+    /// <summary>The terms the badge and the caption show.</summary>
+    public const string TodayTerm = "Today";
+    public const string TomorrowTerm = "Tomorrow";
+    public const string ClaimedTerm = "Claimed";
+
     public static readonly IReadOnlyList<NameLookup> Lookups =
     [
         NameLookup.Below<DailyBonusManager>(ContentPanelPath),

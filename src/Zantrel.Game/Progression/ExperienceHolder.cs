@@ -103,6 +103,20 @@ public sealed class ExperienceHolder
     /// <summary>The level shown to the player and used by the level locks: one more at a level's very end.</summary>
     public int GetExperienceLevel() => experiencePercentage >= 1f ? level + 1 : level;
 
+    /// <summary>The level shown for a point total, as <see cref="GetExperienceLevel"/> shows it.</summary>
+    public int ShownLevelOf(float points)
+    {
+        if (!float.IsFinite(points))
+        {
+            return 1;
+        }
+
+        var computed = CalculateLevel(points);
+        var low = CalculateLevelPoint(computed - 1);
+        var high = CalculateLevelPoint(computed);
+        return (points - low) / (high - low) >= 1f ? computed + 1 : computed;
+    }
+
     /// <summary>The fill of the experience bar: empty at a level's very end.</summary>
     public float GetExperiencePercentage() => experiencePercentage >= 1f ? 0f : experiencePercentage;
 }

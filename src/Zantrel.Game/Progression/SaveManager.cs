@@ -50,6 +50,7 @@ public sealed class SaveManager : Behaviour
     public const string LanguageOptionKey = "LanguageOption";
     public const string FullScreenKey = "FullScreen";
     public const string TermsApproveKey = "TermsApprove";
+    public const string ControlsCardSeenKey = "ControlsCardSeen";
     public const string DateTimeKey = "DateTime";
     public const string BonusIndexKey = "BonusIndex";
     public const string BonusPrefix = "Bonus_";
@@ -415,6 +416,11 @@ public sealed class SaveManager : Behaviour
     public static void SetTermsApprove(bool approved) => WriteBool(TermsApproveKey, approved);
 
     public static bool GetTermsApprove() => Store.GetBool(TermsApproveKey);
+
+    /// <summary>Whether the controls card was shown once, at the first start.</summary>
+    public static bool GetControlsCardSeen() => Store.GetBool(ControlsCardSeenKey);
+
+    public static void SetControlsCardSeen(bool seen) => WriteBool(ControlsCardSeenKey, seen);
 
     // ---- Daily bonus ----
 

@@ -116,6 +116,9 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Whether close calls and risk stretches score in this mode (not in the police chase or the free ride).</summary>
     public static bool ScoresDriving(GameMode mode) => mode is not (GameMode.PoliceChase or GameMode.FreeMode);
 
+    /// <summary>Whether a run of this mode has a score to show: the free ride has none.</summary>
+    public static bool KeepsScore(GameMode mode) => mode != GameMode.FreeMode;
+
     /// <summary>Whether the high-speed and nitro stretches are timed in this mode (the endless roads and the time attack).</summary>
     public static bool TimesRisks(GameMode mode) => mode is GameMode.OneWay or GameMode.TwoWay or GameMode.TimeAttack;
 

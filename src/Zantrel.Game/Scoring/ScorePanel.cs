@@ -3,7 +3,7 @@ using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Scoring;
 
-/// <summary>The HUD's score counter: at least seven digits, zero-padded.</summary>
+/// <summary>The HUD's score counter: at least seven digits, zero-padded; a mode without a score does not show it.</summary>
 public sealed class ScorePanel : Behaviour
 {
     public const string TextChildName = Zantrel.Game.Hud.HudNames.ScoreText;
@@ -18,6 +18,11 @@ public sealed class ScorePanel : Behaviour
         if (GetComponentInParent<Zantrel.Game.Hud.HUD>() is { } hud)
         {
             hud.scorePanel = this;
+        }
+
+        if (!ScoreManager.KeepsScore(Zantrel.Game.Session.GameManager.gameMode))
+        {
+            GameObject.SetActive(false);
         }
     }
 

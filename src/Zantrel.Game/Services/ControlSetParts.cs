@@ -10,9 +10,38 @@ public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     public string axisName = "Horizontal";
     public float value = 1f;
 
+    /// <summary>The pad's face, which lights up while the button (or the keys of its axis) drive it; none: no pressed look.</summary>
+    public Image? face;
+    public Color idleColor = Color.white;
+    public Color pressedColor = Color.white;
+
+    /// <summary>How much the pad shrinks while pressed.</summary>
+    public const float PressedScale = 0.93f;
+
     private int pointersDown;
 
     public bool IsHeld => pointersDown > 0;
+
+    /// <summary>Whether the pad shows pressed: held on screen, or its axis driven its way by the keys or a gamepad.</summary>
+    public bool ShowsPressed { get; private set; }
+
+    public override void Update()
+    {
+        var axis = Input.GetAxis(axisName);
+        var pressed = IsHeld || (MathF.Abs(axis) > 0.1f && MathF.Sign(axis) == MathF.Sign(value));
+        if (pressed == ShowsPressed && face is not null && face.Color == (pressed ? pressedColor : idleColor))
+        {
+            return;
+        }
+
+        ShowsPressed = pressed;
+        if (face is not null)
+        {
+            face.Color = pressed ? pressedColor : idleColor;
+        }
+
+        Transform.LocalScale = new Vector3(pressed ? PressedScale : 1f);
+    }
 
     public void OnPointerDown(PointerEventData eventData) => pointersDown++;
 

@@ -282,6 +282,12 @@ public sealed class GameManager : Behaviour
         NoteRunEnd(RunEndReasons.Crash);
         var engine = player?.vehicleEngine;
         engine?.RaiseCrash();
+        if (engine is not null)
+        {
+            // The impact is shown before the vehicle leaves the picture: at its nose, the debris in its paint.
+            CrashImpact.Find()?.Play(engine.ImpactPoint, engine.Paint);
+        }
+
         DisableVehicle();
         var cameras = player?.vehicleCameraController;
         if (cameras is not null)

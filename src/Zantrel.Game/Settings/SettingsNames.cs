@@ -11,6 +11,9 @@ namespace Zantrel.Game.Settings;
 /// </summary>
 public static class SettingsNames
 {
+    /// <summary>The button beside the key list that opens the controls card.</summary>
+    public const string HowToPlayButtonName = "HowToPlayButton";
+
     public const string Screen = MenuNames.SettingsMenu;
 
     public const string MusicSlider = Screen + "/Audio/AudioSettings/MusicSlider";

@@ -84,6 +84,9 @@ public sealed class ZantrelLogo : Behaviour
         }
 
         menuStarted = true;
+
+        // A first start goes from here to the controls card, then to the garage.
+        Zantrel.Game.Settings.FirstStartControlsCard.Due = !SaveManager.GetControlsCardSeen();
         if (fader is null)
         {
             loadIEnum = StartCoroutine(IELoadMainMenu(GameManager.MenuSceneName));

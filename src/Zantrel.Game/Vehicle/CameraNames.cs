@@ -22,7 +22,11 @@ public static class CameraNames
     public const string InGameCamerasPath = CameraController + "/" + InGameCameras;
     public const string CustomizationCamerasPath = CameraController + "/" + CustomizationCameras;
 
-    /// <summary>The rear-view mirror strip at the top of the picture.</summary>
+    /// <summary>Where the road scene's main camera stands behind this vehicle, below the camera set.</summary>
+    public const string MainCameraPoint = "MainCameraPoint";
+    public const string MainCameraPointPath = CameraController + "/" + MainCameraPoint;
+
+    /// <summary>The rear-view mirror: it looks back from behind the seats and draws into the HUD's mirror panel.</summary>
     public const string MirrorCamera = "MirrorCamera";
 
     /// <summary>The rear camera, drawn into the picture of the HUD's rear-view panel.</summary>
@@ -40,6 +44,9 @@ public static class CameraNames
     /// <summary>The HUD's rear-view panel, which shows the rear camera's picture.</summary>
     public const string RearCameraPanelPath = Hud.HudNames.Screen + "/" + Hud.HudNames.RearCamera;
 
+    /// <summary>The HUD's mirror panel, which shows the mirror camera's picture.</summary>
+    public const string MirrorPanelPath = Hud.HudNames.Screen + "/" + Hud.HudNames.MirrorPanel;
+
     /// <summary>The in-game cameras in their child order: mirror, rear, interior, outside 1, outside 2.</summary>
     public static readonly string[] InGameCameraOrder = { MirrorCamera, RearCamera, HelmetCamera, OuterCamera1, OuterCamera2 };
 
@@ -52,6 +59,7 @@ public static class CameraNames
         NameLookup.Below<VehicleCameraControllerClass>(InGameCamerasPath),
         NameLookup.Below<VehicleCameraControllerClass>(CustomizationCamerasPath),
         NameLookup.InScene<VehicleCameraControllerClass>(RearCameraPanelPath).OnRoads(),
+        NameLookup.InScene<VehicleCameraControllerClass>(MirrorPanelPath).OnRoads(),
         NameLookup.InScene<VehicleCameraControllerClass>(Hud.HudNames.NitroButton).With<SpeedBoost>().OnRoads(),
     ];
 }

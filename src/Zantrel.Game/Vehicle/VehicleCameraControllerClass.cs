@@ -24,6 +24,9 @@ public sealed class VehicleCameraControllerClass : Behaviour
     public List<Transform> customizationCameraList = new();
     public Camera? mainCam;
     public GameObject? rearCameraHUD;
+
+    /// <summary>The HUD's mirror panel, shown while the mirror camera draws.</summary>
+    public GameObject? mirrorHUD;
     public Transform[] inGameCameras = Array.Empty<Transform>();
 
     private Camera?[] inGameCameraComponents = Array.Empty<Camera?>();
@@ -66,6 +69,9 @@ public sealed class VehicleCameraControllerClass : Behaviour
     /// <summary>The mirror picture the HUD's rear-view panel shows.</summary>
     public RenderTexture? RearCameraTexture => inGameCameraComponents.Length > 1 ? inGameCameraComponents[1]?.TargetTexture : null;
 
+    /// <summary>The picture the HUD's mirror panel shows.</summary>
+    public RenderTexture? MirrorTexture => inGameCameraComponents.Length > 0 ? inGameCameraComponents[0]?.TargetTexture : null;
+
     public override void Awake() => CollectCameras();
 
     public override void Start()
@@ -75,15 +81,10 @@ public sealed class VehicleCameraControllerClass : Behaviour
         mainCam = FindMainCamera();
         mainShake = mainCam?.GameObject.GetComponent<CameraShake>();
         glass = FindGlass();
-        rearCameraHUD = FindRearCameraPanel();
-        if (rearCameraHUD is not null && RearCameraTexture is { } texture)
-        {
-            var picture = rearCameraHUD.GetComponentInChildren<RawImage>(includeInactive: true);
-            if (picture is not null)
-            {
-                picture.Texture = texture;
-            }
-        }
+        rearCameraHUD = FindHudPanel(RearCameraPanelPath);
+        ShowPicture(rearCameraHUD, RearCameraTexture);
+        mirrorHUD = FindHudPanel(CameraNames.MirrorPanelPath);
+        ShowPicture(mirrorHUD, MirrorTexture);
 
         if (GameObject.Scene.Name == GameManager.MenuSceneName)
         {
@@ -91,6 +92,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
         }
 
         SetCameras(SaveManager.GetCameraOption(0), SaveManager.GetCameraOption(1));
+        PlaceMainCamera();
 
         // Outside view 1 keeps its place in the scene instead of following the body's tilt.
         if (inGameCameras.Length > 3 && !outsideViewDetached)
@@ -179,6 +181,8 @@ public sealed class VehicleCameraControllerClass : Behaviour
             inGameCameras[0].GameObject.SetActive(index1);
         }
 
+        mirrorHUD?.SetActive(index1);
+
         if (inGameCameras.Length > 1)
         {
             inGameCameras[1].GameObject.SetActive(index2);
@@ -205,6 +209,21 @@ public sealed class VehicleCameraControllerClass : Behaviour
         mainShake.DoShake();
     }
 
+    /// <summary>
+    /// Puts the road's main camera where this vehicle wants it (a tall vehicle lifts it so the road ahead shows over
+    /// the roof). The vehicle starts at the road's origin; the point keeps the camera's place in the scene.
+    /// </summary>
+    private void PlaceMainCamera()
+    {
+        if (mainCam is null || Transform.Find(CameraNames.MainCameraPointPath) is not { } point)
+        {
+            return;
+        }
+
+        mainCam.Transform.Position = point.Position;
+        mainCam.Transform.Rotation = point.Rotation;
+    }
+
     private static Camera? FindMainCamera()
     {
         if (Camera.Main is { } main)
@@ -225,11 +244,19 @@ public sealed class VehicleCameraControllerClass : Behaviour
         return null;
     }
 
-    private static GameObject? FindRearCameraPanel()
+    private static GameObject? FindHudPanel(string path)
     {
-        var slash = RearCameraPanelPath.IndexOf('/');
-        var hud = GameObject.FindWithName(RearCameraPanelPath[..slash]);
-        return hud?.Find(RearCameraPanelPath[(slash + 1)..]);
+        var slash = path.IndexOf('/');
+        var hud = GameObject.FindWithName(path[..slash]);
+        return hud?.Find(path[(slash + 1)..]);
+    }
+
+    private static void ShowPicture(GameObject? panel, RenderTexture? texture)
+    {
+        if (panel?.GetComponentInChildren<RawImage>(includeInactive: true) is { } picture && texture is not null)
+        {
+            picture.Texture = texture;
+        }
     }
 
     private void ShowInGameCamera(int index)

@@ -171,6 +171,42 @@ public sealed class VehicleEngine : Behaviour
 
     public void RaiseCrash() => onCrash?.Invoke();
 
+    /// <summary>Where a crash strikes: the middle of the front of the vehicle's collider (its position without one).</summary>
+    public System.Numerics.Vector3 ImpactPoint
+    {
+        get
+        {
+            if (GameObject.Find(VehicleNames.VehicleColliderPath)?.GetComponent<BoxCollider>() is { } box)
+            {
+                var bounds = box.Bounds;
+                return new System.Numerics.Vector3(bounds.Center.X, bounds.Center.Y, bounds.Max.Z);
+            }
+
+            return Transform.Position;
+        }
+    }
+
+    /// <summary>The colour of the vehicle's paint, as its body shows it.</summary>
+    public Color Paint
+    {
+        get
+        {
+            var body = GameObject.Find(VehicleNames.BodyPath);
+            if (body is not null)
+            {
+                foreach (var renderer in body.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                {
+                    if (renderer.Material is { } material && material.Name.StartsWith(Garage.CustomizationNames.BodyMaterial, StringComparison.Ordinal))
+                    {
+                        return material.Color;
+                    }
+                }
+            }
+
+            return Color.white;
+        }
+    }
+
     /// <summary>Raises <see cref="onImpact"/> (the road does this on the first frame of a barrier contact).</summary>
     public void RaiseImpact() => onImpact?.Invoke();
 

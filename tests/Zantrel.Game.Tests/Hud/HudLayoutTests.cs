@@ -107,7 +107,7 @@ public class HudLayoutTests
     [InlineData(GameMode.TimeAttack)]
     [InlineData(GameMode.PoliceChase)]
     [InlineData(GameMode.FreeMode)]
-    public void OnlyTheModesGroupRunsAndFreeRideHasNoPowerupButtons(GameMode mode)
+    public void OnlyTheModesGroupRunsAndFreeRideHasNoPowerupButtonsNorScore(GameMode mode)
     {
         using var rig = new HudRig(mode);
         var groups = rig.Hud.Transform.Find(HudNames.ModeGroups)!;
@@ -122,6 +122,9 @@ public class HudLayoutTests
         Assert.Equal(buttonsShown, rig.Hud.nitroButton!.GameObject.ActiveSelf);
         Assert.Equal(buttonsShown, rig.Hud.slowTimeButton!.GameObject.ActiveSelf);
         Assert.Equal(mode == GameMode.TimeAttack, rig.Hud.remainingTimePanel is not null);
+
+        // The free ride keeps no score, so no counter stands at zero.
+        Assert.Equal(mode != GameMode.FreeMode, rig.Hud.GameObject.Find(HudNames.ScorePanel)!.ActiveSelf);
     }
 
     [Fact]

@@ -122,6 +122,7 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal(due, today.button!.Interactable);
         Assert.Equal(due ? 1f : 0.5f, today.canvasGroup!.Alpha);
         Assert.Equal(!due, today.remainingTime!.ActiveSelf);
+        Assert.Equal(due ? "Today" : "Tomorrow", today.dayBadgeText!.Value);
 
         // The screen opens on the claim when it pays, else on its back button.
         Assert.Equal(due ? today.button.GameObject.Name : "BackButton", EventSystem.Current.Selected?.GameObject.Name);
@@ -138,6 +139,15 @@ public sealed class DailyBonusTests : IDisposable
             Assert.False(manager.IsClaimable);
             Assert.Equal(todayDay + 1, manager.TodayEntry!.dayId);
             Assert.InRange(manager.timeLeft, 86_399f, 86_400f);
+
+            // The day just paid is marked claimed; the waiting entry is tomorrow's.
+            var paid = manager.dailyBonusses[DailyBonusManager.TodayIndex - 1];
+            Assert.Equal(todayDay, paid.dayId);
+            Assert.True(paid.checkImage!.ActiveSelf);
+            Assert.True(paid.claimedLabel!.ActiveSelf);
+            Assert.Equal("Claimed", paid.claimedLabel.GetComponent<Text>()!.Value);
+            Assert.Equal("Tomorrow", manager.TodayEntry.dayBadgeText!.Value);
+            Assert.False(manager.dailyBonusses[DailyBonusManager.TodayIndex + 1].claimedLabel!.ActiveSelf);
         }
         else
         {

@@ -44,6 +44,11 @@ public sealed class CareerResultTests : IDisposable
         Assert.True(rig.Shown("MissionStatus/MissionCompletedText"));
         Assert.False(rig.Shown("MissionStatus/MissionFailedText"));
         Assert.Equal("MISSION 4 COMPLETED", rig.Text("MissionStatus/MissionCompletedText").Value);
+        Assert.Equal("Mission 4 completed!", rig.Text(ResultsNames.TitlePath).Value);
+        rig.Localization.CurrentLanguage = "German";
+        Assert.Equal(rig.Localization.Format("Mission_Completed", 4), rig.Text(ResultsNames.TitlePath).Value);
+        Assert.NotEqual("Mission 4 completed!", rig.Text(ResultsNames.TitlePath).Value);
+        rig.Localization.CurrentLanguage = "English";
         Assert.True(rig.Shown("BottomMenu/NextButtonContainer"));
         Assert.False(rig.Shown("BottomMenu/RestartButtonContainer"));
 
@@ -82,6 +87,7 @@ public sealed class CareerResultTests : IDisposable
         Assert.True(rig.Shown("MissionStatus/MissionFailedText"));
         Assert.False(rig.Shown("MissionStatus/MissionCompletedText"));
         Assert.Equal("MISSION 3 FAILED", rig.Text("MissionStatus/MissionFailedText").Value);
+        Assert.Equal("Run over", rig.Text(ResultsNames.TitlePath).Value);
         Assert.True(rig.Shown("BottomMenu/RestartButtonContainer"));
         Assert.False(rig.Shown("BottomMenu/NextButtonContainer"));
     }

@@ -31,15 +31,16 @@ public sealed class LooksPurchaseFlowTests : IDisposable
     private static readonly (Key Key, double At)[] Script =
     [
         (Key.Enter, 6.5), // after the logo, a first start asks to agree to the terms: "Agree" is selected
-        (Key.LeftShift, 7.9), (Key.Tab, 8), (Key.LeftShift, 8.9), (Key.Tab, 9), (Key.Enter, 9.5), // garage: back from Next to Daily Bonus
-        (Key.Enter, 11), (Key.Escape, 12), // claim today's bonus, back to the garage on Next
-        (Key.Up, 13), (Key.Up, 13.5), (Key.Enter, 14), // Engine, Looks
-        (Key.Right, 15.5), (Key.Enter, 16), // the paint after the factory one
-        (Key.Up, 16.5), (Key.Up, 16.9), (Key.Up, 17.3), (Key.Up, 17.7), (Key.Up, 18.1), (Key.Enter, 18.5), // up the tabs to Rims
-        (Key.Left, 20), (Key.Left, 20.3), (Key.Left, 20.6), (Key.Enter, 21), // from the factory rim (4) to rim 1
-        (Key.Right, 21.5), (Key.Right, 21.8), (Key.Right, 22.1), (Key.Right, 22.4), (Key.Right, 22.7), (Key.Enter, 23.2), // Buy
-        (Key.Enter, 25), // the basket's Buy
-        (Key.Escape, 27), // back to the garage
+        (Key.Enter, 9.4), // then shows how to play: "Got it"
+        (Key.LeftShift, 10.4), (Key.Tab, 10.5), (Key.LeftShift, 11.4), (Key.Tab, 11.5), (Key.Enter, 12), // garage: back from Next to Daily Bonus
+        (Key.Enter, 13.5), (Key.Escape, 14.5), // claim today's bonus, back to the garage on Next
+        (Key.Up, 15.5), (Key.Up, 16), (Key.Enter, 16.5), // Engine, Looks
+        (Key.Right, 18), (Key.Enter, 18.5), // the paint after the factory one
+        (Key.Up, 19), (Key.Up, 19.4), (Key.Up, 19.8), (Key.Up, 20.2), (Key.Up, 20.6), (Key.Enter, 21), // up the tabs to Rims
+        (Key.Left, 22.5), (Key.Left, 22.8), (Key.Left, 23.1), (Key.Enter, 23.5), // from the factory rim (4) to rim 1
+        (Key.Right, 24), (Key.Right, 24.3), (Key.Right, 24.6), (Key.Right, 24.9), (Key.Right, 25.2), (Key.Enter, 25.7), // Buy
+        (Key.Enter, 27.5), // the basket's Buy
+        (Key.Escape, 29.5), // back to the garage
     ];
 
     [Fact]
@@ -51,7 +52,7 @@ public sealed class LooksPurchaseFlowTests : IDisposable
             choices.Presses.Add(new KeyHold(key, at, at + 0.2));
         }
 
-        Assert.Equal(0, HeadlessRun.Run(Setup, choices, new RunLimits(null, 29), null, 1, false, out var error, save.Store));
+        Assert.Equal(0, HeadlessRun.Run(Setup, choices, new RunLimits(null, 32), null, 1, false, out var error, save.Store));
         Assert.Equal(string.Empty, error);
 
         var store = save.Store;

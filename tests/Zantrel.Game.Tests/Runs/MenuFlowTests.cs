@@ -22,24 +22,25 @@ public sealed class MenuFlowTests : IDisposable
         (Key Key, double From, double To)[] script =
         [
             (Key.Enter, 6.5, 6.7), // after the logo, a first start asks to agree to the terms: "Agree" is selected
-            (Key.LeftShift, 7.9, 8.3), (Key.Tab, 8, 8.1), (Key.LeftShift, 8.9, 9.3), (Key.Tab, 9, 9.1), // the garage opens on "Next"; back two to "Daily Bonus"
-            (Key.Enter, 9.5, 9.7), // the daily bonus screen opens on today's claim
-            (Key.Enter, 11, 11.2), // claim it: 2,000 coins on the first day
-            (Key.Escape, 12, 12.2), // back in the garage, on "Next" again
-            (Key.Up, 13, 13.2), (Key.Enter, 13.5, 13.7), // the engine-upgrade screen opens on the top speed's button
-            (Key.Down, 15, 15.2), (Key.Down, 15.5, 15.7), (Key.Down, 16, 16.2), // down to the nitro, not bought yet
-            (Key.Enter, 16.5, 16.7), (Key.Enter, 17.5, 17.7), // the purchase pop-up opens on "Buy": 500 coins
-            (Key.Escape, 18.5, 18.7), (Key.Enter, 19.5, 19.7), // back to the garage, "Next" to the mode screen (on Career)
-            (Key.Up, 21, 21.2), (Key.Enter, 21.5, 21.7), // up to Time Attack and choose it
-            (Key.Down, 22, 22.2), (Key.Down, 22.5, 22.7), (Key.Enter, 23, 23.2), // down to "Next": the road screen
-            (Key.Enter, 24.5, 24.7), // the first road, owned from the start: drive it
-            (Key.Up, 26.5, 210), // full throttle until the clock runs out
+            (Key.Enter, 9.4, 9.6), // then shows how to play: "Got it"
+            (Key.LeftShift, 10.4, 10.8), (Key.Tab, 10.5, 10.6), (Key.LeftShift, 11.4, 11.8), (Key.Tab, 11.5, 11.6), // the garage opens on "Next"; back two to "Daily Bonus"
+            (Key.Enter, 12, 12.2), // the daily bonus screen opens on today's claim
+            (Key.Enter, 13.5, 13.7), // claim it: 2,000 coins on the first day
+            (Key.Escape, 14.5, 14.7), // back in the garage, on "Next" again
+            (Key.Up, 15.5, 15.7), (Key.Enter, 16, 16.2), // the engine-upgrade screen opens on the top speed's button
+            (Key.Down, 17.5, 17.7), (Key.Down, 18, 18.2), (Key.Down, 18.5, 18.7), // down to the nitro, not bought yet
+            (Key.Enter, 19, 19.2), (Key.Enter, 20, 20.2), // the purchase pop-up opens on "Buy": 500 coins
+            (Key.Escape, 21, 21.2), (Key.Enter, 22, 22.2), // back to the garage, "Next" to the mode screen (on Career)
+            (Key.Up, 23.5, 23.7), (Key.Enter, 24, 24.2), // up to Time Attack and choose it
+            (Key.Down, 24.5, 24.7), (Key.Down, 25, 25.2), (Key.Enter, 25.5, 25.7), // down to "Next": the road screen
+            (Key.Enter, 27, 27.2), // the first road, owned from the start: drive it
+            (Key.Up, 29, 212.5), // full throttle until the clock runs out
         ];
         var choices = new RunChoices();
         choices.Presses.AddRange(script.Select(s => new KeyHold(s.Key, s.From, s.To)));
         var path = Path.Combine(save.Directory, "report.json");
 
-        Assert.Equal(0, HeadlessRun.Run(Setup, choices, new RunLimits(null, 145), path, 7, false, out var error, save.Store));
+        Assert.Equal(0, HeadlessRun.Run(Setup, choices, new RunLimits(null, 148), path, 7, false, out var error, save.Store));
         Assert.Equal(string.Empty, error);
         var report = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
         Assert.Equal("Level01", report.GetProperty("scene").GetString());

@@ -163,19 +163,21 @@ public sealed class RunSetupTests : IDisposable
     /// <summary>A headless run of <paramref name="frames"/> frames through the run set-up; its report.</summary>
     [Theory]
     [InlineData(false, 900)] // Escape asks, Enter answers "Stay": the menu runs on to the frame limit
-    [InlineData(true, 660)] // Escape asks, Left moves to "Quit", Enter leaves at 11 s: 660 frames
+    [InlineData(true, 690)] // Escape asks, Left moves to "Quit", Enter leaves at 11.5 s: 690 frames
     public void ScriptedKeysDriveTheMenusBySecondsSinceLaunch(bool quit, int frames)
     {
-        // The logo and the loading take the first seconds; Enter then agrees to the terms of a first start.
+        // The logo and the loading take the first seconds; Enter then agrees to the terms of a first start, and
+        // Enter again puts away the controls card that comes before the garage.
         var choices = new RunChoices();
         choices.Presses.Add(new KeyHold(Key.Enter, 6.5, 6.7));
-        choices.Presses.Add(new KeyHold(Key.Escape, 9, 9.2));
+        choices.Presses.Add(new KeyHold(Key.Enter, 9.4, 9.6));
+        choices.Presses.Add(new KeyHold(Key.Escape, 10.4, 10.6));
         if (quit)
         {
-            choices.Presses.Add(new KeyHold(Key.Left, 10, 10.2));
+            choices.Presses.Add(new KeyHold(Key.Left, 11, 11.2));
         }
 
-        choices.Presses.Add(new KeyHold(Key.Enter, 11, 11.2));
+        choices.Presses.Add(new KeyHold(Key.Enter, 11.5, 11.7));
         var report = Drive(choices, frames: 900);
         Assert.InRange(report.GetProperty("frames").GetInt32(), frames - 1, frames + 1);
     }
@@ -189,34 +191,35 @@ public sealed class RunSetupTests : IDisposable
         // mission 1 with Up held until its kilometre is done and the results show.
         var choices = new RunChoices();
         choices.Presses.Add(new KeyHold(Key.Enter, 6.5, 6.7));
-        choices.Presses.Add(new KeyHold(Key.LeftShift, 8, 8.5));
-        choices.Presses.Add(new KeyHold(Key.Tab, 8.2, 8.4));
-        choices.Presses.Add(new KeyHold(Key.Enter, 9, 9.2));
-        choices.Presses.Add(new KeyHold(Key.LeftShift, 10, 11.5));
-        foreach (var at in new[] { 10.2, 10.6, 11 })
+        choices.Presses.Add(new KeyHold(Key.Enter, 9.4, 9.6)); // how to play: "Got it"
+        choices.Presses.Add(new KeyHold(Key.LeftShift, 10.5, 11));
+        choices.Presses.Add(new KeyHold(Key.Tab, 10.7, 10.9));
+        choices.Presses.Add(new KeyHold(Key.Enter, 11.5, 11.7));
+        choices.Presses.Add(new KeyHold(Key.LeftShift, 12.5, 14));
+        foreach (var at in new[] { 12.7, 13.1, 13.5 })
         {
             choices.Presses.Add(new KeyHold(Key.Tab, at, at + 0.2));
         }
 
-        choices.Presses.Add(new KeyHold(Key.Up, 11.6, 11.8));
-        choices.Presses.Add(new KeyHold(Key.Up, 12, 12.2));
-        choices.Presses.Add(new KeyHold(Key.Enter, 12.5, 12.7));
-        choices.Presses.Add(new KeyHold(Key.Down, 13, 13.2));
-        choices.Presses.Add(new KeyHold(Key.Down, 13.4, 13.6));
-        choices.Presses.Add(new KeyHold(Key.Enter, 13.8, 14));
-        choices.Presses.Add(new KeyHold(Key.Escape, 14.5, 14.7));
-        choices.Presses.Add(new KeyHold(Key.Enter, 15.8, 16));
-        choices.Presses.Add(new KeyHold(Key.Tab, 17, 17.2));
-        choices.Presses.Add(new KeyHold(Key.Enter, 17.4, 17.6));
-        choices.Presses.Add(new KeyHold(Key.Down, 17.8, 18));
-        choices.Presses.Add(new KeyHold(Key.Down, 18.2, 18.4));
-        choices.Presses.Add(new KeyHold(Key.Enter, 18.6, 18.8));
-        choices.Presses.Add(new KeyHold(Key.Enter, 20.5, 20.7));
-        choices.Presses.Add(new KeyHold(Key.Up, 24, 90));
+        choices.Presses.Add(new KeyHold(Key.Up, 14.1, 14.3));
+        choices.Presses.Add(new KeyHold(Key.Up, 14.5, 14.7));
+        choices.Presses.Add(new KeyHold(Key.Enter, 15, 15.2));
+        choices.Presses.Add(new KeyHold(Key.Down, 15.5, 15.7));
+        choices.Presses.Add(new KeyHold(Key.Down, 15.9, 16.1));
+        choices.Presses.Add(new KeyHold(Key.Enter, 16.3, 16.5));
+        choices.Presses.Add(new KeyHold(Key.Escape, 17, 17.2));
+        choices.Presses.Add(new KeyHold(Key.Enter, 18.3, 18.5));
+        choices.Presses.Add(new KeyHold(Key.Tab, 19.5, 19.7));
+        choices.Presses.Add(new KeyHold(Key.Enter, 19.9, 20.1));
+        choices.Presses.Add(new KeyHold(Key.Down, 20.3, 20.5));
+        choices.Presses.Add(new KeyHold(Key.Down, 20.7, 20.9));
+        choices.Presses.Add(new KeyHold(Key.Enter, 21.1, 21.3));
+        choices.Presses.Add(new KeyHold(Key.Enter, 23, 23.2));
+        choices.Presses.Add(new KeyHold(Key.Up, 26.5, 92.5));
         var hudTexts = new HashSet<string>();
         string[] results = [];
         var path = Path.Combine(save.Directory, "german.json");
-        var code = HeadlessRun.Run(Setup, choices, new RunLimits(null, 100), path, 7, false, out var error, afterFrame: _ =>
+        var code = HeadlessRun.Run(Setup, choices, new RunLimits(null, 103), path, 7, false, out var error, afterFrame: _ =>
         {
             if (GameManager.state == GameState.Playing && GameObject.FindObjectOfType<HUD>() is { } hud)
             {

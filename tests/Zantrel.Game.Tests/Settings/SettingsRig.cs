@@ -45,6 +45,12 @@ public sealed class SettingsRig : IDisposable
         }
 
         Host.RunFrames(5);
+        return Attach();
+    }
+
+    /// <summary>Takes the settings controller of the scene now running (one a scene load of the game's own brought in).</summary>
+    public SettingsRig Attach()
+    {
         Controller = GameObject.FindObjectOfType<SettingsController>()!;
         return this;
     }

@@ -74,6 +74,9 @@ internal sealed class CameraRig : IDisposable
     /// <summary>The HUD's rear-view panel.</summary>
     public GameObject RearPanel => PowerupPaths.FindPath(CameraNames.RearCameraPanelPath)!;
 
+    /// <summary>The HUD's mirror panel.</summary>
+    public GameObject MirrorPanel => PowerupPaths.FindPath(CameraNames.MirrorPanelPath)!;
+
     public RawImage RearPicture => RearPanel.GetComponentInChildren<RawImage>(includeInactive: true)!;
 
     public SpeedBoost Nitro => GameObject.FindObjectOfType<SpeedBoost>(includeInactive: true)!;

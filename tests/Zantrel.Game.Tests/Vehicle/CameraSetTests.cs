@@ -3,6 +3,7 @@ using Zantrel.Game.Progression;
 using Zantrel.Game.Session;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Tests.Vehicle;
 
@@ -96,10 +97,12 @@ public sealed class CameraSetTests
         using var rig = new CameraRig(cameraSetting: 1, option1: true, option2: true);
         Assert.Equal("11100", rig.ActiveMask());
         Assert.True(rig.RearPanel.ActiveSelf);
+        Assert.True(rig.MirrorPanel.ActiveSelf);
 
         rig.Cameras.ChangeCamera(2);
         Assert.Equal("00010", rig.ActiveMask());
         Assert.False(rig.RearPanel.ActiveSelf);
+        Assert.False(rig.MirrorPanel.ActiveSelf);
 
         rig.Cameras.ChangeCamera(3);
         Assert.Equal("00001", rig.ActiveMask());
@@ -229,8 +232,10 @@ public sealed class CameraSetTests
 
         rig.Host.RunSeconds(2f);
 
-        // The mirror strip draws over the main camera's picture, never alone.
-        Assert.Equal(new[] { rig.MainCamera, rig.InGame[0].GameObject.GetComponent<Camera>() }, rig.ScreenCameras());
+        // The mirror draws into the HUD's mirror panel; the screen shows the main camera's picture alone.
+        Assert.Equal(new[] { rig.MainCamera }, rig.ScreenCameras());
+        Assert.True(rig.MirrorPanel.ActiveSelf);
+        Assert.Same(rig.InGame[0].GameObject.GetComponent<Camera>()!.TargetTexture, rig.MirrorPanel.GetComponentInChildren<RawImage>(includeInactive: true)!.Texture);
         Assert.Same(rig.MainCamera, rig.Nitro.activeCamera);
     }
 }
