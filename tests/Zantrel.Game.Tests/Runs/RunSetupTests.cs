@@ -185,8 +185,8 @@ public sealed class RunSetupTests : IDisposable
     [Fact]
     public void GermanChosenInTheSettingsByKeysShowsOnTheHudAndTheResults()
     {
-        // A first start: logo, terms (Enter), the garage's settings (Shift+Tab from Next), three back to Full Screen
-        // and up twice to the language; Deutsch is two down the list. The back key closes the settings, Next goes on
+        // A first start: logo, terms (Enter), how to play (Enter), the garage's settings (Shift+Tab from Next), two back
+        // to "How to play" and up to the language; Deutsch is two down the list. The back key closes the settings, Next goes on
         // to the modes; there Career stays chosen and the keys reach Next, the mission map opens and Enter drives
         // mission 1 with Up held until its kilometre is done and the results show.
         var choices = new RunChoices();
@@ -195,13 +195,12 @@ public sealed class RunSetupTests : IDisposable
         choices.Presses.Add(new KeyHold(Key.LeftShift, 10.5, 11));
         choices.Presses.Add(new KeyHold(Key.Tab, 10.7, 10.9));
         choices.Presses.Add(new KeyHold(Key.Enter, 11.5, 11.7));
-        choices.Presses.Add(new KeyHold(Key.LeftShift, 12.5, 14));
-        foreach (var at in new[] { 12.7, 13.1, 13.5 })
+        choices.Presses.Add(new KeyHold(Key.LeftShift, 12.5, 13.4));
+        foreach (var at in new[] { 12.7, 13.1 })
         {
             choices.Presses.Add(new KeyHold(Key.Tab, at, at + 0.2));
         }
 
-        choices.Presses.Add(new KeyHold(Key.Up, 14.1, 14.3));
         choices.Presses.Add(new KeyHold(Key.Up, 14.5, 14.7));
         choices.Presses.Add(new KeyHold(Key.Enter, 15, 15.2));
         choices.Presses.Add(new KeyHold(Key.Down, 15.5, 15.7));
@@ -237,7 +236,7 @@ public sealed class RunSetupTests : IDisposable
         Assert.Contains("Distanz", hudTexts);
         Assert.Contains("Punkte", hudTexts);
         Assert.DoesNotContain("Distance", hudTexts);
-        Assert.Contains("Fahrt beendet", results);
+        Assert.Contains("Mission 1 geschafft!", results); // a mission accomplished is titled as such
         Assert.Contains("Erfahrung", results);
         Assert.DoesNotContain("Run over", results);
     }
