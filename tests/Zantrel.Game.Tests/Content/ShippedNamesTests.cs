@@ -161,7 +161,7 @@ public sealed class ShippedNamesTests
     }
 
     /// <summary>A store of its own in a temporary directory, handed to the current engine.</summary>
-    private sealed class TemporaryStore : IDisposable
+    internal sealed class TemporaryStore : IDisposable
     {
         private readonly string directory = Path.Combine(Path.GetTempPath(), "zantrel-names-" + Guid.NewGuid().ToString("N"));
         private readonly KeyValueStore store;
