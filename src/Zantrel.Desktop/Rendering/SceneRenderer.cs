@@ -31,7 +31,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly PMaterial fallbackMaterial = new("Default");
     private readonly List<DrawItem> opaque = new(1024);
     private readonly List<DrawItem> blended = new(128);
-    private readonly List<Run> runs = new(256);
     private readonly List<ScreenEffect> effects = new();
     private readonly Matrix4x4[] instances = new Matrix4x4[InstanceBatch];
     private RlMaterial drawMaterial;
@@ -355,13 +354,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var material = renderer.SharedMaterial ?? fallbackMaterial;
-            var item = new DrawItem(renderer, renderer.Mesh!, material, Vector3.DistanceSquared(renderer.WorldBounds.Center, camPos));
+            var item = new DrawItem(renderer, renderer.Mesh!, material, 0f);
             if (material.RenderMode == RenderMode.Opaque && material.Color.a >= 0.999f)
             {
                 opaque.Add(item);
             }
             else
             {
+                item.Distance = Vector3.DistanceSquared(renderer.WorldBounds.Center, camPos);
                 blended.Add(item);
             }
         }
@@ -369,40 +369,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(opaque).Sort(static (a, b) =>
         {
             var c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
-            c = c != 0 ? c : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
         });
         CollectionsMarshal.AsSpan(blended).Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-
-        // Runs of one mesh and material, nearest first: what stands in front (the cockpit, the cars ahead) fills the
-        // depth buffer before the road and the scenery behind it, whose hidden pixels are then never shaded.
-        runs.Clear();
-        var items = CollectionsMarshal.AsSpan(opaque);
-        var i = 0;
-        while (i < items.Length)
-        {
-            var run = 1;
-            var nearest = items[i].Distance;
-            while (i + run < items.Length && items[i + run].Mesh == items[i].Mesh && items[i + run].Material == items[i].Material)
-            {
-                nearest = MathF.Min(nearest, items[i + run].Distance);
-                run++;
-            }
-
-            runs.Add(new Run(i, run, nearest));
-            i += run;
-        }
-
-        CollectionsMarshal.AsSpan(runs).Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
     }
 
     private void DrawOpaque()
     {
         var items = CollectionsMarshal.AsSpan(opaque);
-        foreach (var (i, run, _) in CollectionsMarshal.AsSpan(runs))
+        var i = 0;
+        while (i < items.Length)
         {
+            var run = 1;
+            while (i + run < items.Length && items[i + run].Mesh == items[i].Mesh && items[i + run].Material == items[i].Material)
+            {
+                run++;
+            }
+
             if (!gpu.TryGetMesh(items[i].Mesh, out var mesh))
             {
+                i += run;
                 continue;
             }
 
@@ -434,6 +420,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     DrawCalls++;
                 }
             }
+
+            i += run;
         }
     }
 
@@ -567,9 +555,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(1f, 0f);
         Rlgl.Vertex3f(c.X + right.X + up.X, c.Y + right.Y + up.Y, c.Z + right.Z + up.Z);
     }
-
-    /// <summary>Opaque items of one mesh and material: where they start in the sorted list, how many, the nearest one's squared distance.</summary>
-    private readonly record struct Run(int Start, int Count, float Nearest);
 
     private struct DrawItem
     {
