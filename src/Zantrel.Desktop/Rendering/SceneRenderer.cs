@@ -34,11 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ScreenEffect> effects = new();
     private readonly Matrix4x4[] instances = new Matrix4x4[InstanceBatch];
     private RlMaterial drawMaterial;
-    private readonly Dictionary<Camera, Inset> insets = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Camera> staleInsets = new();
     private RenderTexture2D frame;
     private bool hasFrame;
-    private long windowFrames;
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -71,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var rt = gpu.Target(target);
             Raylib.BeginTextureMode(rt);
-            DrawCamera(world, camera, PixelBox(camera), target.Width, target.Height);
+            DrawCamera(world, camera, target.Width, target.Height);
             Raylib.EndTextureMode();
         }
     }
@@ -83,20 +80,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void RenderWindowCameras(RenderWorld world, int width, int height, Action<RenderWorld>? overlay = null)
     {
         DrawCalls = 0;
-        windowFrames++;
         var cameras = world.Cameras;
         effects.Clear();
-        var first = -1;
         for (var i = 0; i < cameras.Count; i++)
         {
             if (cameras[i].TargetTexture is null)
             {
                 cameras[i].GetScreenEffects(effects);
-                first = first < 0 ? i : first;
             }
         }
-
-        RenderInsets(world, cameras, first, width, height);
 
         // Quality levels without screen effects draw the cameras straight to the window.
         if (!world.Quality.Current.PostEffects)
@@ -119,18 +111,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].TargetTexture is not null)
+            if (cameras[i].TargetTexture is null)
             {
-                continue;
-            }
-
-            if (insets.TryGetValue(cameras[i], out var inset))
-            {
-                PlaceInset(inset);
-            }
-            else
-            {
-                DrawCamera(world, cameras[i], PixelBox(cameras[i]), width, height);
+                DrawCamera(world, cameras[i], width, height);
             }
         }
 
@@ -147,11 +130,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         instanced.Dispose();
         Raylib.UnloadShader(post);
-        foreach (var inset in insets.Values)
-        {
-            Raylib.UnloadRenderTexture(inset.Target);
-        }
-
         if (hasFrame)
         {
             Raylib.UnloadRenderTexture(frame);
@@ -207,79 +185,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    /// <summary>A camera's viewport in whole pixels of its target.</summary>
-    private static (int X, int Y, int W, int H) PixelBox(Camera camera)
+    private void DrawCamera(RenderWorld world, Camera camera, int targetWidth, int targetHeight)
     {
         var rect = camera.PixelRect;
-        return ((int)MathF.Round(rect.X), (int)MathF.Round(rect.Y), Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)));
-    }
-
-    /// <summary>
-    /// Window cameras drawn over part of another camera's picture with a picture of their own (the mirror) are
-    /// drawn into a texture of their size every second frame, and that picture is placed in every frame: a small
-    /// inset changes little between two frames, and it costs a whole second pass over the scene.
-    /// </summary>
-    private void RenderInsets(RenderWorld world, IReadOnlyList<Camera> cameras, int first, int width, int height)
-    {
-        staleInsets.Clear();
-        foreach (var camera in insets.Keys)
-        {
-            staleInsets.Add(camera);
-        }
-
-        for (var i = first + 1; i < cameras.Count && first >= 0; i++)
-        {
-            var camera = cameras[i];
-            var box = PixelBox(camera);
-            if (camera.TargetTexture is not null || camera.ClearFlags == CameraClearFlags.DepthOnly || (box.W >= width && box.H >= height))
-            {
-                continue;
-            }
-
-            staleInsets.Remove(camera);
-            var fresh = !insets.TryGetValue(camera, out var inset) || inset.Target.Texture.Width != box.W || inset.Target.Texture.Height != box.H;
-            if (fresh)
-            {
-                if (inset is not null)
-                {
-                    Raylib.UnloadRenderTexture(inset.Target);
-                }
-
-                inset = new Inset(Raylib.LoadRenderTexture(box.W, box.H));
-                insets[camera] = inset;
-            }
-
-            inset!.Box = box;
-            if (fresh || windowFrames % 2 == 0)
-            {
-                Raylib.BeginTextureMode(inset.Target);
-                DrawCamera(world, camera, (0, 0, box.W, box.H), box.W, box.H);
-                Raylib.EndTextureMode();
-            }
-        }
-
-        foreach (var camera in staleInsets)
-        {
-            Raylib.UnloadRenderTexture(insets[camera].Target);
-            insets.Remove(camera);
-        }
-    }
-
-    /// <summary>Copies an inset's picture into its place (as it is, without blending: the camera's picture replaces what is below).</summary>
-    private static void PlaceInset(Inset inset)
-    {
-        var (x, y, w, h) = inset.Box;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: draw with a flipped source.
-        Raylib.DrawTexturePro(inset.Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    private void DrawCamera(RenderWorld world, Camera camera, (int X, int Y, int W, int H) box, int targetWidth, int targetHeight)
-    {
-        var (x, y, w, h) = box;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
         var settings = world.Settings;
 
         Rlgl.DrawRenderBatchActive();
@@ -533,13 +443,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-    }
-
-    private sealed class Inset(RenderTexture2D target)
-    {
-        public RenderTexture2D Target { get; } = target;
-
-        public (int X, int Y, int W, int H) Box { get; set; }
     }
 
     private static bool CullingMaskDraws(Camera camera, GameObject go) => camera.CullingMask.Contains(go.Layer);
