@@ -132,7 +132,7 @@ public unsafe class WindowFrameBenchmark
         camera = new Camera3D(new Vector3(p.X, p.Y, -p.Z), new Vector3(p.X + f.X, p.Y + f.Y, -(p.Z + f.Z)), Vector3.UnitY, main.FieldOfView, CameraProjection.Perspective);
     }
 
-    private static Raylib_cs.Mesh Upload(Platform.Mesh mesh)
+    internal static Raylib_cs.Mesh Upload(Platform.Mesh mesh)
     {
         var gpu = default(Raylib_cs.Mesh);
         gpu.VertexCount = mesh.VertexCount;
