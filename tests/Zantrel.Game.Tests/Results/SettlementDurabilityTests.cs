@@ -1,8 +1,6 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Zantrel.Game.Progression;
 using Zantrel.Platform;
+using Zantrel.Platform.Tests.Support;
 
 namespace Zantrel.Game.Tests.Results;
 
@@ -27,7 +25,8 @@ public class SettlementDurabilityTests
         {
             for (var round = 0; round < Rounds; round++)
             {
-                var printed = RunAndKill(path, random.Next(0, 120));
+                var printed = (int)(KilledWriter.RunAndKill(
+                    "the settling process", "settled", ["settle", path], fromStart: false, random.Next(0, 120)) ?? 0);
                 using var store = new KeyValueStore(path, readOnly: true);
                 var runs = store.GetInt(SaveManager.LevelEndCountKey);
                 Assert.InRange(runs, Math.Max(known, printed), Math.Max(known, printed) + 1);
@@ -69,88 +68,5 @@ public class SettlementDurabilityTests
         }
 
         return kilometres;
-    }
-
-    /// <summary>Runs the settling process, kills it after the delay and returns the last level-end count it reported saved.</summary>
-    private static int RunAndKill(string storePath, int delayMs)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zantrel.StoreProbe.dll"));
-        start.ArgumentList.Add("settle");
-        start.ArgumentList.Add(storePath);
-
-        var gate = new object();
-        var lastSettled = 0;
-        var errors = new StringBuilder();
-        using var opened = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-            {
-                return;
-            }
-
-            if (e.Data.StartsWith("settled ", StringComparison.Ordinal))
-            {
-                lock (gate)
-                {
-                    lastSettled = int.Parse(e.Data.AsSpan(8), CultureInfo.InvariantCulture);
-                }
-            }
-            else if (e.Data.StartsWith("open ", StringComparison.Ordinal))
-            {
-                opened.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (gate)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        bool exitedEarly;
-        try
-        {
-            if (!opened.Wait(TimeSpan.FromSeconds(20)))
-            {
-                Assert.Fail("the settling process did not open the store: " + errors);
-            }
-
-            Thread.Sleep(delayMs);
-            exitedEarly = process.HasExited;
-        }
-        finally
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
-
-        lock (gate)
-        {
-            Assert.False(exitedEarly, "the settling process stopped by itself: " + errors);
-            return lastSettled;
-        }
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 }

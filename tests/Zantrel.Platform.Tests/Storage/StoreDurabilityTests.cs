@@ -1,7 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Microsoft.Data.Sqlite;
+using Zantrel.Platform.Tests.Support;
 
 namespace Zantrel.Platform.Tests.Storage;
 
@@ -26,7 +25,8 @@ public class StoreDurabilityTests
             // Rounds 0, 4, 8... count the delay from the start, so the kill may land during start-up, while the store
             // opens or, in round 0, while it is created.
             var duringOpen = round % 4 == 0;
-            var printed = RunAndKill(path, duringOpen, random.Next(0, duringOpen ? 300 : 150));
+            var printed = KilledWriter.RunAndKill(
+                "the writer", "saved", [path], duringOpen, random.Next(0, duringOpen ? 300 : 150)) ?? -1;
             var atLeast = Math.Max(known, printed);
 
             using (var capture = Log.Capture())
@@ -62,88 +62,6 @@ public class StoreDurabilityTests
         }
 
         Assert.True(known > Rounds, "the writer saved only " + (known + 1) + " steps in all rounds");
-    }
-
-    /// <summary>Runs the writer, kills it after the delay and returns the last step it reported saved (-1 if none).</summary>
-    private static long RunAndKill(string storePath, bool fromStart, int delayMs)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zantrel.StoreProbe.dll"));
-        start.ArgumentList.Add(storePath);
-
-        var gate = new object();
-        var lastSaved = -1L;
-        var errors = new StringBuilder();
-        using var opened = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-            {
-                return;
-            }
-
-            if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
-            {
-                lock (gate)
-                {
-                    lastSaved = long.Parse(e.Data.AsSpan(6), CultureInfo.InvariantCulture);
-                }
-            }
-            else if (e.Data.StartsWith("open ", StringComparison.Ordinal))
-            {
-                opened.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (gate)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        bool exitedEarly;
-        try
-        {
-            if (!fromStart && !opened.Wait(TimeSpan.FromSeconds(20)))
-            {
-                Assert.Fail("the writer did not open the store: " + errors);
-            }
-
-            Thread.Sleep(delayMs);
-            exitedEarly = process.HasExited;
-        }
-        finally
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
-
-        lock (gate)
-        {
-            Assert.False(exitedEarly, "the writer stopped by itself: " + errors);
-            return lastSaved;
-        }
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 
     private static string IntegrityCheck(string path)
