@@ -8,16 +8,26 @@ using Zantrel.Platform;
 namespace Zantrel.Benchmarks;
 
 /// <summary>
-/// One headless frame of a real run on the first road at the densest traffic (4), driven by the autopilot: the
-/// whole game as the command line starts it through the run set-up, after a warm-up of 20 seconds. Shows the
+/// One headless frame of a real two-way run on the first road at the densest traffic (4), driven by the autopilot:
+/// the whole game as the command line starts it through the run set-up, after a warm-up of 20 seconds. Shows the
 /// frame cost of a busy run and that a warmed-up road allocates nothing per frame.
 /// </summary>
+/// <remarks>
+/// Every measured frame is a driving frame: each iteration is one frame, and before it a run that has ended (a
+/// crash, the results screen) is replaced by a fresh one, on the next seed so the frames cover more of the road.
+/// </remarks>
 [MemoryDiagnoser]
 public class RoadRunBenchmark
 {
-    private HeadlessHost host = null!;
+    private HeadlessHost? host;
     private KeyValueStore store = null!;
     private string directory = null!;
+    private int seed = 4;
+
+    /// <summary>How many runs had to be started again because the previous one had ended.</summary>
+    public int Restarts { get; private set; }
+
+    private static bool Driving => GameManager.CurrentState == GameState.Playing && GameManager.runEndReason is null;
 
     [GlobalSetup]
     public void Setup()
@@ -25,35 +35,52 @@ public class RoadRunBenchmark
         directory = Directory.CreateTempSubdirectory("zantrel-bench").FullName;
         store = new KeyValueStore(Path.Combine(directory, KeyValueStore.DefaultFileName));
         SaveManager.Store = store;
-        host = new HeadlessHost(frameTime: 1f / 60f, seed: 4, rethrowExceptions: false);
-        host.Engine.Input.Device = new ScriptedInput();
-        var setup = new RunSetup(ContentLibrary.Install, ContentLibrary.Boot);
-        var choices = new RunChoices { Play = "Level01", Drive = DriveMode.Autopilot, Density = 4 };
-        if (setup.Start(host.Engine, choices, out var error) is null)
-        {
-            throw new InvalidOperationException(error);
-        }
+        StartRun();
+    }
 
-        host.RunSeconds(20);
-        if (GameManager.CurrentState != GameState.Playing)
+    [IterationSetup]
+    public void KeepDriving()
+    {
+        Engine.Current = host!.Engine;
+        if (!Driving)
         {
-            throw new InvalidOperationException("The run ended during the warm-up: " + GameManager.CurrentState);
+            Restarts++;
+            seed++;
+            StartRun();
         }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
+        Console.WriteLine("// Runs started again after they ended: " + Restarts);
+        host?.Dispose();
         SaveManager.Store = null;
         store.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 
     [Benchmark]
-    public void Frame()
+    public void Frame() => host!.Step();
+
+    private void StartRun()
     {
+        host?.Dispose();
+        host = new HeadlessHost(frameTime: 1f / 60f, seed: seed, rethrowExceptions: false);
+        host.Engine.Input.Device = new ScriptedInput();
+        var setup = new RunSetup(ContentLibrary.Install, ContentLibrary.Boot);
+        var choices = new RunChoices { Play = "Level01", Mode = GameMode.TwoWay, Drive = DriveMode.Autopilot, Density = 4 };
+        if (setup.Start(host.Engine, choices, out var error) is null)
+        {
+            throw new InvalidOperationException(error);
+        }
+
+        host.RunSeconds(20);
+        if (!Driving)
+        {
+            throw new InvalidOperationException("The run ended during the warm-up: " + GameManager.CurrentState + " " + GameManager.runEndReason);
+        }
+
         Engine.Current = host.Engine;
-        host.Step();
     }
 }

@@ -109,6 +109,44 @@ public class UiDrawingTests
     }
 
     [WindowFact]
+    public void AFlippedRawImageShowsItsPictureMirroredLeftToRight()
+    {
+        var picture = window.Run(host =>
+        {
+            var main = new GameObject("Main").AddComponent<Camera>();
+            main.ClearFlags = CameraClearFlags.SolidColor;
+            main.BackgroundColor = Color.black;
+
+            // A picture red on its left half and blue on its right.
+            var target = new RenderTexture("Halves", 256, 128);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.TargetTexture = target;
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = new Color(0f, 0f, 1f);
+            camera.Transform.Position = new Vector3(0f, 0f, -10f);
+            var half = new GameObject("LeftHalf");
+            half.Transform.Position = new Vector3(-15f, 0f, 0f);
+            half.AddComponent(new MeshRenderer(new MeshBuilder().Box(new Vector3(30f, 30f, 1f), Color.white).Build("half"), new Material("red") { Color = new Color(1f, 0f, 0f), Unlit = true }));
+
+            var root = RectTransform.Of(Ui.CreateCanvas("Canvas").GameObject);
+            var plain = Ui.CreateElement("Plain", root, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(600f, 300f));
+            plain.GameObject.AddComponent(new RawImage { Texture = target });
+            var mirrored = Ui.CreateElement("Mirrored", root, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(600f, 300f));
+            mirrored.GameObject.AddComponent(new RawImage { Texture = target, FlipHorizontally = true });
+            return window.Capture(host, frames: 3);
+        });
+
+        // Each image is 400x200 window pixels with its pivot at its anchor: x 220-620 and x 660-1060.
+        static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.B < 40;
+        static bool Blue((byte R, byte G, byte B, byte A) p) => p.B > 200 && p.R < 40;
+        foreach (var (centre, redSide) in new[] { (420, -1), (860, 1) })
+        {
+            Assert.True(Red(picture[centre + (redSide * 100), 360]), "red half at " + (centre + (redSide * 100)));
+            Assert.True(Blue(picture[centre - (redSide * 100), 360]), "blue half at " + (centre - (redSide * 100)));
+        }
+    }
+
+    [WindowFact]
     public void RadialAndLinearFillsCoverTheirShare()
     {
         var picture = window.Run(host =>

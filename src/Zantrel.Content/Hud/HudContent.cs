@@ -118,7 +118,8 @@ public static class HudContent
 
     /// <summary>
     /// The cockpit's mirror, at the top between the distance and score panels: the camera set shows it with the
-    /// mirror camera and fills its picture. Being part of the HUD, it dims with the pause screen.
+    /// mirror camera and fills its picture, drawn mirrored left to right as a real mirror shows the road behind.
+    /// Being part of the HUD, it dims with the pause screen.
     /// </summary>
     private static void MirrorPanel(RectTransform screen)
     {
@@ -126,18 +127,21 @@ public static class HudContent
         frame.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
         var picture = Ui.CreateElement("Picture", frame);
         picture.Stretch(7f, 7f, 7f, 7f);
-        picture.GameObject.AddComponent(new RawImage { RaycastTarget = false });
+        picture.GameObject.AddComponent(new RawImage { RaycastTarget = false, FlipHorizontally = true });
         frame.GameObject.SetActive(false);
     }
 
-    /// <summary>The rear camera's picture, under the mirror: the camera set shows it with mirror camera 1 and fills its picture.</summary>
+    /// <summary>
+    /// The rear camera's picture, under the mirror: the camera set shows it with mirror camera 1 and fills its
+    /// picture, mirrored left to right as the mirror's is.
+    /// </summary>
     private static void RearCamera(RectTransform screen)
     {
         var frame = Ui.CreateElement(HudNames.RearCamera, screen, TopCenter, new Vector2(0f, -24f - MirrorPanelSize.Y - 10f), MirrorPanelSize);
         frame.GameObject.AddComponent(new Image { Color = PanelColor, Sprite = TabSprite, RaycastTarget = false });
         var picture = Ui.CreateElement("Picture", frame);
         picture.Stretch(8f, 8f, 8f, 8f);
-        picture.GameObject.AddComponent(new RawImage { RaycastTarget = false });
+        picture.GameObject.AddComponent(new RawImage { RaycastTarget = false, FlipHorizontally = true });
         frame.GameObject.SetActive(false);
     }
 

@@ -352,8 +352,9 @@ internal sealed class UiPainter : IDisposable
         var uv = item.UvRect;
         var w = rt.Texture.Width;
         var h = rt.Texture.Height;
-        // Render textures are stored bottom-up: a negative height flips them.
-        var source = new Rectangle(uv.x * w, (1f - uv.y - uv.height) * h, uv.width * w, -uv.height * h);
+        // Render textures are stored bottom-up: a negative height flips them. A negative width mirrors the picture.
+        var width = uv.width * w;
+        var source = new Rectangle(uv.x * w, (1f - uv.y - uv.height) * h, item.FlipHorizontally ? -width : width, -uv.height * h);
         Raylib.DrawTexturePro(rt.Texture, source, Rec(item.Rect), Vector2.Zero, 0f, Rl(item.Color));
     }
 }

@@ -120,11 +120,15 @@ public sealed class RawImage : Graphic
     /// <summary>The part of the texture shown, in 0..1 texture coordinates.</summary>
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>Shows the picture mirrored left to right, as a rear-view mirror shows what a camera looking back sees.</summary>
+    public bool FlipHorizontally { get; set; }
+
     internal override void Describe(ref UiDrawItem item, RectTransform box)
     {
         item.Kind = UiDrawKind.RawImage;
         item.Texture = Texture;
         item.UvRect = UvRect;
+        item.FlipHorizontally = FlipHorizontally;
     }
 }
 

@@ -66,6 +66,9 @@ public struct UiDrawItem
 
     public Rect UvRect { get; internal set; }
 
+    /// <summary>Whether the picture is drawn mirrored left to right.</summary>
+    public bool FlipHorizontally { get; internal set; }
+
     // Texts.
     /// <summary>The text, or null when it is given as <see cref="Characters"/>.</summary>
     public string? Text { get; internal set; }

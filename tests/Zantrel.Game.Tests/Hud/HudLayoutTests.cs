@@ -78,6 +78,16 @@ public class HudLayoutTests
         Assert.Same(rig.Hud, rig.Manager.menuManager!.hud);
     }
 
+    [Theory]
+    [InlineData(CameraNames.MirrorPanelPath)]
+    [InlineData(CameraNames.RearCameraPanelPath)]
+    public void TheRearViewPanelsShowTheirPicturesMirroredLeftToRight(string path)
+    {
+        using var rig = new HudRig(GameMode.TwoWay);
+        var picture = rig.Root.Transform.Find(path)!.GameObject.GetComponentInChildren<RawImage>(includeInactive: true)!;
+        Assert.True(picture.FlipHorizontally);
+    }
+
     [Fact]
     public void TheHudFindsItsTextsButtonsGaugesAndSpeedometer()
     {
