@@ -25,19 +25,19 @@ public class DataFolderTests
 
             Assert.False(DataFolderLock.TryAcquire(dir, out _, out var held, out var why));
             Assert.True(held, why);
-            var before = Snapshot(dir);
+
+            // The first game keeps saving while it drives, so the second is judged by what it could have left: no file
+            // of its own, and the first game's files all still there (its rollback journal and index come and go).
+            static IEnumerable<string> Kept(string folder) =>
+                Directory.GetFiles(folder).Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-journal", StringComparison.Ordinal)).Order().ToList();
+            var before = Kept(dir);
             using var second = Start("--headless", "--frames", "5", "--data-dir", dir);
             var errors = second.StandardError.ReadToEnd();
             second.WaitForExit();
             Assert.Equal(Program.FolderInUseExitCode, second.ExitCode);
             var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("another game is already running on the data folder " + dir, line, StringComparison.Ordinal);
-
-            // The first game keeps saving while it drives, so the second is judged by what it could have left: no file
-            // of its own, and the first game's files all still there.
-            static IEnumerable<string> Kept(Dictionary<string, string> files) =>
-                files.Keys.Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-journal", StringComparison.Ordinal)).Order();
-            Assert.Equal(Kept(before), Kept(Snapshot(dir)));
+            Assert.Equal(before, Kept(dir));
 
             // The dump may read while the game runs: it sees the first start's values once the game has saved them.
             var seen = false;
