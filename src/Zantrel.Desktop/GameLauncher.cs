@@ -58,7 +58,7 @@ internal static class GameLauncher
             {
                 Log.Warning("The screenshot at " + missed.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s ("
                     + missed.Path + ") was not taken: the run stopped at "
-                    + engine.Time.FrameTime.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " s.");
+                    + (report.Clock?.Seconds ?? engine.Time.FrameTime).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " s.");
             }
 
             if (options.ReportPath is { } path && !report.Write(path, out error))
@@ -73,7 +73,8 @@ internal static class GameLauncher
 
     public static int RunHeadless(LaunchOptions options, string dataDir)
     {
-        using var store = OpenStore(dataDir);
+        // The run's own engine takes the store (there is no engine of this thread's to hand it to).
+        using var store = new KeyValueStore(StorePath(dataDir));
         if (options.ScreenshotPath is not null || options.TimedShots.Count > 0)
         {
             // One warning for every picture asked for: none of them can be taken.
@@ -94,10 +95,11 @@ internal static class GameLauncher
         return code;
     }
 
+    private static string StorePath(string dataDir) => Path.Combine(dataDir, KeyValueStore.DefaultFileName);
 
     private static KeyValueStore OpenStore(string dataDir)
     {
-        var store = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.DefaultFileName));
+        var store = new KeyValueStore(StorePath(dataDir));
         SaveManager.Store = store;
         return store;
     }
