@@ -16,7 +16,6 @@ public static class MenusContent
 {
     public const string MenuSceneUiTemplate = "MenuSceneUI";
     public const string RoadSceneUiTemplate = "RoadSceneUI";
-    public const string UiRootName = MenuNames.UiRoot;
 
     /// <summary>Registers the two UI roots as templates.</summary>
     public static void Register(Engine engine)
@@ -49,7 +48,7 @@ public static class MenusContent
 
     private static RectTransform Root(out GameObject rootObject)
     {
-        var canvas = Ui.CreateCanvas(UiRootName, sortOrder: 10);
+        var canvas = Ui.CreateCanvas(MenuNames.UiRoot, sortOrder: 10);
 
         // Every screen is laid out for 1920 by 1080 and must fit whole from 4:3 to 21:9: the canvas never shrinks below that box.
         canvas.ScaleMode = CanvasScaleMode.Expand;

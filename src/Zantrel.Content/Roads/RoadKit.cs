@@ -15,7 +15,6 @@ namespace Zantrel.Content.Roads;
 /// </summary>
 public static class RoadKit
 {
-    public const string RecordMarkerName = RoadNames.RecordMarkerTemplate;
 
     /// <summary>The name of the glowing child of a block (lamps, windows, signs); blocks without lights have none.</summary>
     public const string GlowChildName = "Lights";
@@ -91,7 +90,7 @@ public static class RoadKit
             }
 
             var levelManager = road.AddComponent<LevelManager>();
-            levelManager.newRecordTemplate = Load(engine, RecordMarkerName);
+            levelManager.newRecordTemplate = Load(engine, RoadNames.RecordMarkerTemplate);
             return road;
         }
         finally
@@ -210,9 +209,9 @@ public static class RoadKit
     private static void RegisterRecordMarker(Engine engine, Material material)
     {
         var arch = RecordArch();
-        engine.Resources.Register(new Template(RecordMarkerName, () =>
+        engine.Resources.Register(new Template(RoadNames.RecordMarkerTemplate, () =>
         {
-            var root = new GameObject(RecordMarkerName);
+            var root = new GameObject(RoadNames.RecordMarkerTemplate);
             var model = new GameObject("Arch", root.Transform);
             model.AddComponent(new MeshRenderer(arch, material));
             MarkerText(root, RoadNames.RecordText, 6.98f, 34);

@@ -20,14 +20,6 @@ public static class VehiclesContent
     /// <summary>The wide truck.</summary>
     public const int TruckId = 11;
 
-    public const string BodyMaterialName = CustomizationNames.BodyMaterial;
-    public const string GlassMaterialName = CustomizationNames.GlassMaterialPart;
-    public const string BrakeLightMaterialName = VehicleNames.BrakeLightsMaterial;
-    public const string RimMaterialName = CustomizationNames.RimMaterial;
-    public const string CaliperMaterialName = CustomizationNames.CaliperMaterial;
-    public const string SpoilerMaterialName = CustomizationNames.SpoilerMaterial;
-    public const string RearCameraTextureName = CameraNames.RearCamera;
-    public const string MirrorTextureName = CameraNames.MirrorCamera;
 
     /// <summary>The wheel suffixes in the order the customization lists them.</summary>
     public static readonly string[] WheelNames = { "FL", "FR", "RL", "RR" };
@@ -59,7 +51,7 @@ public static class VehiclesContent
     public const string NightLightsName = "NightLights";
 
     /// <summary>The glass the interior and bonnet views look through: nothing of it is drawn.</summary>
-    private static readonly Material EmptyGlass = new(GlassMaterialName + "Empty")
+    private static readonly Material EmptyGlass = new(CustomizationNames.GlassMaterialPart + "Empty")
     {
         Color = new Color(0.2f, 0.27f, 0.34f, 0f),
         RenderMode = RenderMode.Transparent,
@@ -143,9 +135,9 @@ public static class VehiclesContent
 
         var visuals = Child(VehicleNames.Visuals, root.Transform);
         var body = Child(VehicleNames.Body, visuals.Transform);
-        Renderer("BodyPaint", body.Transform, meshes.Paint, new Material(BodyMaterialName) { Color = paint }).CastsShadow = true;
+        Renderer("BodyPaint", body.Transform, meshes.Paint, new Material(CustomizationNames.BodyMaterial) { Color = paint }).CastsShadow = true;
         Renderer("Trim", body.Transform, meshes.Trim, new Material("VehicleTrim"));
-        Renderer("Glass", body.Transform, meshes.Glass, new Material(GlassMaterialName)
+        Renderer("Glass", body.Transform, meshes.Glass, new Material(CustomizationNames.GlassMaterialPart)
         {
             Color = new Color(0.2f, 0.27f, 0.34f, 0.72f),
             RenderMode = RenderMode.Transparent,
@@ -153,7 +145,7 @@ public static class VehiclesContent
         var headLights = new Material("HeadLights") { EmissionColor = new Color(1f, 0.95f, 0.82f) };
         headLights.SetFloat(Material.IntensityName, 1f);
         Renderer("HeadLights", body.Transform, meshes.HeadLights, headLights);
-        var brakeLights = new Material(BrakeLightMaterialName) { EmissionColor = new Color(1f, 0.12f, 0.06f) };
+        var brakeLights = new Material(VehicleNames.BrakeLightsMaterial) { EmissionColor = new Color(1f, 0.12f, 0.06f) };
         brakeLights.SetFloat(Material.IntensityName, 0f);
         Renderer("BrakeLights", body.Transform, meshes.BrakeLights, brakeLights);
 
@@ -203,7 +195,7 @@ public static class VehiclesContent
 
         var spoiler = Child("Spoiler", visuals.Transform);
         spoiler.Transform.LocalPosition = new Vector3(0f, d.SpoilerY, d.SpoilerZ);
-        spoiler.AddComponent(new MeshRenderer(meshes.Spoiler, new Material(SpoilerMaterialName) { Color = d.SpoilerColor }));
+        spoiler.AddComponent(new MeshRenderer(meshes.Spoiler, new Material(CustomizationNames.SpoilerMaterial) { Color = d.SpoilerColor }));
         var factory = VehicleLooks.FactoryItems(d);
 
         var track = (d.Width * 0.5f) - (d.TyreWidth * 0.5f) - 0.02f;
@@ -216,9 +208,9 @@ public static class VehiclesContent
 
             // Callipers, rims and tyres are made with their outer side towards +x; the left ones turn round.
             caliper.Transform.LocalRotation = left ? Mathf.Euler(0f, 180f, 0f) : Quaternion.Identity;
-            caliper.AddComponent(new MeshRenderer(meshes.Caliper, new Material(CaliperMaterialName) { Color = d.CaliperColor }));
+            caliper.AddComponent(new MeshRenderer(meshes.Caliper, new Material(CustomizationNames.CaliperMaterial) { Color = d.CaliperColor }));
             var wheel = Child("Whl HD " + WheelNames[i], caliper.Transform);
-            wheel.AddComponent(new MeshRenderer(meshes.Rims[factory[(int)CustomizationState.RIM]], new Material(RimMaterialName) { Color = d.RimColor }));
+            wheel.AddComponent(new MeshRenderer(meshes.Rims[factory[(int)CustomizationState.RIM]], new Material(CustomizationNames.RimMaterial) { Color = d.RimColor }));
             wheel.AddComponent<Wheel>();
             Renderer("Tyre", wheel.Transform, meshes.Tyre, new Material("Tyre"));
         }
@@ -331,13 +323,13 @@ public static class VehiclesContent
         // [0] the rear-view mirror: it looks back through the rear window from behind the seat backs, so the
         // driver's head and the seats stay out of its picture, and draws into the HUD's mirror panel.
         var mirror = InGameCamera(CameraNames.MirrorCamera, cameras, MirrorPosition(d), Mathf.Euler(6f, 180f, 0f), 40f);
-        mirror.TargetTexture = new RenderTexture(MirrorTextureName, 512, 144);
+        mirror.TargetTexture = new RenderTexture(CameraNames.MirrorCamera, 512, 144);
         mirror.NearClip = 0.1f;
         mirror.Depth = -6f;
 
         // [1] the rear camera, drawn into a picture the HUD shows.
         var rear = InGameCamera(CameraNames.RearCamera, cameras, new Vector3(0f, d.TailHeight + 0.2f, -hl - 0.1f), Mathf.Euler(8f, 180f, 0f), 60f);
-        rear.TargetTexture = new RenderTexture(RearCameraTextureName, 480, 270);
+        rear.TargetTexture = new RenderTexture(CameraNames.RearCamera, 480, 270);
         rear.Depth = -5f;
 
         // [2] the interior view from the driver's helmet.

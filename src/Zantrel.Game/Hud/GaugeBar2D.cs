@@ -12,8 +12,6 @@ namespace Zantrel.Game.Hud;
 /// </summary>
 public sealed class GaugeBar2D : Behaviour
 {
-    public const string NeedleName = HudNames.SpeedNeedle;
-    public const string DigitsName = HudNames.SpeedDigits;
 
     /// <summary>Needle degrees per km/h.</summary>
     public float rotationValMult = 1f;
@@ -40,10 +38,10 @@ public sealed class GaugeBar2D : Behaviour
     public override void Start()
     {
         vehicleEngine = GameManager.Player?.vehicleEngine;
-        consoleLineSpeed = Transform.Find(NeedleName);
+        consoleLineSpeed = Transform.Find(HudNames.SpeedNeedle);
         if (digitalSpeedometer)
         {
-            consoleDigitalSpeed = Transform.Find(DigitsName)?.GameObject.GetComponent<Text>();
+            consoleDigitalSpeed = Transform.Find(HudNames.SpeedDigits)?.GameObject.GetComponent<Text>();
         }
 
         rotationValSpeed = 0f;

@@ -12,8 +12,6 @@ namespace Zantrel.Game.Hud;
 /// </summary>
 public sealed class RemainingTimePanel : Behaviour
 {
-    public const string GaugeName = HudNames.RemainingTimeGauge;
-    public const string TextName = HudNames.RemainingTimeText;
 
     /// <summary>Below this fill the clock ticks once a second with a sound.</summary>
     public const float TickingFill = 0.05f;
@@ -30,8 +28,8 @@ public sealed class RemainingTimePanel : Behaviour
 
     public override void Awake()
     {
-        remainingTimeProgress = Transform.Find(GaugeName)?.GameObject.GetComponent<Image>();
-        remainingTimeText = Transform.Find(TextName)?.GameObject.GetComponent<Text>();
+        remainingTimeProgress = Transform.Find(HudNames.RemainingTimeGauge)?.GameObject.GetComponent<Image>();
+        remainingTimeText = Transform.Find(HudNames.RemainingTimeText)?.GameObject.GetComponent<Text>();
         firstStart = true;
     }
 
@@ -58,7 +56,7 @@ public sealed class RemainingTimePanel : Behaviour
             }
             else
             {
-                Log.Warning("RemainingTimePanel - no clock gauge (" + GaugeName + ") to run");
+                Log.Warning("RemainingTimePanel - no clock gauge (" + HudNames.RemainingTimeGauge + ") to run");
             }
         }
 

@@ -17,9 +17,6 @@ public sealed class MenuManager : Behaviour
 {
     public const string MenuSceneName = GameManager.MenuSceneName;
     public const float DefaultFade = 0.3f;
-    public const string PauseMenuName = MenuNames.PauseMenu;
-    public const string HudMenuName = MenuNames.HudMenu;
-    public const string RestartMenuName = MenuNames.RestartMenu;
 
     /// <summary>How long the app may be away for a run to resume by itself on return.</summary>
     public const double AutoResumeSeconds = 10.0;
@@ -72,7 +69,7 @@ public sealed class MenuManager : Behaviour
 
     /// <summary>The scene's pop-up screen.</summary>
     public PopUpMenu? PopUp =>
-        menuSystem is not null && menuSystem.screens.TryGetValue(PopUpMenu.ScreenName, out var screen) && screen is PopUpMenu popUp
+        menuSystem is not null && menuSystem.screens.TryGetValue(MenuNames.PopUpMenu, out var screen) && screen is PopUpMenu popUp
             ? popUp
             : GameObject.GetComponentInChildren<PopUpMenu>(includeInactive: true) ?? PopUpMenu.instance;
 
@@ -107,7 +104,7 @@ public sealed class MenuManager : Behaviour
     public void OnEnterStateDeath()
     {
         ShowTopMenuBar(true);
-        ShowRunScreen(RestartMenuName, 0.5f);
+        ShowRunScreen(MenuNames.RestartMenu, 0.5f);
         CrossPlatformVisualsOnOff(false);
         GameManager.LevelManager?.FlareManager?.StopFlares();
     }
@@ -188,7 +185,7 @@ public sealed class MenuManager : Behaviour
         CrossPlatformVisualsOnOff(false);
         Time.timeScale = 0f;
         SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        ShowRunScreen(PauseMenuName, fade);
+        ShowRunScreen(MenuNames.PauseMenu, fade);
         SoundManager.SetEngineLvl(-80f);
         SoundManager.PauseBonusSfx();
         SoundManager.LowPass();
@@ -209,7 +206,7 @@ public sealed class MenuManager : Behaviour
         SoundManager.SetEngineLvl(0f);
         Time.timeScale = 1f;
         SoundManager.PlaySfx(SoundManager.buttonPressedAudio);
-        ShowRunScreen(HudMenuName, fade, closeAllFirst: true);
+        ShowRunScreen(MenuNames.HudMenu, fade, closeAllFirst: true);
 
         SoundManager.UnpauseBonusSfx();
         SoundManager.LowPass();
@@ -327,7 +324,7 @@ public sealed class MenuManager : Behaviour
                 break;
             case GameState.Paused:
                 // A screen opened from the pause screen (the settings) goes back to it; the pause screen resumes.
-                if (menuSystem?.CurrentScreen(false) is { } open && open.GameObject.Name != PauseMenuName)
+                if (menuSystem?.CurrentScreen(false) is { } open && open.GameObject.Name != MenuNames.PauseMenu)
                 {
                     GoBack();
                 }

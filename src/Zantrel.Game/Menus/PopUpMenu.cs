@@ -23,7 +23,6 @@ public class PopUpMenu : MenuScreen
     public const int KindEngineUpgrade = 2;
     public const int KindBasket = 3;
 
-    public const string ScreenName = MenuNames.PopUpMenu;
     public const float ShowFade = 0.3f;
 
     /// <summary>Seconds the continue offer stays open.</summary>

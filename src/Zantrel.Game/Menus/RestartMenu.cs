@@ -22,7 +22,6 @@ public class RestartMenu : MenuScreen
     public const float TotalCountDelay = 0.5f;
     public const float DoubleCountDelay = 0.8f;
     public const float StarSlideDuration = 0.5f;
-    public const string MissionMenuName = MenuNames.MissionMenu;
 
     /// <summary>How far left (per missing place) and below its resting place a star starts its slide.</summary>
     public static readonly Vector2 StarStartOffset = new(-200f, 500f);
@@ -688,7 +687,7 @@ public class RestartMenu : MenuScreen
     {
         if (GameManager.instance is { } session)
         {
-            session.activeMenuScreen = MissionMenuName;
+            session.activeMenuScreen = MenuNames.MissionMenu;
         }
 
         FindMenuManager()?.LoadMainMenu();

@@ -21,9 +21,6 @@ public sealed class TopMenuManager : Behaviour
     /// <summary>Seconds one fill of the experience bar takes.</summary>
     public const float ExperienceFillSeconds = 1f;
 
-    public const string ExperienceBarPath = TopMenuNames.ExperienceBarPath;
-    public const string ExperienceLevelPath = TopMenuNames.ExperienceLevelPath;
-    public const string CoinTextPath = TopMenuNames.CoinTextPath;
 
     /// <summary>The message box's line while the store cannot save.</summary>
     public const string CannotSaveTerm = "Progress cannot be saved right now.";
@@ -79,9 +76,9 @@ public sealed class TopMenuManager : Behaviour
         }
 
         instance = this;
-        coinText ??= GameObject.Find(CoinTextPath)?.GetComponent<Text>();
-        experienceBar ??= GameObject.Find(ExperienceBarPath)?.GetComponent<Image>();
-        experienceLevel ??= GameObject.Find(ExperienceLevelPath)?.GetComponent<Text>();
+        coinText ??= GameObject.Find(TopMenuNames.CoinTextPath)?.GetComponent<Text>();
+        experienceBar ??= GameObject.Find(TopMenuNames.ExperienceBarPath)?.GetComponent<Image>();
+        experienceLevel ??= GameObject.Find(TopMenuNames.ExperienceLevelPath)?.GetComponent<Text>();
         infoPopup ??= GameObject.GetComponentInChildren<InfoPopup>(includeInactive: true);
         Watch(SaveManager.Store);
         SaveManager.CoinTextRequested -= coinTextRequested;

@@ -14,13 +14,6 @@ namespace Zantrel.Game.Missions;
 /// </summary>
 public sealed class MissionHUD : Behaviour
 {
-    public const string DescriptionPath = MissionHudNames.Description;
-    public const string DescriptionTextPath = MissionHudNames.DescriptionTextPath;
-    public const string BarPath = MissionHudNames.Bar;
-    public const string PositivePath = MissionHudNames.PositivePath;
-    public const string NegativePath = MissionHudNames.NegativePath;
-    public const string BadgePath = MissionHudNames.Badge;
-    public const string CompletedTextPath = MissionHudNames.CompletedTextPath;
 
     public GameObject? description;
     public Text? descriptionText;
@@ -46,13 +39,13 @@ public sealed class MissionHUD : Behaviour
 
     public override void Awake()
     {
-        description = Part(DescriptionPath);
-        descriptionText = Part(DescriptionTextPath)?.GetComponent<Text>();
-        bar = Part(BarPath);
-        positiveImage = Part(PositivePath)?.GetComponent<Image>();
-        negativeImage = Part(NegativePath)?.GetComponent<Image>();
-        badge = Part(BadgePath);
-        missionCompletedText = Part(CompletedTextPath)?.GetComponent<Text>();
+        description = Part(MissionHudNames.Description);
+        descriptionText = Part(MissionHudNames.DescriptionTextPath)?.GetComponent<Text>();
+        bar = Part(MissionHudNames.Bar);
+        positiveImage = Part(MissionHudNames.PositivePath)?.GetComponent<Image>();
+        negativeImage = Part(MissionHudNames.NegativePath)?.GetComponent<Image>();
+        badge = Part(MissionHudNames.Badge);
+        missionCompletedText = Part(MissionHudNames.CompletedTextPath)?.GetComponent<Text>();
     }
 
     public override void OnEnable()

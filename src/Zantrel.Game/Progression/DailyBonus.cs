@@ -11,16 +11,8 @@ namespace Zantrel.Game.Progression;
 /// </summary>
 public sealed class DailyBonus : Behaviour
 {
-    public const string DayNumberPath = DailyBonusNames.DayNumber;
-    public const string CoinValuePath = DailyBonusNames.CoinValuePath;
-    public const string CheckImagePath = DailyBonusNames.CheckImage;
-    public const string RemainingTimePath = DailyBonusNames.RemainingTime;
 
-    /// <summary>An optional "claim" caption of today's entry, hidden while the countdown shows.</summary>
-    public const string ClaimLabelPath = DailyBonusNames.ClaimLabel;
 
-    /// <summary>The countdown text when "RemainingTime" is a strip holding a caption as well.</summary>
-    public const string TimerTextPath = DailyBonusNames.TimerTextPath;
 
     /// <summary>The reward of the first streak day; each later day doubles it up to the fifth.</summary>
     public const int FirstDayReward = 2000;
@@ -182,11 +174,11 @@ public sealed class DailyBonus : Behaviour
         partsFound = true;
         button ??= GameObject.GetComponent<Button>();
         canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        dayNumberText ??= GameObject.Find(DayNumberPath)?.GetComponent<Text>();
-        coinValueText ??= GameObject.Find(CoinValuePath)?.GetComponent<Text>();
-        checkImage ??= GameObject.Find(CheckImagePath);
-        remainingTime ??= GameObject.Find(RemainingTimePath);
-        claimLabel ??= GameObject.Find(ClaimLabelPath);
+        dayNumberText ??= GameObject.Find(DailyBonusNames.DayNumber)?.GetComponent<Text>();
+        coinValueText ??= GameObject.Find(DailyBonusNames.CoinValuePath)?.GetComponent<Text>();
+        checkImage ??= GameObject.Find(DailyBonusNames.CheckImage);
+        remainingTime ??= GameObject.Find(DailyBonusNames.RemainingTime);
+        claimLabel ??= GameObject.Find(DailyBonusNames.ClaimLabel);
         claimedLabel ??= GameObject.Find(DailyBonusNames.ClaimedLabel);
         dayBadgeText ??= GameObject.Find(DailyBonusNames.DayBadgeText)?.GetComponent<Text>();
         manager ??= GameObject.GetComponentInParent<DailyBonusManager>();

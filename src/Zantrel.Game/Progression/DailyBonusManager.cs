@@ -12,9 +12,6 @@ namespace Zantrel.Game.Progression;
 /// </summary>
 public sealed class DailyBonusManager : Behaviour
 {
-    public const string OldBonussesPath = DailyBonusNames.OldBonussesPath;
-    public const string NewBonussesPath = DailyBonusNames.NewBonussesPath;
-    public const string ContentPanelPath = DailyBonusNames.ContentPanelPath;
 
     /// <summary>The entry of today's bonus, after the two previous days.</summary>
     public const int TodayIndex = 2;
@@ -131,9 +128,9 @@ public sealed class DailyBonusManager : Behaviour
             return;
         }
 
-        var remaining = TodayEntry.GameObject.Find(DailyBonus.RemainingTimePath);
+        var remaining = TodayEntry.GameObject.Find(DailyBonusNames.RemainingTime);
         timerText = remaining?.GetComponent<Text>()
-            ?? TodayEntry.GameObject.Find(DailyBonus.TimerTextPath)?.GetComponent<Text>()
+            ?? TodayEntry.GameObject.Find(DailyBonusNames.TimerTextPath)?.GetComponent<Text>()
             ?? remaining?.GetComponentInChildren<Text>(includeInactive: true);
 
         // Whether the bonus is due is settled first: a missed day restarts the streak, and the entries must show
@@ -324,8 +321,8 @@ public sealed class DailyBonusManager : Behaviour
     private void CollectEntries()
     {
         dailyBonusses.Clear();
-        AddEntries(OldBonussesPath);
-        AddEntries(NewBonussesPath);
+        AddEntries(DailyBonusNames.OldBonussesPath);
+        AddEntries(DailyBonusNames.NewBonussesPath);
     }
 
     private void AddEntries(string path)
@@ -353,7 +350,7 @@ public sealed class DailyBonusManager : Behaviour
     /// <summary>Entries come and go with the streak; any layout of the row is placed again, innermost first.</summary>
     private void RefreshLayout()
     {
-        var content = GameObject.Find(ContentPanelPath);
+        var content = GameObject.Find(DailyBonusNames.ContentPanelPath);
         if (content is null || !GameObject.ActiveInHierarchy)
         {
             return;

@@ -25,8 +25,6 @@ namespace Zantrel.Game.Services;
 /// </remarks>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>The tag part every traffic car's body collider carries.</summary>
-    public const string TrafficTag = TrafficCarPaths.BodyTag;
 
     /// <summary>The layer the traffic bodies are on, when the scene names one.</summary>
     public const string TrafficLayerName = "Traffic";
@@ -595,7 +593,7 @@ public sealed class Autopilot : Behaviour
     }
 
     private bool IsTraffic(BoxCollider collider) =>
-        !collider.IsTrigger && collider.GameObject.CompareTag(TrafficTag) && !collider.Transform.IsChildOf(Transform);
+        !collider.IsTrigger && collider.GameObject.CompareTag(TrafficCarPaths.BodyTag) && !collider.Transform.IsChildOf(Transform);
 
     /// <summary>
     /// How fast a gap shrinks, from two frames' gaps. A car just seen is taken as standing (closing at the road's

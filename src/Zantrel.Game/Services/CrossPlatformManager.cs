@@ -13,12 +13,6 @@ namespace Zantrel.Game.Services;
 /// </summary>
 public sealed class CrossPlatformManager : Behaviour
 {
-    public const string ButtonsCarControlName = ControlNames.ButtonsCarControl;
-    public const string ButtonsCarControl2Name = ControlNames.ButtonsCarControl2;
-    public const string SteeringCarControlName = ControlNames.SteeringCarControl;
-    public const string SteeringCarControl2Name = ControlNames.SteeringCarControl2;
-    public const string TiltCarControlName = ControlNames.TiltCarControl;
-    public const string TiltCarControl2Name = ControlNames.TiltCarControl2;
 
     public Template? ButtonsCarControl;
     public Template? ButtonsCarControl2;
@@ -34,12 +28,12 @@ public sealed class CrossPlatformManager : Behaviour
 
     public override void Awake()
     {
-        ButtonsCarControl ??= Resources.LoadTemplate(ButtonsCarControlName);
-        ButtonsCarControl2 ??= Resources.LoadTemplate(ButtonsCarControl2Name);
-        SteeringCarControl ??= Resources.LoadTemplate(SteeringCarControlName);
-        SteeringCarControl2 ??= Resources.LoadTemplate(SteeringCarControl2Name);
-        TiltCarControl ??= Resources.LoadTemplate(TiltCarControlName);
-        TiltCarControl2 ??= Resources.LoadTemplate(TiltCarControl2Name);
+        ButtonsCarControl ??= Resources.LoadTemplate(ControlNames.ButtonsCarControl);
+        ButtonsCarControl2 ??= Resources.LoadTemplate(ControlNames.ButtonsCarControl2);
+        SteeringCarControl ??= Resources.LoadTemplate(ControlNames.SteeringCarControl);
+        SteeringCarControl2 ??= Resources.LoadTemplate(ControlNames.SteeringCarControl2);
+        TiltCarControl ??= Resources.LoadTemplate(ControlNames.TiltCarControl);
+        TiltCarControl2 ??= Resources.LoadTemplate(ControlNames.TiltCarControl2);
     }
 
     public override void Start()
@@ -70,9 +64,9 @@ public sealed class CrossPlatformManager : Behaviour
         var auto = SaveManager.GetAutoSpeedOption();
         var (template, name) = index switch
         {
-            0 => auto ? (TiltCarControl2, TiltCarControl2Name) : (TiltCarControl, TiltCarControlName),
-            1 => auto ? (SteeringCarControl2, SteeringCarControl2Name) : (SteeringCarControl, SteeringCarControlName),
-            _ => auto ? (ButtonsCarControl2, ButtonsCarControl2Name) : (ButtonsCarControl, ButtonsCarControlName),
+            0 => auto ? (TiltCarControl2, ControlNames.TiltCarControl2) : (TiltCarControl, ControlNames.TiltCarControl),
+            1 => auto ? (SteeringCarControl2, ControlNames.SteeringCarControl2) : (SteeringCarControl, ControlNames.SteeringCarControl),
+            _ => auto ? (ButtonsCarControl2, ControlNames.ButtonsCarControl2) : (ButtonsCarControl, ControlNames.ButtonsCarControl),
         };
 
         if (template is null)

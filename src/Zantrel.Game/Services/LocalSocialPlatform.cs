@@ -9,8 +9,6 @@ namespace Zantrel.Game.Services;
 /// </summary>
 public sealed class LocalSocialPlatform : ISocialPlatform
 {
-    public const string LeaderboardScreen = ServiceNames.LeaderboardMenu;
-    public const string AchievementsScreen = ServiceNames.AchievementsMenu;
 
     /// <summary>Whether the local player may sign in; switched off, every sign-in fails.</summary>
     public bool SignInAllowed { get; set; } = true;
@@ -23,9 +21,9 @@ public sealed class LocalSocialPlatform : ISocialPlatform
         callback(IsAuthenticated);
     }
 
-    public bool ShowLeaderboardUI() => ShowScreen(LeaderboardScreen);
+    public bool ShowLeaderboardUI() => ShowScreen(ServiceNames.LeaderboardMenu);
 
-    public bool ShowAchievementsUI() => ShowScreen(AchievementsScreen);
+    public bool ShowAchievementsUI() => ShowScreen(ServiceNames.AchievementsMenu);
 
     public void ReportScore(long score, string board, Action<bool> callback)
     {

@@ -10,7 +10,6 @@ namespace Zantrel.Game.Vehicle;
 /// </summary>
 public sealed class TruckSpecial : Behaviour
 {
-    public const string HornButtonPath = PowerupPaths.HornButtonPath;
     public const float BarrierWidening = 0.5f;
 
     /// <summary>The garage's camera point for wide vehicles, and the usual one.</summary>
@@ -46,10 +45,10 @@ public sealed class TruckSpecial : Behaviour
         }
 
         GameManager.LevelManager?.EnlargeInitialBarriers(BarrierWidening);
-        hornButton = PowerupPaths.FindPath(HornButtonPath);
+        hornButton = PowerupPaths.FindPath(PowerupPaths.HornButtonPath);
         if (hornButton is null)
         {
-            Log.Error("TruckSpecial: horn button not found: " + HornButtonPath);
+            Log.Error("TruckSpecial: horn button not found: " + PowerupPaths.HornButtonPath);
             return;
         }
 

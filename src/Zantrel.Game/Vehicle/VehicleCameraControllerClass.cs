@@ -14,10 +14,6 @@ namespace Zantrel.Game.Vehicle;
 /// </summary>
 public sealed class VehicleCameraControllerClass : Behaviour
 {
-    public const string InGameCamerasPath = CameraNames.InGameCamerasPath;
-    public const string CustomizationCamerasPath = CameraNames.CustomizationCamerasPath;
-    public const string RearCameraPanelPath = CameraNames.RearCameraPanelPath;
-    public const string NitroButtonName = PowerupPaths.NitroButtonName;
 
     public CameraType cameraType = CameraType.MainCamera;
     public int activeCameraId;
@@ -81,7 +77,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
         mainCam = FindMainCamera();
         mainShake = mainCam?.GameObject.GetComponent<CameraShake>();
         glass = FindGlass();
-        rearCameraHUD = FindHudPanel(RearCameraPanelPath);
+        rearCameraHUD = FindHudPanel(CameraNames.RearCameraPanelPath);
         ShowPicture(rearCameraHUD, RearCameraTexture);
         mirrorHUD = FindHudPanel(CameraNames.MirrorPanelPath);
         ShowPicture(mirrorHUD, MirrorTexture);
@@ -104,7 +100,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
         ChangeCamera(activeCameraId);
 
         // The nitro pushes the field of view of the active camera, so it learns it now.
-        var nitroButton = GameObject.FindWithName(NitroButtonName);
+        var nitroButton = GameObject.FindWithName(PowerupPaths.NitroButtonName);
         nitroButton?.GetComponent<SpeedBoost>()?.Init();
     }
 
@@ -277,7 +273,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
 
     private void CollectCameras()
     {
-        var points = Transform.Find(CustomizationCamerasPath);
+        var points = Transform.Find(CameraNames.CustomizationCamerasPath);
         if (points is not null && customizationCameraList.Count == 0)
         {
             for (var i = 0; i < points.ChildCount; i++)
@@ -291,7 +287,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
             return;
         }
 
-        var cameras = Transform.Find(InGameCamerasPath);
+        var cameras = Transform.Find(CameraNames.InGameCamerasPath);
         if (cameras is null)
         {
             return;

@@ -1,10 +1,11 @@
 using Zantrel.Content.Hud;
 using Zantrel.Game.Hud;
+using Zantrel.Game.Powerups;
 using Zantrel.Game.Session;
 using Zantrel.Game.Traffic;
 using Zantrel.Game.Vehicle;
-using Zantrel.Platform;
 using Zantrel.Platform.UI;
+using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Hud;
 
@@ -72,9 +73,9 @@ public class HudLayoutTests
     {
         using var rig = new HudRig(GameMode.OneWay);
         Assert.NotNull(rig.Root.Transform.Find(CollisionDetector.AutoBreakWarningPath));
-        Assert.NotNull(rig.Root.Transform.Find(VehicleCameraControllerClass.RearCameraPanelPath)!.GameObject.GetComponentInChildren<RawImage>(includeInactive: true));
-        Assert.NotNull(rig.Root.Transform.Find(TruckSpecial.HornButtonPath));
-        Assert.Same(rig.Hud.nitroButton!.GameObject, GameObject.FindWithName(VehicleCameraControllerClass.NitroButtonName));
+        Assert.NotNull(rig.Root.Transform.Find(CameraNames.RearCameraPanelPath)!.GameObject.GetComponentInChildren<RawImage>(includeInactive: true));
+        Assert.NotNull(rig.Root.Transform.Find(PowerupPaths.HornButtonPath));
+        Assert.Same(rig.Hud.nitroButton!.GameObject, GameObject.FindWithName(PowerupPaths.NitroButtonName));
         Assert.Same(rig.Hud, rig.Manager.menuManager!.hud);
     }
 

@@ -71,12 +71,12 @@ public class RemainingTimePanelTests
         using var log = Log.Capture();
         GameManager.state = GameState.Playing;
         var box = Ui.CreateElement("RemainingTimePanel", Ui.CreateCanvas("UI").RectTransform);
-        var text = Ui.CreateElement(RemainingTimePanel.TextName, box).GameObject.AddComponent(new Text { Value = "100" });
+        var text = Ui.CreateElement(HudNames.RemainingTimeText, box).GameObject.AddComponent(new Text { Value = "100" });
         box.GameObject.AddComponent<RemainingTimePanel>();
         host.RunSeconds(1);
 
         Assert.Equal("0", text.Value);
         Assert.Equal(GameState.Playing, GameManager.state);
-        Assert.True(log.Contains(RemainingTimePanel.GaugeName));
+        Assert.True(log.Contains(HudNames.RemainingTimeGauge));
     }
 }

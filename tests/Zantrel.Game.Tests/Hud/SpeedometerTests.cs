@@ -64,7 +64,7 @@ public class SpeedometerTests : IDisposable
         rig.Hud.gaugeBar2D!.distanceUnitMult = unit;
         rig.Host.Step();
 
-        Assert.Equal(shown, rig.Find<Text>("SpeedPanel/" + GaugeBar2D.DigitsName).Value);
+        Assert.Equal(shown, rig.Find<Text>("SpeedPanel/" + HudNames.SpeedDigits).Value);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class SpeedometerTests : IDisposable
         manager.player.vehicleEngine = engine;
         manager.player.Enabled = false; // its gear changes would move the engine's speed
         var face = new GameObject("SpeedPanel");
-        var needle = new GameObject(GaugeBar2D.NeedleName, face.Transform);
+        var needle = new GameObject(HudNames.SpeedNeedle, face.Transform);
         var gauge = face.AddComponent(new GaugeBar2D { rotationValMult = 1.5f });
         host.Step();
 

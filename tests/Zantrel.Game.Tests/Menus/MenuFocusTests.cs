@@ -50,7 +50,7 @@ public sealed class MenuFocusTests
 
         // Escape asks whether to leave; the question takes the focus, on its safe answer.
         Tap(host, keys, Key.Escape, settle: 1.0);
-        var popUp = menus.GetScreen(PopUpMenu.ScreenName)!.GameObject;
+        var popUp = menus.GetScreen(MenuNames.PopUpMenu)!.GameObject;
         var stay = popUp.Find("PopUpForQuit/PopUpFrame/StayButton")!.GetComponent<Button>()!;
         Assert.Same(stay, events.Selected);
 
@@ -64,14 +64,14 @@ public sealed class MenuFocusTests
         keys.MoveMouse(chosen.RectTransform.ScreenRect.center).Click(0);
         host.RunFrames(2);
         Assert.Equal(0, pressedBehind);
-        Assert.Equal(PopUpMenu.ScreenName, menus.CurrentScreen(false)!.GameObject.Name);
+        Assert.Equal(MenuNames.PopUpMenu, menus.CurrentScreen(false)!.GameObject.Name);
 
         // Back out of it with the pad's B: the control chosen before is selected again and answers Enter.
         keys.Pad(GamepadButton.East, true);
         host.RunFrames(1);
         keys.Pad(GamepadButton.East, false);
         host.RunSeconds(1.0);
-        Assert.NotEqual(PopUpMenu.ScreenName, menus.CurrentScreen(false)!.GameObject.Name);
+        Assert.NotEqual(MenuNames.PopUpMenu, menus.CurrentScreen(false)!.GameObject.Name);
         Assert.Same(chosen, events.Selected);
         Assert.False(host.Engine.QuitRequested);
     }
@@ -94,7 +94,7 @@ public sealed class MenuFocusTests
 
         rig.Session.GameOver();
         host.RunSeconds(2.5);
-        var results = GameManager.MenuManager!.MenuSystem!.GetScreen(MenuManager.RestartMenuName)!.GameObject;
+        var results = GameManager.MenuManager!.MenuSystem!.GetScreen(MenuNames.RestartMenu)!.GameObject;
         var selected = events.Selected;
         Assert.True(Under(selected, results), "selected: " + selected);
 

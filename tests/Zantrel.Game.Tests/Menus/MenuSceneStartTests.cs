@@ -112,7 +112,7 @@ public sealed class MenuSceneStartTests : IDisposable
         var menus = StartMenuScene(() =>
         {
             SaveManager.SetUnlockedMissionLevelIndex(4);
-            GameManager.instance!.activeMenuScreen = RestartMenu.MissionMenuName;
+            GameManager.instance!.activeMenuScreen = MenuNames.MissionMenu;
         });
         host.RunSeconds(1.2);
 

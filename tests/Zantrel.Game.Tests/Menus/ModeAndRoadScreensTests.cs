@@ -202,7 +202,7 @@ public sealed class ModeAndRoadScreensTests : IDisposable
 
         roads.chooseOrBuyButton!.Press();
         host.RunSeconds(0.5);
-        var popUp = (PopUpMenu)menus!.screens[PopUpMenu.ScreenName];
+        var popUp = (PopUpMenu)menus!.screens[MenuNames.PopUpMenu];
         Assert.True(popUp.popUpForPurchase!.ActiveSelf);
         Assert.Equal(RunFigures.Amount(price), popUp.coinsToUnlockText!.Value);
         Assert.Equal(RunFigures.Translate("Level").TrimEnd() + " 02", popUp.explanationText!.Value);
@@ -242,7 +242,7 @@ public sealed class ModeAndRoadScreensTests : IDisposable
 
         roads.ChooseOrBuyLevel();
         host.RunSeconds(0.5);
-        var popUp = (PopUpMenu)menus!.screens[PopUpMenu.ScreenName];
+        var popUp = (PopUpMenu)menus!.screens[MenuNames.PopUpMenu];
         Assert.True(popUp.popUpNotEnoughFunds!.ActiveSelf);
         Assert.False(popUp.popUpForPurchase!.ActiveSelf);
         roads.CheckoutLevelPurchase(PopUpMenu.KindRoad);

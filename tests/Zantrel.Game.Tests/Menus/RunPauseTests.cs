@@ -41,7 +41,7 @@ public sealed class RunPauseTests : IDisposable
     {
         Manager.PauseGame();
         rig.Host.RunSeconds(1.0);
-        Assert.True(Shown(MenuManager.PauseMenuName));
+        Assert.True(Shown(MenuNames.PauseMenu));
         Manager.ResumeGame();
         rig.Host.RunFrames(3);
         Assert.True(Menus.MenuChangeLock); // the fade into the HUD is still running
@@ -57,8 +57,8 @@ public sealed class RunPauseTests : IDisposable
 
         Assert.Equal(GameState.Paused, GameManager.state);
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(MenuManager.PauseMenuName, Current);
-        Assert.True(Shown(MenuManager.PauseMenuName));
+        Assert.Equal(MenuNames.PauseMenu, Current);
+        Assert.True(Shown(MenuNames.PauseMenu));
 
         clock.Advance(TimeSpan.FromSeconds(4));
         rig.Host.Engine.RaiseApplicationPause(false);
@@ -66,8 +66,8 @@ public sealed class RunPauseTests : IDisposable
 
         Assert.Equal(GameState.Playing, GameManager.state);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(MenuManager.HudMenuName, Current);
-        Assert.False(Shown(MenuManager.PauseMenuName));
+        Assert.Equal(MenuNames.HudMenu, Current);
+        Assert.False(Shown(MenuNames.PauseMenu));
     }
 
     [Fact]
@@ -82,9 +82,9 @@ public sealed class RunPauseTests : IDisposable
 
         Assert.Equal(GameState.Playing, GameManager.state);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(MenuManager.HudMenuName, Current);
-        Assert.True(Shown(MenuManager.HudMenuName));
-        Assert.False(Shown(MenuManager.PauseMenuName));
+        Assert.Equal(MenuNames.HudMenu, Current);
+        Assert.True(Shown(MenuNames.HudMenu));
+        Assert.False(Shown(MenuNames.PauseMenu));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class RunPauseTests : IDisposable
 
         Assert.Equal(GameState.Paused, GameManager.state);
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(MenuManager.PauseMenuName, Current);
+        Assert.Equal(MenuNames.PauseMenu, Current);
     }
 
     [Theory]

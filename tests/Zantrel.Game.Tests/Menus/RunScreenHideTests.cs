@@ -26,7 +26,7 @@ public sealed class RunScreenHideTests : IDisposable
 
     private MenuSystem Menus => Manager.MenuSystem!;
 
-    private PopUpMenu PopUp => (PopUpMenu)Menus.screens[PopUpMenu.ScreenName];
+    private PopUpMenu PopUp => (PopUpMenu)Menus.screens[MenuNames.PopUpMenu];
 
     private void PressBack()
     {
@@ -41,9 +41,9 @@ public sealed class RunScreenHideTests : IDisposable
     /// hidden one stays hidden.
     /// </summary>
     [Theory]
-    [InlineData(PopUpMenu.ScreenName, 0f)]            // the pop-up's own close, at once
-    [InlineData(MenuManager.PauseMenuName, 0f)]
-    [InlineData(MenuManager.PauseMenuName, 0.3f)]     // a full screen fading out again
+    [InlineData(MenuNames.PopUpMenu, 0f)]            // the pop-up's own close, at once
+    [InlineData(MenuNames.PauseMenu, 0f)]
+    [InlineData(MenuNames.PauseMenu, 0.3f)]     // a full screen fading out again
     public void AScreenHiddenWhileItAppearsLeavesTheMenusFreeForTheNext(string name, float hideFade)
     {
         var screen = Menus.screens[name];
@@ -70,7 +70,7 @@ public sealed class RunScreenHideTests : IDisposable
         Assert.Equal(0f, screen.CanvasGroup.Alpha);
         Assert.Equal((1, 1), (shown, hidden));            // the cut show has ended, once
 
-        var hud = Menus.screens[MenuManager.HudMenuName];
+        var hud = Menus.screens[MenuNames.HudMenu];
         var opened = false;
         Menus.ShowScreen(hud, 0.3f, null, () => opened = true);
         rig.Host.RunSeconds(1.0);
@@ -95,6 +95,6 @@ public sealed class RunScreenHideTests : IDisposable
         PressBack();
         rig.Host.RunSeconds(0.5);
         Assert.Equal(GameState.BeforeDead, GameManager.state);
-        Assert.False(Menus.screens[MenuManager.RestartMenuName].GameObject.ActiveSelf);
+        Assert.False(Menus.screens[MenuNames.RestartMenu].GameObject.ActiveSelf);
     }
 }

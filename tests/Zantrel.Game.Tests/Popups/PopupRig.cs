@@ -41,7 +41,7 @@ public sealed class PopupRig : IDisposable
         Host.Step();
         Manager = Root!.GetComponent<MenuManager>()!;
         Menus = Root.GetComponent<MenuSystem>()!;
-        PopUp = (PopUpMenu)Menus.GetScreen(PopUpMenu.ScreenName)!;
+        PopUp = (PopUpMenu)Menus.GetScreen(MenuNames.PopUpMenu)!;
         TopBar = Root.GetComponentInChildren<TopMenuManager>(includeInactive: true)!;
         Break = Root.GetComponentInChildren<RewardedVideoBreak>(includeInactive: true)!;
         Game.menuManager = Manager;

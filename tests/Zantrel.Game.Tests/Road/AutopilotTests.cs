@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zantrel.Game.Services;
 using Zantrel.Game.Session;
+using Zantrel.Game.Traffic;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Road;
@@ -119,7 +120,7 @@ public sealed class AutopilotTests
 
         public float[] SecondsInLane { get; } = new float[4];
 
-        public GameObject Car(int lane, float z, float speed = 10f, int layer = 0, string tag = Autopilot.TrafficTag)
+        public GameObject Car(int lane, float z, float speed = 10f, int layer = 0, string tag = TrafficCarPaths.BodyTag)
         {
             var car = new GameObject("Car", Rig.MapRoot) { Tag = tag, Layer = layer };
             car.Transform.Position = new Vector3(Autopilot.Lanes[lane] + Rig.MapRoot.Position.X, 0f, z);

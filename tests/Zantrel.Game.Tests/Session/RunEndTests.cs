@@ -25,7 +25,7 @@ public sealed class RunEndTests
 
         Assert.Equal(GameState.Dead, GameManager.state);
         var menus = rig.Session.menuManager!.MenuSystem!;
-        Assert.Equal(MenuManager.RestartMenuName, menus.CurrentScreen(false)!.GameObject.Name);
+        Assert.Equal(MenuNames.RestartMenu, menus.CurrentScreen(false)!.GameObject.Name);
         Assert.False(flares.FlareActive);
         Assert.All(flares.flares, f => Assert.False(f.IsEmitting));
         rig.Host.RunSeconds(1.0);

@@ -79,7 +79,7 @@ public sealed class VehicleFixture : IDisposable
         Store.SetInt("LastPlayedCar", vehicleId);
         if (plainControls)
         {
-            Resources.Register(new Template(CrossPlatformManager.ButtonsCarControlName, () => new GameObject("PlainControls")));
+            Resources.Register(new Template(ControlNames.ButtonsCarControl, () => new GameObject("PlainControls")));
             Store.SetInt("VehicleControl", 2);
         }
 
