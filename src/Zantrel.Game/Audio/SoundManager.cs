@@ -56,8 +56,6 @@ public sealed class SoundManager : Behaviour
 
     private static readonly WaitForSeconds coinTickWait = new(CoinTickInterval);
 
-    private Engine? owner;
-
     public List<AudioClip> sounds = new();
     public List<AudioClip> music = new();
     public AudioSource? sfxAudioSource;
@@ -68,13 +66,11 @@ public sealed class SoundManager : Behaviour
     public AudioMixerSnapshot? paused;
     public AudioMixerSnapshot? unpaused;
 
-    /// <summary>The live instance of the running engine, or null (a destroyed one, or one of an engine shut down, does not count).</summary>
-    public static SoundManager? Instance =>
-        instance is { IsDestroyed: false } live && Engine.HasCurrentEngine && live.owner == Engine.Current ? live : null;
+    /// <summary>The live instance of the running engine (kept with the engine's session), or null once destroyed.</summary>
+    public static SoundManager? Instance => instance is { IsDestroyed: false } live ? live : null;
 
     public override void Awake()
     {
-        owner = Engine.Current;
         if (Instance is null)
         {
             instance = this;
