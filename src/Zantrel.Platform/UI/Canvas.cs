@@ -395,11 +395,14 @@ public sealed class Canvas : Behaviour
         var events = Events;
         var ppu = scale * MathF.Abs(box.WorldScale.Y);
         var reach = (events.FocusOutlineGap + events.FocusOutlineThickness) * ppu;
-        var rect = box.CachedScreenRect;
+        var target = box.Selectable?.TargetGraphic ?? box.Graphic!;
+
+        // The outline follows the graphic the control shows itself by (a slider's handle, a button's face).
+        var shape = target.RectTransform;
+        var rect = shape.CanvasOwner == this && shape.Stamp == Pass ? shape.CachedScreenRect : box.CachedScreenRect;
         var color = events.FocusOutlineColor;
         color.a *= box.Alpha;
         item.Kind = UiDrawKind.FocusOutline;
-        var target = box.Selectable?.TargetGraphic ?? box.Graphic!;
         item.Graphic = target;
         item.Rect = new Rect(rect.x - reach, rect.y - reach, rect.width + (2f * reach), rect.height + (2f * reach));
         item.Color = color;

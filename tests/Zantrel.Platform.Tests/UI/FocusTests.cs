@@ -146,6 +146,25 @@ public class FocusTests
     }
 
     [Fact]
+    public void TheOutlineFramesTheGraphicAControlShowsItselfBy()
+    {
+        // A slider shows itself by its handle, which sits away from the middle of its track.
+        using var scene = new UiScene(960, 540);
+        var track = scene.Button("track", Vector2.Zero, new Vector2(600f, 40f));
+        var handle = Ui.CreateImage("Handle", track.RectTransform, Color.white);
+        handle.RectTransform.SizeDelta = new Vector2(60f, 60f);
+        handle.RectTransform.AnchoredPosition = new Vector2(250f, 0f);
+        track.TargetGraphic = handle;
+        scene.Step();
+
+        track.Select();
+        var outline = Assert.Single(scene.DrawList(), i => i.Kind == UiDrawKind.FocusOutline);
+        var knob = handle.RectTransform.ScreenRect;
+        Assert.Equal(knob.center.X, outline.Rect.center.X, 3);
+        Assert.Equal(knob.width + 12f, outline.Rect.width, 3);
+    }
+
+    [Fact]
     public void ATapOrAClickBetweenTwoFramesStillCounts()
     {
         using var scene = new UiScene(1920, 1080);
