@@ -31,6 +31,9 @@ public sealed class LaunchOptions
     /// <summary>The run itself: road, mode, mission, vehicle, driver, keys and traffic.</summary>
     public RunChoices Run { get; } = new();
 
+    /// <summary>Every frame in the window moves the game on by a sixtieth of a second, as a headless run does.</summary>
+    public bool FixedStep { get; set; }
+
     /// <summary>Start in borderless full screen (F11 switches back).</summary>
     public bool FullScreen { get; set; }
 
@@ -52,6 +55,8 @@ public static class CommandLine
         Usage: zantrel-highway [options]
           --headless           run without a window or sound device
           --fullscreen         start in full screen (F11 switches)
+          --fixed-step         every frame in the window moves the game on by 1/60 s, so the run plays as
+                               the same run headless (same seed and keys), at the pace the machine draws it
           --window WxH         open the window at that size, such as 800x600 or 2560x1080 (640x360 to 7680x4320)
           --data-dir DIR       keep the saved game and the log in DIR
           --seed N             seed of the run's random numbers
@@ -163,6 +168,9 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                     options.FullScreen = true;
+                    break;
+                case "--fixed-step":
+                    options.FixedStep = true;
                     break;
                 case "--dump-store":
                     options.DumpStore = true;
@@ -390,7 +398,7 @@ public static class CommandLine
                     return false;
             }
 
-            if (inline is not null && arg is "--headless" or "--help" or "-h" or "--version" or "--no-traffic" or "--fullscreen" or "--dump-store")
+            if (inline is not null && arg is "--headless" or "--help" or "-h" or "--version" or "--no-traffic" or "--fullscreen" or "--fixed-step" or "--dump-store")
             {
                 error = arg + " takes no value";
                 return false;

@@ -45,8 +45,20 @@ public sealed class DesktopHost : IDisposable
 
     public Engine Engine { get; }
 
-    /// <summary>Seconds of real time since the window opened.</summary>
-    public double RealTime => clock.Elapsed.TotalSeconds;
+    /// <summary>Seconds of real time since the window opened; with a fixed step, the seconds its frames stood for.</summary>
+    public double RealTime => FixedStep ? steppedTime : clock.Elapsed.TotalSeconds;
+
+    /// <summary>The time one frame stands for when every frame counts the same, as in a headless run.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
+    /// <summary>
+    /// Every frame moves the game on by <see cref="FixedFrameTime"/> however long it took to draw: a run in the
+    /// window then plays exactly as the same run headless (same seed, same keys), at whatever pace the machine
+    /// draws it. For recording a run to look at frame by frame.
+    /// </summary>
+    public bool FixedStep { get; set; }
+
+    private double steppedTime;
 
     public int Frames { get; private set; }
 
@@ -124,7 +136,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             var now = clock.Elapsed.TotalSeconds;
-            var delta = (float)(now - previous);
+            var delta = FixedStep ? FixedFrameTime : (float)(now - previous);
             previous = now;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -139,7 +151,8 @@ public sealed class DesktopHost : IDisposable
             Engine.Rendering.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             var last = shouldStop(this) || Frames + 1 == int.MaxValue;
-            Step(Frames == 0 ? 1f / 60f : delta, last ? screenshotPath : null);
+            Step(Frames == 0 ? FixedFrameTime : delta, last ? screenshotPath : null);
+            steppedTime += Frames == 1 ? FixedFrameTime : delta;
             audio.Pump(delta);
             if (last)
             {

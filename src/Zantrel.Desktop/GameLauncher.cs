@@ -36,6 +36,7 @@ internal static class GameLauncher
             }
 
             host!.FullScreenSwitched = SaveManager.SetFullScreen;
+            host.FixedStep = options.FixedStep;
             host.FrameStarted = report.BeginFrame;
             host.FrameEnded = report.EndFrame;
             host.TimedShots = options.TimedShots;

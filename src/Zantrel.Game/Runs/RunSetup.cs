@@ -3,6 +3,7 @@ using Zantrel.Game.Progression;
 using Zantrel.Game.Services;
 using Zantrel.Game.Session;
 using Zantrel.Game.Startup;
+using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Runs;
@@ -96,20 +97,30 @@ public sealed class RunSetup
             report.RecordAudio(recording!);
         }
 
+        if (choices.Drive == DriveMode.Autopilot)
+        {
+            // Every road the run reaches is driven by the autopilot, whether it starts at once or from the menus.
+            engine.Scenes.SceneLoaded += _ => DriveByAutopilot();
+        }
+
         if (firstRoad is { } level)
         {
             // A run started at once skips the start-up scene: it keeps the stored language and chooses none.
             LanguageChoice.ApplyStored();
             GameManager.levelName = level;
             SceneManager.LoadScene(level);
-            if (choices.Drive == DriveMode.Autopilot && GameManager.Player is { } player)
-            {
-                player.GameObject.AddComponent<Autopilot>();
-            }
         }
         else
         {
             SceneManager.LoadScene(GameManager.StartUpSceneName);
+        }
+
+        static void DriveByAutopilot()
+        {
+            if (GameObject.FindObjectOfType<PlayerControl>(includeInactive: true) is { } player && player.GetComponent<Autopilot>() is null)
+            {
+                player.GameObject.AddComponent<Autopilot>();
+            }
         }
 
         static bool Driving() => GameManager.CurrentState == GameState.Playing;

@@ -183,6 +183,24 @@ public sealed class RunSetupTests : IDisposable
     }
 
     [Fact]
+    public void TheAutopilotDrivesARoadReachedThroughTheMenus()
+    {
+        // A first start by keys: terms, how to play, Next to the modes, up and left to Two Way, down to Next, and the
+        // first road. Left to itself the vehicle would roll on at its starting speed of 17 km/h until the crawl pause.
+        var choices = new RunChoices { Drive = DriveMode.Autopilot };
+        foreach (var (key, at) in new[] { (Key.Enter, 6.5), (Key.Enter, 9.4), (Key.Enter, 11.5), (Key.Up, 13), (Key.Left, 13.4), (Key.Enter, 14.2), (Key.Down, 14.8), (Key.Down, 15.2), (Key.Enter, 15.6), (Key.Enter, 17) })
+        {
+            choices.Presses.Add(new KeyHold(key, at, at + 0.2));
+        }
+
+        var report = Drive(choices, frames: 60 * 60);
+        Assert.Equal("TwoWay", report.GetProperty("mode").GetString());
+        Assert.Equal("Playing", report.GetProperty("state").GetString());
+        Assert.True(report.GetProperty("speed").GetDouble() > 60, "speed " + report.GetProperty("speed"));
+        Assert.True(report.GetProperty("distance").GetDouble() > 500, "distance " + report.GetProperty("distance"));
+    }
+
+    [Fact]
     public void GermanChosenInTheSettingsByKeysShowsOnTheHudAndTheResults()
     {
         // A first start: logo, terms (Enter), how to play (Enter), the garage's settings (Shift+Tab from Next), two back
