@@ -7,43 +7,72 @@ namespace Zantrel.Content.Audio;
 /// <summary>The game's sound effects, made from tones and noise when the content loads.</summary>
 internal static class EffectSounds
 {
-    /// <summary>A short bright click.</summary>
+    // How loud the menu's sounds are heard (their loudest 50 ms, in dB of full scale). The menu music plays at
+    // about -24 dB RMS through its channel; a click sits some 6 dB over it, the count-up's rapid coin pings a
+    // little under the click, and the rewards (a payment, a star, a fanfare, an unlock) clearly above both.
+    public const float ButtonPressLoudnessDb = -18f;
+    public const float CoinHitLoudnessDb = -20f;
+    public const float CashRegisterLoudnessDb = -14f;
+    public const float StarHitLoudnessDb = -14f;
+    public const float BonusLoudnessDb = -13f;
+    public const float CarUnlockLoudnessDb = -12f;
+
+    /// <summary>
+    /// A soft, short click: a small falling blip of tone (about 1.25 to 0.9 kHz, gone in a few milliseconds)
+    /// with a tap of band-passed noise on its front, kept under 6 kHz so it never hisses.
+    /// </summary>
     public static AudioClip ButtonPress()
     {
-        var b = Pluck(Waveform.Sine, 1500f, 0.07f, 0.012f);
-        Synth.Mix(b, Pluck(Waveform.Sine, 3000f, 0.07f, 0.006f, 0.3f));
-        Synth.Mix(b, NoiseBurst(0.02f, 0.004f, BiquadFilter.HighPass(3000f), 0.5f, seed: 11));
-        return Finish(SoundManager.buttonPressedAudio, b, 0.7f);
+        var b = Synth.Sweep(Waveform.Sine, 1250f, 900f, 0.05f);
+        Decay(b, 0.007f);
+        Soften(b, 0.0012f);
+        Synth.Mix(b, NoiseBurst(0.012f, 0.0015f, BiquadFilter.BandPass(2200f, q: 1.2f), 0.3f, seed: 11));
+        BiquadFilter.LowPass(6000f).Process(b);
+        return FinishAtLoudness(SoundManager.buttonPressedAudio, b, ButtonPressLoudnessDb);
     }
 
-    /// <summary>A rising major arpeggio with a sparkle on top.</summary>
+    /// <summary>
+    /// Unlocking a vehicle: a rush of air rising into a warm D major chord (electric-piano tones over a low
+    /// swell) and a high bell on top; the longest and lowest of the menu's sounds.
+    /// </summary>
     public static AudioClip CarUnlock()
     {
-        var b = Synth.Silence(1.1f);
-        ReadOnlySpan<int> notes = [72, 76, 79, 84];
-        for (var i = 0; i < notes.Length; i++)
+        var b = Synth.Silence(1.3f);
+        var rush = Synth.Noise(0.35f, 1f, seed: 12);
+        SweepBand(rush, 500f, 3000f, 3000f, 1.5f);
+        for (var i = 0; i < rush.Length; i++)
         {
-            var last = i == notes.Length - 1;
-            var length = last ? 0.8f : 0.35f;
-            var hz = Note(notes[i]);
-            var note = Pluck(Waveform.Triangle, hz, length, last ? 0.3f : 0.15f);
-            Synth.Mix(note, Pluck(Waveform.Square, hz, length, last ? 0.2f : 0.1f, 0.15f));
-            Synth.Mix(b, note, 1f, At(i * 0.09f));
+            var t = i / (float)rush.Length;
+            rush[i] *= t * t * (1f - t) * 4f;
         }
 
-        Synth.Mix(b, Bell(Note(96), 0.6f, 0.25f, 0.3f), 1f, At(0.3f));
-        return Finish(SoundManager.carUnlockAudio, b, 0.8f);
+        Synth.Mix(b, rush, 0.5f);
+        var chordAt = At(0.3f);
+        var swell = Pluck(Waveform.Sine, Note(50), 1f, 0.35f);
+        Synth.Mix(b, swell, 0.6f, chordAt);
+        ReadOnlySpan<int> chord = [62, 66, 69, 74];
+        for (var i = 0; i < chord.Length; i++)
+        {
+            Synth.Mix(b, ElectricPiano(Note(chord[i]), 1f, 0.3f), 0.5f, chordAt + At(i * 0.025f));
+        }
+
+        Synth.Mix(b, Bell(Note(98), 0.6f, 0.2f, 0.25f), 1f, chordAt + At(0.12f));
+        Synth.FadeOut(b, At(0.1f));
+        return FinishAtLoudness(SoundManager.carUnlockAudio, b, CarUnlockLoudnessDb);
     }
 
-    /// <summary>The drawer's clack and the bell's ring.</summary>
+    /// <summary>
+    /// The till: the drawer's dry clack, then a bright rising two-note ring (G6 then C7, the second one louder
+    /// and ringing longest) that tells a purchase or a payment went through.
+    /// </summary>
     public static AudioClip CashRegister()
     {
-        var b = Synth.Silence(0.8f);
-        Synth.Mix(b, NoiseBurst(0.06f, 0.015f, BiquadFilter.BandPass(2500f, q: 1.5f), 1f, seed: 21));
-        Synth.Mix(b, NoiseBurst(0.05f, 0.01f, BiquadFilter.BandPass(1200f, q: 2f), 0.8f, seed: 22), 1f, At(0.05f));
-        Synth.Mix(b, Bell(Note(91), 0.7f, 0.35f, 0.9f), 1f, At(0.09f));
-        Synth.Mix(b, Bell(Note(96), 0.6f, 0.3f, 0.5f), 1f, At(0.11f));
-        return Finish(SoundManager.cashRegisterAudio, b, 0.8f);
+        var b = Synth.Silence(0.75f);
+        Synth.Mix(b, NoiseBurst(0.04f, 0.008f, BiquadFilter.BandPass(1400f, q: 1.5f), 1f, seed: 21));
+        Synth.Mix(b, NoiseBurst(0.04f, 0.006f, BiquadFilter.BandPass(900f, q: 2f), 0.8f, seed: 22), 1f, At(0.035f));
+        Synth.Mix(b, Bell(Note(91), 0.3f, 0.12f, 0.55f), 1f, At(0.06f));
+        Synth.Mix(b, Bell(Note(96), 0.6f, 0.25f, 1f), 1f, At(0.15f));
+        return FinishAtLoudness(SoundManager.cashRegisterAudio, b, CashRegisterLoudnessDb);
     }
 
     /// <summary>A crunch of noise, heavy thuds and a little metal clatter.</summary>
@@ -88,13 +117,29 @@ internal static class EffectSounds
         return Finish(SoundManager.wooshAudio, b, 0.7f);
     }
 
-    /// <summary>A two-note chime.</summary>
+    /// <summary>
+    /// A short brass fanfare for a level gained, a mission done or a bonus picked up: G4, C5 and E5 tongued in
+    /// quick succession, then a held C major chord with G5 on top, each note a darkened pair of detuned saws.
+    /// </summary>
     public static AudioClip BonusSound()
     {
-        var b = Synth.Silence(0.7f);
-        Synth.Mix(b, Bell(Note(88), 0.6f, 0.25f), 1f, 0);
-        Synth.Mix(b, Bell(Note(95), 0.6f, 0.3f), 0.9f, At(0.07f));
-        return Finish(SoundManager.bonusSound, b, 0.75f);
+        var b = Synth.Silence(0.8f);
+        ReadOnlySpan<int> run = [67, 72, 76];
+        for (var i = 0; i < run.Length; i++)
+        {
+            Synth.Mix(b, Brass(Note(run[i]), 0.09f), 0.8f, At(i * 0.075f));
+        }
+
+        var chordAt = At(3 * 0.075f);
+        ReadOnlySpan<int> chord = [72, 76, 79];
+        for (var i = 0; i < chord.Length; i++)
+        {
+            Synth.Mix(b, Brass(Note(chord[i]), 0.42f), i == 2 ? 0.9f : 0.5f, chordAt);
+        }
+
+        BiquadFilter.LowPass(3500f).Process(b);
+        Synth.FadeOut(b, At(0.05f));
+        return FinishAtLoudness(SoundManager.bonusSound, b, BonusLoudnessDb);
     }
 
     /// <summary>Everything winding down: a deep falling sweep.</summary>
@@ -111,18 +156,26 @@ internal static class EffectSounds
         return Finish(SoundManager.slowMotionSound, b, 0.75f);
     }
 
-    /// <summary>The classic two-step coin blip.</summary>
+    /// <summary>
+    /// A coin's ping: a high E7 with a faint octave and a metallic upper partial, over in well under the count-up's
+    /// tick interval so that ticks following each other ring cleanly instead of cutting one another off.
+    /// </summary>
     public static AudioClip CoinHit()
     {
-        var b = Synth.Silence(0.16f);
-        var first = Synth.Tone(Waveform.Square, Note(83), 0.05f, 0.6f);
-        Soften(first);
-        Synth.Mix(b, first);
-        var second = Pluck(Waveform.Square, Note(88), 0.11f, 0.05f, 0.6f);
-        Synth.Mix(b, second, 1f, At(0.05f));
-        BiquadFilter.LowPass(6000f).Process(b);
-        Synth.FadeOut(b, At(0.01f));
-        return Finish(SoundManager.coinHit, b, 0.6f);
+        const float length = 0.085f;
+        var hz = Note(100);
+        var b = Synth.Tone(Waveform.Sine, hz, length);
+        Decay(b, 0.02f);
+        var octave = Synth.Tone(Waveform.Sine, hz * 2f, length, 0.25f);
+        Decay(octave, 0.01f);
+        Synth.Mix(b, octave);
+        var metal = Synth.Tone(Waveform.Sine, hz * 2.76f, length, 0.15f);
+        Decay(metal, 0.006f);
+        Synth.Mix(b, metal);
+        Soften(b, 0.001f);
+        Synth.Mix(b, NoiseBurst(0.006f, 0.001f, BiquadFilter.HighPass(5000f), 0.15f, seed: 23));
+        Synth.FadeOut(b, At(0.02f));
+        return FinishAtLoudness(SoundManager.coinHit, b, CoinHitLoudnessDb);
     }
 
     /// <summary>A spray can's hiss with a slight flutter.</summary>
@@ -142,7 +195,7 @@ internal static class EffectSounds
         return Finish(SoundManager.sprayAudio, b, 0.55f);
     }
 
-    /// <summary>A bright impact with a rising sparkle.</summary>
+    /// <summary>A result star landing: a glassy A5 bell with its fifth, a brief tap and a sparkle gliding up over it.</summary>
     public static AudioClip StarHit()
     {
         var b = Synth.Silence(0.55f);
@@ -154,7 +207,7 @@ internal static class EffectSounds
         Soften(sparkle);
         Synth.FadeOut(sparkle, At(0.01f));
         Synth.Mix(b, sparkle, 1f, At(0.04f));
-        return Finish(SoundManager.starHitAudio, b, 0.8f);
+        return FinishAtLoudness(SoundManager.starHitAudio, b, StarHitLoudnessDb);
     }
 
     /// <summary>A car's two-tone horn.</summary>
@@ -219,6 +272,17 @@ internal static class EffectSounds
         Synth.Saturate(b, 1.4f);
         new Adsr(0.015f, 0.05f, 0.85f, 0.08f).Apply(b, length - 0.08f);
         return Finish(name, b, peak);
+    }
+
+    /// <summary>A brass-like note: two slightly detuned band-limited saws, swelling in over 15 ms and darkened.</summary>
+    private static float[] Brass(float hz, float held)
+    {
+        var envelope = new Adsr(0.015f, 0.08f, 0.7f, 0.12f);
+        var b = Synth.Tone(Waveform.Saw, hz * 1.003f, envelope.Duration(held), 0.5f);
+        Synth.Mix(b, Synth.Tone(Waveform.Saw, hz * 0.997f, envelope.Duration(held), 0.5f));
+        BiquadFilter.LowPass(hz * 4f).Process(b);
+        envelope.Apply(b, held);
+        return b;
     }
 
     private static float[] WoodBlock(float hz, int seed)

@@ -10,7 +10,10 @@ namespace Zantrel.Content.Audio;
 /// </summary>
 internal static class MusicSounds
 {
-    /// <summary>The menu's relaxed loop: 100 beats a minute, Am F C G, four bars (9.6 s).</summary>
+    /// <summary>
+    /// The menu's relaxed loop: 100 beats a minute, Am F C G, four bars (9.6 s), its arpeggio on soft
+    /// electric-piano tones and its pad darker than the run's, so the garage sounds calmer than the road.
+    /// </summary>
     public static AudioClip GameIntro()
     {
         var song = new Song(bpm: 100, bars: 4);
@@ -18,7 +21,7 @@ internal static class MusicSounds
         for (var bar = 0; bar < 4; bar++)
         {
             var chord = Chord(roots[bar], minor: bar == 0);
-            song.Pad(bar, chord, 0.11f);
+            song.Pad(bar, chord, 0.11f, cutoffHz: 1100f);
             for (var beat = 0; beat < 4; beat++)
             {
                 if (beat is 0 or 2)
@@ -43,7 +46,7 @@ internal static class MusicSounds
             for (var step = 0; step < 8; step++)
             {
                 var note = chord[step % 3] + 12 + (step >= 6 ? 12 : 0);
-                song.Arp(bar, step * 0.5f, note, 0.13f, 0.35f);
+                song.Keys(bar, step * 0.5f, note, 0.16f, 0.45f);
             }
         }
 
@@ -161,9 +164,9 @@ internal static class MusicSounds
         }
 
         /// <summary>A soft chord held for the whole bar: two slightly detuned saws a tone, darkened.</summary>
-        public void Pad(int bar, int[] chord, float gain)
+        public void Pad(int bar, int[] chord, float gain, float cutoffHz = 1600f)
         {
-            var key = (chord[0] * 128 * 128) + (chord[1] * 128) + chord[2];
+            var key = (((chord[0] * 128 * 128) + (chord[1] * 128) + chord[2]) * 32) + (int)(cutoffHz / 100f);
             if (!pads.TryGetValue(key, out var note))
             {
                 var held = 4f * beatSeconds;
@@ -176,7 +179,7 @@ internal static class MusicSounds
                     AddRawSaw(note, hz * 0.9977f, 0.5f, 0.5f);
                 }
 
-                BiquadFilter.LowPass(1600f).Process(note);
+                BiquadFilter.LowPass(cutoffHz).Process(note);
                 envelope.Apply(note, held);
                 pads.Add(key, note);
             }
@@ -187,6 +190,10 @@ internal static class MusicSounds
         /// <summary>A short plucked triangle.</summary>
         public void Arp(int bar, float beat, int midi, float gain, float seconds) =>
             MixWrapped(loop, Pluck(Waveform.Triangle, Note(midi), seconds, seconds * 0.4f), Offset(bar, beat), gain);
+
+        /// <summary>A soft electric-piano note.</summary>
+        public void Keys(int bar, float beat, int midi, float gain, float seconds) =>
+            MixWrapped(loop, ElectricPiano(Note(midi), seconds, seconds * 0.35f), Offset(bar, beat), gain);
 
         public AudioClip Finish(string name)
         {

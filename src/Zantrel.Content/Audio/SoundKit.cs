@@ -52,6 +52,19 @@ internal static class SoundKit
         return b;
     }
 
+    /// <summary>An electric-piano note: a sine with a bright second harmonic that dies away faster than the tone.</summary>
+    public static float[] ElectricPiano(float hz, float seconds, float tau)
+    {
+        var b = Synth.Tone(Waveform.Sine, hz, seconds);
+        Decay(b, tau);
+        var bright = Synth.Tone(Waveform.Sine, hz * 2f, seconds, 0.35f);
+        Decay(bright, tau * 0.25f);
+        Synth.Mix(b, bright);
+        Soften(b, 0.003f);
+        Synth.FadeOut(b, At(0.02f));
+        return b;
+    }
+
     /// <summary>Filtered white noise with an exponential decay.</summary>
     public static float[] NoiseBurst(float seconds, float tau, BiquadFilter? filter, float amplitude = 1f, int seed = 1)
     {
@@ -108,6 +121,55 @@ internal static class SoundKit
 
     /// <summary>Equal-tempered frequency of a MIDI note number (69 is A 440 Hz).</summary>
     public static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    /// <summary>The window over which a short sound's loudness is judged: about what the ear sums a click or a ping over.</summary>
+    public const float LoudnessWindowSeconds = 0.05f;
+
+    /// <summary>The highest peak a clip set by loudness may reach, leaving the mix's limiter room for pile-ups.</summary>
+    public const float LoudnessPeakCeiling = 0.9f;
+
+    /// <summary>The RMS level of the buffer's loudest <see cref="LoudnessWindowSeconds"/>, in dB: how loud a short sound is heard.</summary>
+    public static float LoudnessDb(ReadOnlySpan<float> buffer)
+    {
+        var window = Math.Clamp(At(LoudnessWindowSeconds), 1, Math.Max(1, buffer.Length));
+        double running = 0;
+        for (var i = 0; i < Math.Min(window, buffer.Length); i++)
+        {
+            running += buffer[i] * (double)buffer[i];
+        }
+
+        var loudest = running;
+        for (var i = window; i < buffer.Length; i++)
+        {
+            running += (buffer[i] * (double)buffer[i]) - (buffer[i - window] * (double)buffer[i - window]);
+            loudest = Math.Max(loudest, running);
+        }
+
+        return 10f * MathF.Log10((float)Math.Max(loudest / window, 1e-18));
+    }
+
+    /// <summary>
+    /// Makes a one-shot clip heard at <paramref name="loudnessDb"/> (see <see cref="LoudnessDb"/>), so the effects
+    /// sit at levels chosen against each other and the music rather than at whatever their peaks give. A sound too
+    /// peaky to reach that level is held at <see cref="LoudnessPeakCeiling"/>. Its first and last millisecond fade
+    /// from and to silence, so neither end clicks whatever the filters left there, and nothing below 20 Hz (an
+    /// offset) is left in it.
+    /// </summary>
+    public static AudioClip FinishAtLoudness(string name, float[] buffer, float loudnessDb)
+    {
+        // Below hearing, so it takes nothing audible away: it only keeps a low tone's decay from leaving an offset.
+        BiquadFilter.HighPass(20f).Process(buffer);
+        Synth.FadeIn(buffer, At(0.0005f));
+        Synth.FadeOut(buffer, At(0.001f));
+        var gain = MathF.Pow(10f, (loudnessDb - LoudnessDb(buffer)) / 20f);
+        var peak = Synth.Peak(buffer);
+        if (peak > 0f && float.IsFinite(gain))
+        {
+            Synth.Gain(buffer, MathF.Min(gain, LoudnessPeakCeiling / peak));
+        }
+
+        return Synth.ToClip(name, buffer);
+    }
 
     /// <summary>Makes the clip: normalised to <paramref name="peak"/>.</summary>
     public static AudioClip Finish(string name, float[] buffer, float peak)

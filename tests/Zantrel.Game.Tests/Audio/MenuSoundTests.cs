@@ -42,5 +42,10 @@ public sealed class MenuSoundTests
 
         var menu = manager.music.Single(c => c.Name == SoundManager.introLoopAudio);
         Assert.NotEqual(menu.Samples, run.Samples);
+
+        // Another in character too: the run's four-on-the-floor, sixteenth hats and high arpeggio against the menu's
+        // half-time beat and soft keys make it clearly the brighter of the two.
+        var (menuBrightness, runBrightness) = (ClipMeasures.Of(menu).CentroidHz, ClipMeasures.Of(run).CentroidHz);
+        Assert.True(runBrightness > 1.25f * menuBrightness, "centroids: run " + runBrightness + " Hz, menu " + menuBrightness + " Hz");
     }
 }
