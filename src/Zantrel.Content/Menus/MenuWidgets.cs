@@ -79,8 +79,8 @@ internal static class MenuWidgets
         });
     }
 
-    /// <summary>A big button with an icon on the left and a translated label; without <paramref name="onClick"/> its owner wires it.</summary>
-    public static Button Button(RectTransform parent, string name, string term, string icon, Vector2 anchor, Vector2 position, Vector2 size,
+    /// <summary>A big button with an icon on the left (or none) and a translated label; without <paramref name="onClick"/> its owner wires it.</summary>
+    public static Button Button(RectTransform parent, string name, string term, string? icon, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, Action? onClick)
     {
         var box = Ui.CreateElement(name, parent, anchor, position, size);
@@ -92,17 +92,21 @@ internal static class MenuWidgets
         }
 
 
+        // Without an icon the label has the whole button, centred.
         var iconSize = MathF.Min(64f, size.Y - 28f);
-        var iconBox = Ui.CreateElement("Icon", box, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(iconSize, iconSize));
-        iconBox.GameObject.AddComponent(new Image { Color = TextColor, Sprite = Sprite.ForIcon(icon), RaycastTarget = false, PreserveAspect = true });
+        if (icon is not null)
+        {
+            var iconBox = Ui.CreateElement("Icon", box, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(iconSize, iconSize));
+            iconBox.GameObject.AddComponent(new Image { Color = TextColor, Sprite = Sprite.ForIcon(icon), RaycastTarget = false, PreserveAspect = true });
+        }
 
         var labelBox = Ui.CreateElement("Text", box);
-        labelBox.Stretch(left: iconSize + 52f, right: 24f);
+        labelBox.Stretch(left: icon is null ? 24f : iconSize + 52f, right: 24f);
         var text = labelBox.GameObject.AddComponent(new Text
         {
             FontSize = 44,
             FontStyle = FontStyle.Bold,
-            Alignment = TextAnchor.MiddleLeft,
+            Alignment = icon is null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft,
             Color = TextColor,
             RaycastTarget = false,
             Wrap = false,

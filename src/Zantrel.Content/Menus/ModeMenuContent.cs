@@ -79,7 +79,8 @@ public static class ModeMenuContent
 
         var iconBox = Ui.CreateElement("Icon", tile, TopLeft, new Vector2(36f, -36f), new Vector2(90f, 90f));
         iconBox.GameObject.AddComponent(new Image { Color = AccentColor, Sprite = Sprite.ForIcon(icon), RaycastTarget = false, PreserveAspect = true });
-        Label(tile, "Label", term, 54, TopLeft, new Vector2(146f, -41f), new Vector2(330f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
+        // The name ends short of the chosen tile's check mark in the top-right corner.
+        Label(tile, "Label", term, 54, TopLeft, new Vector2(146f, -41f), new Vector2(TileSize.X - 146f - 22f - 72f - 12f, 80f), TextAnchor.MiddleLeft, FontStyle.Bold);
 
         if (scored)
         {

@@ -79,7 +79,8 @@ public static class ServicesContent
         for (var mode = 0; mode < GooglePlayConstants.Boards.Count; mode++)
         {
             var term = ModeTerm(GooglePlayConstants.Boards[mode].Mode);
-            var tab = Button(tabs, GooglePlayConstants.Boards[mode].Mode, term, mode == 2 ? "speed" : mode == 3 ? "info" : "arrow",
+            // The tabs carry their mode's name alone: the longest names need the whole tab.
+            var tab = Button(tabs, GooglePlayConstants.Boards[mode].Mode, term, null,
                 new Vector2(0f, 0.5f), new Vector2(mode * (TabWidth + 20f), 0f), new Vector2(TabWidth, 92f), SecondaryColor, () => { });
             var chosen = mode;
             tab.OnClick.AddListener(() => tab.GameObject.GetComponentInParent<LeaderboardView>()?.SelectMode(chosen));

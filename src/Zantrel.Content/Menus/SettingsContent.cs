@@ -36,6 +36,17 @@ public static class SettingsContent
     private const float Left = -450f;
     private const float Right = 450f;
 
+    // The right column's rows: a label from the column's left edge, then its slider or drop-down after a gap, so the
+    // longest label of any language keeps clear of its control.
+    private const float ColumnWidth = 820f;
+    private const float RowLabelWidth = 330f;
+    private const float RowGap = 20f;
+    private const float LabelX = Right - (ColumnWidth / 2f) + (RowLabelWidth / 2f);
+    private const float FieldLeft = Right - (ColumnWidth / 2f) + RowLabelWidth + RowGap;
+    private const float RowSliderWidth = Right + (ColumnWidth / 2f) - FieldLeft;
+    private const float DropdownWidth = 420f;
+    private const float DropdownX = FieldLeft + (DropdownWidth / 2f);
+
     /// <summary>Builds the screen under <paramref name="root"/> and puts the controller on the UI root.</summary>
     public static void Build(RectTransform root, GameObject rootObject)
     {
@@ -74,21 +85,21 @@ public static class SettingsContent
         var audio = Group(box, "Audio", panel);
         var audioSettings = Group(audio, "AudioSettings");
         Heading(audioSettings, "Audio", Right, 290f);
-        RowLabel(audioSettings, "MusicLabel", "Music", new Vector2(Right - 300f, 225f));
-        SliderRow(audioSettings, "MusicSlider", new Vector2(Right + 110f, 225f), VolumeMin, VolumeMax, width: 560f);
-        RowLabel(audioSettings, "SoundFXLabel", "Sound Effects", new Vector2(Right - 300f, 155f));
-        SliderRow(audioSettings, "SoundFXSlider", new Vector2(Right + 110f, 155f), VolumeMin, VolumeMax, width: 560f);
+        RowLabel(audioSettings, "MusicLabel", "Music", new Vector2(LabelX, 225f));
+        SliderRow(audioSettings, "MusicSlider", new Vector2(FieldLeft + (RowSliderWidth / 2f), 225f), VolumeMin, VolumeMax, width: RowSliderWidth);
+        RowLabel(audioSettings, "SoundFXLabel", "Sound Effects", new Vector2(LabelX, 155f));
+        SliderRow(audioSettings, "SoundFXSlider", new Vector2(FieldLeft + (RowSliderWidth / 2f), 155f), VolumeMin, VolumeMax, width: RowSliderWidth);
 
         var speedometer = Group(box, "Speedometer", panel);
-        RowLabel(speedometer, "SpeedometerLabel", SettingsNames.SpeedometerCaptionTerm, new Vector2(Right - 300f, 80f));
-        DropdownRow(speedometer, "SpeedometerDropdown", new Vector2(Right + 40f, 80f), ["KMH", "MPH"]);
+        RowLabel(speedometer, "SpeedometerLabel", SettingsNames.SpeedometerCaptionTerm, new Vector2(LabelX, 80f));
+        DropdownRow(speedometer, "SpeedometerDropdown", new Vector2(DropdownX, 80f), ["KMH", "MPH"]);
 
         var language = Group(box, "Language", panel);
-        RowLabel(language, "LanguageLabel", "Language", new Vector2(Right - 300f, 5f));
-        DropdownRow(language, "LanguageDropdown", new Vector2(Right + 40f, 5f), LanguageNames);
+        RowLabel(language, "LanguageLabel", "Language", new Vector2(LabelX, 5f));
+        DropdownRow(language, "LanguageDropdown", new Vector2(DropdownX, 5f), LanguageNames);
 
-        RowLabel(quality, "QualityLabel", "Graphics Quality", new Vector2(Right - 300f, -70f));
-        DropdownRow(quality, "MainQualitySettings", new Vector2(Right + 40f, -70f), []);
+        RowLabel(quality, "QualityLabel", "Graphics Quality", new Vector2(LabelX, -70f));
+        DropdownRow(quality, "MainQualitySettings", new Vector2(DropdownX, -70f), []);
 
         var display = Group(box, "Display", panel);
         Switch(display, "FullScreen", "Full Screen", new Vector2(Right, -145f), markMeansOff: false);
@@ -147,7 +158,7 @@ public static class SettingsContent
             .Color = AccentColor;
 
     private static void RowLabel(RectTransform parent, string name, string term, Vector2 position) =>
-        Label(parent, name, term, 32, Center, position, new Vector2(250f, 64f), TextAnchor.MiddleLeft);
+        Label(parent, name, term, 32, Center, position, new Vector2(RowLabelWidth, 64f), TextAnchor.MiddleLeft);
 
     /// <summary>A control-scheme toggle: a tile with an icon and a label, and its "CheckImage" shown when chosen.</summary>
     private static void SchemeToggle(RectTransform parent, string name, string term, string icon, Vector2 position)
@@ -218,7 +229,7 @@ public static class SettingsContent
 
     private static Dropdown DropdownRow(RectTransform parent, string name, Vector2 position, IReadOnlyList<string> options)
     {
-        var box = Ui.CreateElement(name, parent, Center, position, new Vector2(420f, 68f));
+        var box = Ui.CreateElement(name, parent, Center, position, new Vector2(DropdownWidth, 68f));
         var background = box.GameObject.AddComponent(new Image { Color = SecondaryColor, Sprite = FieldSprite });
         var caption = Value(box, "Label", 30, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 60f), TextAnchor.MiddleLeft);
         var arrowBox = Ui.CreateElement("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(36f, 36f));

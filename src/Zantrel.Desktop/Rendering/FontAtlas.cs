@@ -13,26 +13,16 @@ internal sealed unsafe class FontAtlas : IDisposable
     public const int BaseSize = 48;
     public const float Spacing = 0f;
 
-    private readonly Dictionary<int, int> glyphIndex = new();
-    private readonly float[] advances;
-
     private FontAtlas(Font font)
     {
         Font = font;
-        advances = new float[font.GlyphCount];
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Glyphs[i];
-            glyphIndex[glyph.Value] = i;
-            advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
-        }
-
-        FallbackIndex = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        Metrics = new GlyphMetrics(font.Glyphs, font.Recs, font.GlyphCount, font.BaseSize);
     }
 
     public Font Font { get; }
 
-    public int FallbackIndex { get; }
+    /// <summary>The advances of the atlas's glyphs, which text layout works with.</summary>
+    public GlyphMetrics Metrics { get; }
 
     /// <summary>The characters every atlas holds: Latin with its extensions, Cyrillic and the punctuation the game uses.</summary>
     public static IEnumerable<int> StandardCodepoints()
@@ -58,6 +48,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
+    /// <summary>The shipped font file of the bold or the normal face, beside the program.</summary>
+    public static string FacePath(bool boldFace) =>
+        Path.Combine(AppContext.BaseDirectory, "fonts", boldFace ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+
     /// <summary>Loads a face from fonts/ beside the program with the standard characters and any extra ones.</summary>
     public static FontAtlas Load(IEnumerable<int>? extra = null, bool boldFace = true)
     {
@@ -67,7 +61,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             set.UnionWith(extra.Where(c => c >= 0x20));
         }
 
-        var path = Path.Combine(AppContext.BaseDirectory, "fonts", boldFace ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        var path = FacePath(boldFace);
         var codepoints = set.ToArray();
         Font font;
         if (File.Exists(path))
@@ -93,28 +87,15 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Whether the atlas has a glyph of its own for the character (not the replacement mark).</summary>
-    public bool HasGlyph(int codepoint) => glyphIndex.ContainsKey(codepoint);
+    public bool HasGlyph(int codepoint) => Metrics.HasGlyph(codepoint);
 
     /// <summary>The horizontal advance of a character at a font size in pixels.</summary>
-    public float Advance(int codepoint, float size)
-    {
-        var index = glyphIndex.TryGetValue(codepoint, out var i) ? i : FallbackIndex;
-        return (advances[index] * size / Font.BaseSize) + Spacing;
-    }
+    public float Advance(int codepoint, float size) => Metrics.Advance(codepoint, size);
 
     /// <summary>The height of one line at a font size.</summary>
-    public static float LineHeight(float size) => size * 1.15f;
+    public static float LineHeight(float size) => GlyphMetrics.LineHeight(size);
 
-    public float Measure(ReadOnlySpan<int> codepoints, float size)
-    {
-        var width = 0f;
-        foreach (var c in codepoints)
-        {
-            width += Advance(c, size);
-        }
-
-        return width;
-    }
+    public float Measure(ReadOnlySpan<int> codepoints, float size) => Metrics.Measure(codepoints, size);
 
     public void Draw(ReadOnlySpan<int> codepoints, Vector2 position, float size, Raylib_cs.Color tint)
     {

@@ -39,9 +39,9 @@ internal sealed class TextPainter : IDisposable
         }
 
         layout.LastFrame = frame;
-        if (!layout.Matches(item, font))
+        if (!layout.Matches(item, font.Metrics))
         {
-            layout.Build(item, font);
+            layout.Build(item, font.Metrics);
         }
 
         var tint = GpuCache.ToRaylib(item.Color);
@@ -92,7 +92,7 @@ internal sealed class TextPainter : IDisposable
         private TextAnchor alignment;
         private bool wrap;
         private bool bestFit;
-        private FontAtlas? font;
+        private GlyphMetrics? font;
 
         public int[] Codepoints { get; private set; } = new int[32];
 
@@ -104,12 +104,12 @@ internal sealed class TextPainter : IDisposable
 
         public int LastFrame { get; set; }
 
-        public bool Matches(in UiDrawItem item, FontAtlas face) =>
+        public bool Matches(in UiDrawItem item, GlyphMetrics face) =>
             ReferenceEquals(item.Text, text) && (item.Text is not null || item.CharactersVersion == charactersVersion)
             && face == font && item.Rect.Equals(rect) && item.FontSize == requested
             && item.Alignment == alignment && item.Wrap == wrap && item.BestFit == bestFit;
 
-        public void Build(in UiDrawItem item, FontAtlas face)
+        public void Build(in UiDrawItem item, GlyphMetrics face)
         {
             text = item.Text;
             charactersVersion = item.CharactersVersion;
@@ -156,9 +156,9 @@ internal sealed class TextPainter : IDisposable
             return bigger;
         }
 
-        private bool Fits(FontAtlas face)
+        private bool Fits(GlyphMetrics face)
         {
-            if (LineCount * FontAtlas.LineHeight(Size) > rect.height + 0.5f)
+            if (LineCount * GlyphMetrics.LineHeight(Size) > rect.height + 0.5f)
             {
                 return false;
             }
@@ -174,7 +174,7 @@ internal sealed class TextPainter : IDisposable
             return true;
         }
 
-        private void Lay(int count, float size, FontAtlas face)
+        private void Lay(int count, float size, GlyphMetrics face)
         {
             Size = size;
             LineCount = 0;
@@ -235,11 +235,11 @@ internal sealed class TextPainter : IDisposable
             Lines[LineCount++] = new Line { Start = start, Length = length, Width = width };
         }
 
-        private void Place(FontAtlas face, float spacing)
+        private void Place(GlyphMetrics face, float spacing)
         {
             _ = face;
-            var lineHeight = FontAtlas.LineHeight(Size) * spacing;
-            var total = (LineCount * lineHeight) - (lineHeight - FontAtlas.LineHeight(Size));
+            var lineHeight = GlyphMetrics.LineHeight(Size) * spacing;
+            var total = (LineCount * lineHeight) - (lineHeight - GlyphMetrics.LineHeight(Size));
             var column = (int)alignment % 3;
             var row = (int)alignment / 3;
             var top = row switch

@@ -204,7 +204,7 @@ public sealed class RunSetupTests : IDisposable
     public void GermanChosenInTheSettingsByKeysShowsOnTheHudAndTheResults()
     {
         // A first start: logo, terms (Enter), how to play (Enter), the garage's settings (Shift+Tab from Next), two back
-        // to "How to play" and up to the language; Deutsch is two down the list. The back key closes the settings, Next goes on
+        // to "How to play" and up past the graphics quality to the language; Deutsch is two down the list. The back key closes the settings, Next goes on
         // to the modes; there Career stays chosen and the keys reach Next, the mission map opens and Enter drives
         // mission 1 with Up held until its kilometre is done and the results show.
         var choices = new RunChoices();
@@ -219,7 +219,8 @@ public sealed class RunSetupTests : IDisposable
             choices.Presses.Add(new KeyHold(Key.Tab, at, at + 0.2));
         }
 
-        choices.Presses.Add(new KeyHold(Key.Up, 14.5, 14.7));
+        choices.Presses.Add(new KeyHold(Key.Up, 14.2, 14.4));
+        choices.Presses.Add(new KeyHold(Key.Up, 14.6, 14.8));
         choices.Presses.Add(new KeyHold(Key.Enter, 15, 15.2));
         choices.Presses.Add(new KeyHold(Key.Down, 15.5, 15.7));
         choices.Presses.Add(new KeyHold(Key.Down, 15.9, 16.1));
