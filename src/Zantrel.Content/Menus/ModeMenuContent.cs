@@ -19,7 +19,7 @@ public static class ModeMenuContent
         (GameMode.OneWay, "One Way", "arrow"),
         (GameMode.TwoWay, "Two Way", "car"),
         (GameMode.TimeAttack, "Time Attack", "speed"),
-        (GameMode.PoliceChase, "Police Chase", "info"),
+        (GameMode.PoliceChase, "Police Chase", "siren"),
         (GameMode.FreeMode, "Free Ride", "star"),
         (GameMode.Career, "Career", "trophy"),
     ];

@@ -233,7 +233,7 @@ public static class SettingsContent
         var background = box.GameObject.AddComponent(new Image { Color = SecondaryColor, Sprite = FieldSprite });
         var caption = Value(box, "Label", 30, new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(340f, 60f), TextAnchor.MiddleLeft);
         var arrowBox = Ui.CreateElement("Arrow", box, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(36f, 36f));
-        arrowBox.GameObject.AddComponent(new Image { Color = TextColor, Sprite = Sprite.ForIcon("minus"), RaycastTarget = false, PreserveAspect = true });
+        arrowBox.GameObject.AddComponent(new Image { Color = TextColor, Sprite = Sprite.ForIcon("chevron"), RaycastTarget = false, PreserveAspect = true });
         var dropdown = box.GameObject.AddComponent(new Dropdown
         {
             CaptionText = caption,

@@ -142,6 +142,21 @@ internal static class Icons
                 Raylib.DrawCircleV(P(0.5f, 0.3f), L(0.06f), c);
                 Raylib.DrawRectangleRec(new Rectangle(P(0.45f, 0.42f), new Vector2(L(0.1f), L(0.3f))), c);
                 break;
+            case "chevron":
+                // A drop-down's "opens downwards" mark: two strokes meeting at the bottom.
+                Raylib.DrawLineEx(P(0.2f, 0.36f), P(0.5f, 0.66f), L(0.13f), c);
+                Raylib.DrawLineEx(P(0.5f, 0.66f), P(0.8f, 0.36f), L(0.13f), c);
+                Raylib.DrawCircleV(P(0.5f, 0.66f), L(0.065f), c);
+                break;
+            case "siren":
+                // A police light: a domed lamp on its base, with rays to either side.
+                Raylib.DrawCircleSector(P(0.5f, 0.62f), L(0.26f), 180f, 360f, 24, c);
+                Raylib.DrawRectangleRec(new Rectangle(P(0.24f, 0.6f), new Vector2(L(0.52f), L(0.1f))), c);
+                Raylib.DrawRectangleRounded(new Rectangle(P(0.16f, 0.72f), new Vector2(L(0.68f), L(0.14f))), 0.4f, 4, c);
+                Raylib.DrawLineEx(P(0.5f, 0.08f), P(0.5f, 0.24f), L(0.08f), c);
+                Raylib.DrawLineEx(P(0.14f, 0.22f), P(0.25f, 0.33f), L(0.08f), c);
+                Raylib.DrawLineEx(P(0.86f, 0.22f), P(0.75f, 0.33f), L(0.08f), c);
+                break;
             default:
                 Raylib.DrawRectangleRoundedLinesEx(new Rectangle(P(0.1f, 0.1f), new Vector2(L(0.8f), L(0.8f))), 0.2f, 4, L(0.06f), c);
                 break;

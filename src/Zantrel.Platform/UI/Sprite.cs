@@ -30,7 +30,7 @@ public sealed class Sprite
     private static readonly string[] KnownIcons =
     {
         "arrow", "back", "pause", "play", "coin", "star", "lock", "check", "gear", "car", "close", "plus", "minus",
-        "heart", "trophy", "sound", "mute", "music", "fuel", "speed", "shop", "home", "retry", "info",
+        "heart", "trophy", "sound", "mute", "music", "fuel", "speed", "shop", "home", "retry", "info", "chevron", "siren",
     };
 
     private Sprite(string name, SpriteShape shape)
