@@ -117,8 +117,8 @@ public static class SettingsContent
                 .Color = MutedTextColor;
         }
 
-        // In the panel's top-left corner.
-        IconButton(box, "CloseButton", "close", Center, new Vector2(-840f, 260f), 96f, () => rootObject.GetComponent<MenuManager>()?.GoBack());
+        // In the panel's top-left corner, clear of the headings below it and its focus outline too.
+        IconButton(box, "CloseButton", "close", Center, new Vector2(-846f, 266f), 84f, () => rootObject.GetComponent<MenuManager>()?.GoBack());
         rootObject.AddComponent<SettingsController>();
     }
 
