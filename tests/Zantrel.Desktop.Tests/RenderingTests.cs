@@ -84,6 +84,42 @@ public class RenderingTests
     }
 
     [WindowFact]
+    public void AWorldTextIsHiddenByWhatStandsInFrontOfItButNotByTheBoardItHangsOn()
+    {
+        var picture = window.Run(host =>
+        {
+            LookingForward(Color.black);
+            SignText("hidden", new Vector3(-3f, 0f, 0f));
+
+            // Halfway along the line of sight to the left text, as a car passes in front of a sign.
+            Box("car", new Vector3(-1.5f, 0f, -5f), new Color(1f, 0f, 0f));
+
+            // The right text hangs 0.12 in front of its board, as the direction signs' texts do.
+            SignText("shown", new Vector3(3f, 0f, 0f));
+            Box("board", new Vector3(3f, 0f, 1.12f), new Color(0f, 0.5f, 0f));
+            return window.Capture(host);
+        });
+
+        // Ten units in front, 60° of view over 720 rows: -3 lands near x = 453 and 3 near x = 827.
+        static bool White((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.G > 150 && p.B > 150;
+        Assert.Equal(0, picture.Count(393, 330, 513, 390, White));
+        Assert.True(Red(picture[453, 360]), "the car in front of the left text: " + picture[453, 360]);
+        var shown = picture.Count(767, 330, 887, 390, White);
+        Assert.True(shown > 200, "white letters over the board: " + shown);
+    }
+
+    private static void SignText(string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var text = go.AddComponent<Zantrel.Platform.UI.Text>();
+        text.Value = "WWWW";
+        text.FontSize = 40;
+        text.Alignment = Zantrel.Platform.UI.TextAnchor.MiddleCenter;
+        text.Color = Color.white;
+    }
+
+    [WindowFact]
     public void FullGreyscaleLeavesOnlyGreys()
     {
         var picture = window.Run(host =>

@@ -143,7 +143,7 @@ public sealed class MenuManager : Behaviour
                 // Only a crashed run waiting on the continue offer goes on.
                 var player = GameManager.Player;
                 player?.vehicleCameraController?.ChangeCamera(SaveManager.GetCameraSetting());
-                player?.vehicleEngine?.GameObject.SetActive(true);
+                player?.vehicleEngine?.SwitchOn();
                 menuSystem?.CloseAllPopups(0f, null);
                 ResumeGameWithGhost();
                 break;

@@ -284,7 +284,7 @@ public sealed class GameManager : Behaviour
         engine?.RaiseCrash();
         if (engine is not null)
         {
-            // The impact is shown before the vehicle leaves the picture: at its nose, the debris in its paint.
+            // The impact bursts from the vehicle's nose, the debris in its paint.
             CrashImpact.Find()?.Play(engine.ImpactPoint, engine.Paint);
         }
 
@@ -365,7 +365,7 @@ public sealed class GameManager : Behaviour
             cameras.ChangeCamera(0);
         }
 
-        player?.vehicleEngine?.GameObject.SetActive(false);
+        player?.vehicleEngine?.SwitchOff();
         SettleEndedRun();
         menuManager?.OnEnterStateDeath();
     }
@@ -397,9 +397,9 @@ public sealed class GameManager : Behaviour
     public void DisableVehicle()
     {
         var engine = player?.vehicleEngine;
-        if (engine is not null && engine.GameObject.ActiveSelf)
+        if (engine is not null && engine.IsSwitchedOn)
         {
-            engine.GameObject.SetActive(false);
+            engine.SwitchOff();
             state = GameState.BeforeDead;
         }
     }

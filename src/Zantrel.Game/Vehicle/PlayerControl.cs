@@ -64,7 +64,7 @@ public sealed class PlayerControl : Behaviour
     /// The speed in km/h that scoring, the HUD and the missions count: <see cref="speed"/> while the vehicle runs,
     /// 0 once it has been switched off by a crash (the figure it held before the crash no longer moves anyone).
     /// </summary>
-    public float DrivingSpeed => vehicleEngine is { } engine && !engine.GameObject.ActiveInHierarchy ? 0f : speed;
+    public float DrivingSpeed => vehicleEngine is { } engine && (!engine.IsSwitchedOn || !engine.GameObject.ActiveInHierarchy) ? 0f : speed;
 
     public float SpeedMultiplier
     {

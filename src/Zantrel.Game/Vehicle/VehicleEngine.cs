@@ -60,6 +60,7 @@ public sealed class VehicleEngine : Behaviour
 
     private PlayerControl? player;
     private Coroutine? lowSpeedIEnum;
+    private bool switchedOn = true;
 
     /// <summary>Raised on a barrier contact (the vehicle audio plays the impact).</summary>
     public event Action? onImpact;
@@ -171,6 +172,67 @@ public sealed class VehicleEngine : Behaviour
 
     public void RaiseCrash() => onCrash?.Invoke();
 
+    /// <summary>
+    /// Whether the vehicle runs. A crash or the run's end switches it off; a continued run switches it on again.
+    /// </summary>
+    public bool IsSwitchedOn => switchedOn;
+
+    /// <summary>
+    /// Stops the vehicle where it stands and keeps it in the picture: the engine, its crawl timer, the vehicle's
+    /// sounds and the collision handling's routines stop, and its collider leaves every contact, but the body, its
+    /// lamps and its cameras stay, so the main camera shows the wreck through the crash and behind the results.
+    /// </summary>
+    public void SwitchOff()
+    {
+        if (!switchedOn)
+        {
+            return;
+        }
+
+        switchedOn = false;
+        StopAllCoroutines();
+        lowSpeedIEnum = null;
+        if (GameObject.GetComponent<Traffic.CollisionDetector>() is { } detector)
+        {
+            detector.StopAllCoroutines();
+        }
+
+        GameObject.Find(VehicleNames.NitroSmokePath)?.GetComponent<ParticleEffect>()?.Stop();
+        SetRunning(false);
+    }
+
+    /// <summary>Starts a switched-off vehicle again where it stands (a crashed run that the player continues).</summary>
+    public void SwitchOn()
+    {
+        if (switchedOn)
+        {
+            return;
+        }
+
+        switchedOn = true;
+        SetRunning(true);
+    }
+
+    private void SetRunning(bool on)
+    {
+        Enabled = on;
+        if (GameObject.GetComponent<Audio.VehicleAudioNew>() is { } audio)
+        {
+            audio.Enabled = on;
+        }
+
+        GameObject.Find(Garage.GarageNames.ModelAudio)?.SetActive(on);
+        if (GameObject.GetComponent<Traffic.CollisionDetector>() is { } detector)
+        {
+            detector.Enabled = on;
+        }
+
+        if (GameObject.Find(VehicleNames.VehicleColliderPath)?.GetComponent<BoxCollider>() is { } box)
+        {
+            box.Enabled = on;
+        }
+    }
+
     /// <summary>Where a crash strikes: the middle of the front of the vehicle's collider (its position without one).</summary>
     public System.Numerics.Vector3 ImpactPoint
     {
@@ -249,7 +311,8 @@ public sealed class VehicleEngine : Behaviour
             isHardImpact = isHardCrash = isHardDrag = false;
         }
 
-        var active = GameObject.ActiveInHierarchy;
+        // A switched-off vehicle keeps no crawl timer: the run it stood in has ended.
+        var active = IsActiveAndEnabled;
         if (speed <= LowSpeedLimit && !lowSpeed && active)
         {
             lowSpeed = true;

@@ -71,7 +71,7 @@ public class ContinueOfferTests
         Assert.Equal(GameState.Playing, GameManager.state);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(rig.PopUp.IsPopUpActive);
-        Assert.True(player.vehicleEngine!.GameObject.ActiveSelf);
+        Assert.True(player.vehicleEngine!.IsSwitchedOn);
         Assert.NotNull(player.vehicleEngine.GameObject.GetComponent<Ghost>());
         rig.Host.RunSeconds(6);
         Assert.Equal(GameState.Playing, GameManager.state);

@@ -85,6 +85,54 @@ public sealed class WorldDetailsTests
         }
     }
 
+    /// <summary>
+    /// Driven at a steady 110 from the start, each road shows its landmark within its first half minute: some part
+    /// of it inside the driving view and less than halfway into the fog, where the player can see it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EachRoadsLandmarkComesIntoTheDrivingViewWithinItsFirstHalfMinute(string scene)
+    {
+        using var road = new ShippedRoad(scene);
+        road.HoldSpeed(110f);
+        var names = road.Theme.LandmarkNames.ToHashSet();
+        // No further than halfway into the fog, where it still shows more of its own colour than the haze's.
+        var lighting = road.Theme.Lighting;
+        var reach = lighting.FogStart + ((lighting.FogEnd - lighting.FogStart) * 0.5f);
+        var seenAt = -1f;
+        for (var frame = 0; frame < 30 * 50 && seenAt < 0f; frame++)
+        {
+            road.Host.Step();
+            var camera = road.Player.vehicleCameraController!.ActiveCamera!.GetComponent<Camera>()!;
+            var frustum = camera.Frustum();
+            var eye = camera.Transform.Position;
+            foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
+            {
+                if (renderer.IsActiveAndEnabled && InLandmark(renderer.Transform, names) && camera.Draws(renderer, frustum)
+                    && System.Numerics.Vector3.Distance(eye, System.Numerics.Vector3.Clamp(eye, renderer.WorldBounds.Min, renderer.WorldBounds.Max)) < reach)
+                {
+                    seenAt = frame * 0.02f;
+                    break;
+                }
+            }
+        }
+
+        Assert.True(seenAt >= 0f, scene + ": no landmark came into view in 30 s");
+    }
+
+    private static bool InLandmark(Transform t, HashSet<string> names)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (names.Contains(at.GameObject.Name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void OnTheNightRoadThePlayerAndTheTrafficDriveWithTheirLampsLit(string scene)

@@ -76,7 +76,8 @@ public class GameManagerTests : IDisposable
 
         manager.OnCrash();
         Assert.Equal(GameState.BeforeDead, GameManager.CurrentState);
-        Assert.False(player.vehicleEngine.GameObject.ActiveSelf);
+        Assert.False(player.vehicleEngine.IsSwitchedOn);
+        Assert.Equal(0f, player.DrivingSpeed);
         Assert.Equal(1, crashes);
 
         host.RunSeconds(0.4);

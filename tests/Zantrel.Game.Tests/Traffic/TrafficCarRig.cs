@@ -94,7 +94,7 @@ internal sealed class TrafficCarRig : IDisposable
     public LevelManager? Road { get; }
 
     /// <summary>Whether the run was ended by a crash (the game manager switched the vehicle off).</summary>
-    public bool Crashed => !Vehicle.ActiveSelf;
+    public bool Crashed => !Engine.IsSwitchedOn;
 
     /// <summary>Uses a random source whose first draw from 1 to 99 satisfies the condition (a lane change's refusal draw).</summary>
     public static void DrawFirst(Func<int, bool> refusalDraw)

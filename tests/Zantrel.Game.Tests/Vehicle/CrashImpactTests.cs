@@ -42,4 +42,54 @@ public sealed class CrashImpactTests
         Assert.False(impact.flash.GameObject.ActiveSelf);
         Assert.Equal(GameState.Dead, GameManager.state);
     }
+
+    /// <summary>
+    /// A crash stops the vehicle where it hit but leaves it in the picture: it stays active, its body's renderers
+    /// stay on and inside the main camera's view (the camera outside the body), while the impact plays and when
+    /// the results show; its engine, sounds and collider are off.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void TheCrashedVehicleStaysInTheMainCamerasPictureWhereItStoppedThroughTheCrashAndBehindTheResults(int vehicle)
+    {
+        using var rig = new CameraRig(cameraSetting: 1, vehicle: vehicle);
+        var engine = rig.Vehicle.GetComponent<VehicleEngine>()!;
+        var collider = rig.Vehicle.Find(VehicleNames.VehicleColliderPath)!.GetComponent<BoxCollider>()!;
+        var place = rig.Vehicle.Transform.Position;
+
+        GameManager.instance!.OnCrash();
+        rig.Host.RunFrames(2);
+        AssertDrawnByTheMainCamera(rig, collider.Bounds);
+        Assert.False(engine.IsSwitchedOn);
+        Assert.False(engine.IsActiveAndEnabled);
+        Assert.False(collider.Enabled);
+        Assert.All(rig.Vehicle.GetComponentsInChildren<AudioSource>(includeInactive: true), s => Assert.False(s.IsActiveAndEnabled));
+
+        rig.Host.RunSeconds(1.5f);
+        Assert.Equal(GameState.Dead, GameManager.state);
+        var menus = GameManager.instance.menuManager!.MenuSystem!;
+        Assert.Equal(Zantrel.Game.Menus.MenuNames.RestartMenu, menus.CurrentScreen(false)!.GameObject.Name);
+        AssertDrawnByTheMainCamera(rig, collider.Bounds);
+        Assert.Equal(place, rig.Vehicle.Transform.Position);
+        Assert.Equal(0f, GameManager.Player!.DrivingSpeed);
+    }
+
+    private static void AssertDrawnByTheMainCamera(CameraRig rig, Bounds body)
+    {
+        var camera = rig.MainCamera;
+        Assert.True(camera.IsActiveAndEnabled);
+        Assert.True(rig.Vehicle.ActiveInHierarchy);
+        Assert.False(body.Contains(camera.Transform.Position));
+        var frustum = camera.Frustum();
+        var renderers = rig.Vehicle.Find(VehicleNames.BodyPath)!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.True(r.IsActiveAndEnabled && camera.Draws(r, frustum), r.GameObject.Name + " is not drawn by the main camera"));
+
+        // The whole body is in the picture, not only a corner of it.
+        var centre = camera.WorldToViewportPoint(body.Center);
+        Assert.InRange(centre.X, 0.1f, 0.9f);
+        Assert.InRange(centre.Y, 0.1f, 0.9f);
+        Assert.True(centre.Z > 0f);
+    }
 }
