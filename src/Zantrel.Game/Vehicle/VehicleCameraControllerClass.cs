@@ -135,6 +135,9 @@ public sealed class VehicleCameraControllerClass : Behaviour
                 }
 
                 cameraType = CameraType.MainCamera;
+                // The main camera sees the vehicle from outside (a crash switches to it from any view): a glass
+                // left hidden by the interior view would show an open shell.
+                glass?.ActivateGlasses();
                 break;
             case 1:
                 ShowInGameCamera(2);

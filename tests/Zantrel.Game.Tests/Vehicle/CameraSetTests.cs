@@ -126,7 +126,7 @@ public sealed class CameraSetTests
     }
 
     [Fact]
-    public void Glass_is_hidden_for_the_interior_and_bonnet_views_and_shown_for_the_chase_view()
+    public void Glass_is_hidden_for_the_interior_and_bonnet_views_and_shown_for_the_chase_and_crash_views()
     {
         using var rig = new CameraRig(cameraSetting: 1);
         var made = rig.Glass.initialGlassMat!.Color.a;
@@ -141,7 +141,7 @@ public sealed class CameraSetTests
         Assert.All(rig.GlassAlphas(), a => Assert.Equal(0f, a));
         Assert.Equal(CustomizationNames.GlassMaterialPart + CustomizationNames.InstanceSuffix, rig.Glass.glassMaterialList[0].Name);
         rig.Cameras.ChangeCamera(0);
-        Assert.All(rig.GlassAlphas(), a => Assert.Equal(0f, a)); // the crash view leaves the glass alone
+        Assert.All(rig.GlassAlphas(), a => Assert.Equal(made, a)); // the crash view looks at the vehicle from outside
     }
 
     [Fact]
