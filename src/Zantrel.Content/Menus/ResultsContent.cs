@@ -124,8 +124,9 @@ public static class ResultsContent
         var best = Ui.CreateElement(ResultsNames.BestScore, area, TopCenter, new Vector2(0f, -200f), new Vector2(460f, 70f));
         best.GameObject.AddComponent(new Image { Color = RowColor, Sprite = PillSprite });
         Icon(best, "Icon", "trophy", new Vector2(0f, 0.5f), new Vector2(44f, 0f), 44f, AccentColor);
-        Label(best, "Label", "Best", 32, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(130f, 50f), TextAnchor.MiddleLeft).Color = MutedTextColor;
-        Value(best, ResultsNames.BestScoreText, 40, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 56f), TextAnchor.MiddleRight, FontStyle.Bold);
+        // The label and the figure each keep to their own half of the pill, so no language runs one into the other.
+        Label(best, "Label", "Best", 32, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(150f, 50f), TextAnchor.MiddleLeft).Color = MutedTextColor;
+        Value(best, ResultsNames.BestScoreText, 40, new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(170f, 56f), TextAnchor.MiddleRight, FontStyle.Bold);
 
         var stars = Ui.CreateElement(ResultsNames.StarField, area, BottomCenter, new Vector2(0f, 10f), new Vector2(560f, 100f));
         for (var i = 0; i < StarRestX.Length; i++)
