@@ -20,6 +20,12 @@ internal static class GameLauncher
         using var store = OpenStore(dataDir);
         // The player's last choice, unless --fullscreen asks for the whole screen for this run alone.
         var fullScreen = options.FullScreen || SaveManager.GetFullScreen();
+        // The stored quality level decides whether the window asks the display for multisampling.
+        if (store.HasKey(SaveManager.QualityKey))
+        {
+            engine.Rendering.Quality.SetLevel(SaveManager.GetQualitySetting());
+        }
+
         if (!DesktopHost.TryOpen(engine, out var host, out var error, fullScreen, options.WindowSize))
         {
             Console.Error.WriteLine(error);
