@@ -90,10 +90,19 @@ public sealed class DesktopHost : IDisposable
 
     internal SceneRenderer Scene => scene;
 
+    /// <summary>The samples per pixel the display gave the window (0 when it is not multisampled).</summary>
+    internal int WindowSamples { get; private set; }
+
     internal UiPainter Ui => ui;
 
     /// <summary>Opens the window; false with a one-line reason when there is no display or no OpenGL 3.3.</summary>
     /// <param name="size">The window's size at start; 1280 by 720 when null.</param>
+    /// <remarks>
+    /// The window asks for 4× multisampling only when the engine's quality level smooths edges: on a software
+    /// OpenGL the window's samples double the cost of every frame, and a level without anti-aliasing should not
+    /// pay for it. The display is asked once, here; a level chosen later smooths the 3D picture through the
+    /// renderer's own multisampled target, and the UI's shapes from the next start.
+    /// </remarks>
     public static bool TryOpen(Engine engine, out DesktopHost? host, out string error, bool fullScreen = false, (int Width, int Height)? size = null)
     {
         host = null;
@@ -105,7 +114,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("ZANTREL_RAYLIB_LOG") is null ? TraceLogLevel.Error : TraceLogLevel.All);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(engine.Rendering.Quality.Current.AntiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         var (width, height) = size ?? (1280, 720);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -118,6 +127,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         WindowIcon.Apply();
         host = new DesktopHost(engine);
+        var samples = 0;
+        Gl.GetIntegerv(Gl.Samples, ref samples);
+        host.WindowSamples = samples;
         engine.Screen.FullScreen = fullScreen;
         host.MatchFullScreen();
         return true;

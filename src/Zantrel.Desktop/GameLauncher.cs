@@ -17,9 +17,28 @@ internal static class GameLauncher
         var engine = new Engine();
         using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
-        using var store = OpenStore(dataDir);
+        // The content registers itself while the store opens (each takes a tenth of a second or more, most of it
+        // compiling code on first use); the content touches only the engine's resources, the store nothing of it.
+        var installing = Task.Run(() => ContentLibrary.Install(engine));
+        KeyValueStore store;
+        try
+        {
+            store = OpenStore(dataDir);
+        }
+        finally
+        {
+            installing.GetAwaiter().GetResult();
+        }
+
+        using var opened = store;
         // The player's last choice, unless --fullscreen asks for the whole screen for this run alone.
         var fullScreen = options.FullScreen || SaveManager.GetFullScreen();
+        // The stored quality level decides whether the window asks the display for multisampling.
+        if (store.HasKey(SaveManager.QualityKey))
+        {
+            engine.Rendering.Quality.SetLevel(SaveManager.GetQualitySetting());
+        }
+
         if (!DesktopHost.TryOpen(engine, out var host, out var error, fullScreen, options.WindowSize))
         {
             Console.Error.WriteLine(error);
@@ -28,7 +47,8 @@ internal static class GameLauncher
 
         using (host)
         {
-            var report = Setup.Start(engine, options.Run, out error);
+            // The content is in already: the run's set-up only boots it.
+            var report = new RunSetup(static _ => { }, ContentLibrary.Boot).Start(engine, options.Run, out error);
             if (report is null)
             {
                 Console.Error.WriteLine(error);

@@ -209,6 +209,16 @@ public class RenderingTests
         }
     }
 
+    [WindowFact]
+    public void AWindowOpenedAtTheDefaultLevelIsNotMultisampled()
+    {
+        // The default level draws without anti-aliasing: window samples would only double each frame's cost.
+        var (level, samples) = window.Run(host => (host.Engine.Rendering.Quality.CurrentLevel, host.WindowSamples));
+        Assert.Equal(QualitySettings.DefaultLevel, level);
+        Assert.False(QualitySettings.Levels[level].AntiAliasing);
+        Assert.Equal(0, samples);
+    }
+
     private T AtQuality<T>(string levelName, Func<DesktopHost, T> draw) => window.Run(host =>
     {
         var quality = host.Engine.Rendering.Quality;

@@ -609,7 +609,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 internal static class Gl
 {
     public const uint DepthBufferBit = 0x00000100;
+    public const uint Samples = 0x80A9;
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     public static extern void Clear(uint mask);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    public static extern void GetIntegerv(uint name, ref int value);
 }

@@ -10,9 +10,9 @@ using RlColor = Raylib_cs.Color;
 namespace Zantrel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI model's draw list over the 3D picture: procedural sprites with smooth edges (the window is
-/// multisampled), pictures and render textures, fills of every kind, text from the game's typeface, and masks as
-/// scissor rectangles.
+/// Draws the UI model's draw list over the 3D picture: procedural sprites (their edges smoothed where the
+/// window is multisampled, at the quality levels that smooth edges), pictures and render textures, fills of
+/// every kind, text from the game's typeface, and masks as scissor rectangles.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
