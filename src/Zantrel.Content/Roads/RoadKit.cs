@@ -19,6 +19,9 @@ public static class RoadKit
     /// <summary>The name of the glowing child of a block (lamps, windows, signs); blocks without lights have none.</summary>
     public const string GlowChildName = "Lights";
 
+    /// <summary>The child of a landmark that carries the light it adds round its lamps.</summary>
+    public const string HaloChildName = "Halo";
+
     /// <summary>How much brighter than its colour a glowing surface shows.</summary>
     public const float GlowIntensity = 0.6f;
 
@@ -47,10 +50,14 @@ public static class RoadKit
         var lit = new Material("RoadVertexColour");
         var glow = new Material("RoadGlow") { Unlit = true };
         glow.SetFloat(Material.IntensityName, GlowIntensity);
+
+        // Added to the picture in the colour and opacity of its vertices: the haze round a landmark's lamps.
+        var halo = new Material("RoadHalo") { Unlit = true, RenderMode = RenderMode.Additive };
+        halo.SetFloat(Material.IntensityName, 1f);
         var windmill = new WindmillMeshes(Windmills.BuildTower(), Windmills.BuildSails());
         foreach (var theme in Themes)
         {
-            RegisterBlocks(engine, theme, lit, glow, windmill);
+            RegisterBlocks(engine, theme, lit, glow, halo, windmill);
         }
 
         RegisterRecordMarker(engine, lit);
@@ -101,17 +108,22 @@ public static class RoadKit
 
     private sealed record WindmillMeshes(Mesh Tower, Mesh Sails);
 
-    private sealed record LandmarkMeshes(string Name, Mesh Lit, Mesh? Glow);
+    private sealed record LandmarkMeshes(string Name, Mesh Lit, Mesh? Glow, Mesh? Halo);
 
     private static LandmarkMeshes BuildLandmark(RoadLandmark landmark)
     {
         var lit = new MeshBuilder();
         var glow = new MeshBuilder();
-        landmark.Build(lit, glow);
-        return new LandmarkMeshes(landmark.Name, lit.Build("Landmark_" + landmark.Name), glow.VertexCount > 0 ? glow.Build("LandmarkGlow_" + landmark.Name) : null);
+        var halo = new MeshBuilder();
+        landmark.Build(lit, glow, halo);
+        return new LandmarkMeshes(
+            landmark.Name,
+            lit.Build("Landmark_" + landmark.Name),
+            glow.VertexCount > 0 ? glow.Build("LandmarkGlow_" + landmark.Name) : null,
+            halo.VertexCount > 0 ? halo.Build("LandmarkHalo_" + landmark.Name) : null);
     }
 
-    private static void RegisterBlocks(Engine engine, RoadTheme theme, Material material, Material glowMaterial, WindmillMeshes windmill)
+    private static void RegisterBlocks(Engine engine, RoadTheme theme, Material material, Material glowMaterial, Material haloMaterial, WindmillMeshes windmill)
     {
         // Blocks with the same verges share one road mesh.
         var roads = new Dictionary<VergeBuilder, Mesh>();
@@ -145,6 +157,11 @@ public static class RoadKit
                     if (landmark.Glow is not null)
                     {
                         new GameObject(GlowChildName, model.Transform).AddComponent(new MeshRenderer(landmark.Glow, glowMaterial));
+                    }
+
+                    if (landmark.Halo is not null)
+                    {
+                        new GameObject(HaloChildName, model.Transform).AddComponent(new MeshRenderer(landmark.Halo, haloMaterial));
                     }
                 }
 

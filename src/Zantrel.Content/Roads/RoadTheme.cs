@@ -64,9 +64,10 @@ public sealed record RoadSignPlacement(Vector3 At, Color Board, IReadOnlyList<Ro
 
 /// <summary>
 /// A block's landmark, a large model of its own that stands in the block as an object of that name: lit surfaces
-/// into the first builder, glowing ones into the second.
+/// into the first builder, glowing ones into the second, and light added to the picture round lamps into the third
+/// (its vertex colours give the light's colour and strength).
 /// </summary>
-public sealed record RoadLandmark(string Name, Action<MeshBuilder, MeshBuilder> Build);
+public sealed record RoadLandmark(string Name, Action<MeshBuilder, MeshBuilder, MeshBuilder> Build);
 
 /// <summary>How a section picks the blocks it builds.</summary>
 public enum RoadSectionKind

@@ -8,7 +8,8 @@ namespace Zantrel.Game.Traffic;
 /// <summary>
 /// The player's side of every contact with traffic. A hard hit ends the run; a soft hit is absorbed: the player is
 /// braked (and on a side contact steered away) automatically, the hit car brakes to a stop, and sideways movement
-/// towards the car is blocked for a moment. Ramming the fleeing car of the police chase costs it health.
+/// towards the car is blocked for a moment. Ramming the fleeing car of the police chase costs it health. The car a
+/// crash hit halts beside the wreck (<see cref="trafficCar"/>).
 /// </summary>
 public sealed class CollisionDetector : Behaviour
 {
@@ -136,6 +137,7 @@ public sealed class CollisionDetector : Behaviour
         if (car.actualSpeed <= 1f && GameManager.gameMode is GameMode.OneWay or GameMode.TwoWay)
         {
             // Running into a standing car ends the run.
+            HaltTheHitCar(car);
             FinishTheGame();
             yield break;
         }
@@ -221,6 +223,13 @@ public sealed class CollisionDetector : Behaviour
         }
     }
 
+    /// <summary>The car a crash hit stops in its lane beside the wreck; the traffic around both keeps clear of them.</summary>
+    private void HaltTheHitCar(TrafficCar car)
+    {
+        trafficCar = car;
+        car.HaltAtCrash();
+    }
+
     private static float CarSpeedOf(TrafficCar? car) => car?.actualSpeed ?? 0f;
 
     private System.Numerics.Vector3 PlayerCentre() => carCollider is not null ? carCollider.Bounds.Center : Transform.Position;
@@ -245,6 +254,7 @@ public sealed class CollisionDetector : Behaviour
 
         if (v - car.actualSpeed > HardHitDifference && HardHitsEndRun())
         {
+            HaltTheHitCar(car);
             FinishTheGame();
             return;
         }

@@ -31,6 +31,18 @@ public class TrafficCar : Behaviour
     private const float DefaultBrakingFactor = 20f / 3.7f;
     private const float BlinkSeconds = 0.2f;
 
+    /// <summary>Seconds the car the player crashed into takes to brake to a halt.</summary>
+    public const float CrashHaltSeconds = 1.2f;
+
+    /// <summary>How hard (road units per second per second) a car brakes to stop short of the player's wreck.</summary>
+    public const float CrashBrakingRate = 30f;
+
+    /// <summary>The gap a car held back by the wreck leaves in front of it, in road units.</summary>
+    public const float CrashStopGap = 1.5f;
+
+    /// <summary>How far beside the wreck a car's body still counts as in its path, in road units.</summary>
+    public const float CrashSideClearance = 0.3f;
+
     public TrafficCar? otherTrafficCar;
     public float[]? suitablePositions;
 
@@ -76,6 +88,8 @@ public class TrafficCar : Behaviour
     private WaitForSeconds? signalWait;
     private WaitForSeconds? lockWait;
     private WaitForSeconds? blinkWait;
+    private bool haltedAtCrash;
+    private bool heldByCrash;
 
     public bool CrashOccured
     {
@@ -160,6 +174,8 @@ public class TrafficCar : Behaviour
     public override void OnEnable()
     {
         crashOccured = false;
+        haltedAtCrash = false;
+        heldByCrash = false;
         TurnOffBrakes();
         TurnOffRightSignal();
         TurnOffLeftSignal();
@@ -465,10 +481,24 @@ public class TrafficCar : Behaviour
     {
         var dt = Time.deltaTime;
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(rigidBodyPosX, 0f, p.Z + (activeSpeed * dt));
+        var player = GameManager.Player;
+        var step = activeSpeed * dt;
+        var reach = float.PositiveInfinity;
+        if (player is { IsWrecked: true } && dt > 0f)
+        {
+            // The player's wreck stands on the road: no car drives through it or the car it hit.
+            reach = ReachShortOfTheCrash(player);
+            if (MathF.Abs(step) > reach)
+            {
+                step = reach * MathF.Sign(calculatedSpeed);
+            }
+        }
 
-        var multiplier = GameManager.Player?.speedMultiplier ?? 1f;
+        Transform.LocalPosition = new Vector3(rigidBodyPosX, 0f, p.Z + step);
+
+        var multiplier = player?.speedMultiplier ?? 1f;
         activeSpeed = multiplier < 1f ? calculatedSpeed * multiplier * 0.75f : calculatedSpeed;
+        HoldAtTheCrash(reach, dt);
 
         // Far down the road a wheel is a few pixels: only cars near the player turn theirs.
         if (MathF.Abs(Transform.Position.Z - PlayerZ()) > WheelSpinReach)
@@ -481,6 +511,124 @@ public class TrafficCar : Behaviour
         {
             var wheel = wheelObjs[i];
             wheel.LocalRotation *= turn;
+        }
+    }
+
+    /// <summary>
+    /// Brakes to a halt in its lane with hazard lights: the car the player crashed into. It stays where it stopped,
+    /// beside the wreck, in every mode.
+    /// </summary>
+    public void HaltAtCrash()
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        StopCoroutine(instanceIEnum);
+        instanceIEnum = StartCoroutine(BrakeToAHalt());
+        StartFlashers();
+    }
+
+    /// <summary>Whether the car stands halted by the player's crash (or is braking to that halt).</summary>
+    public bool IsHaltedAtCrash => haltedAtCrash;
+
+    /// <summary>Whether the car is held back short of the player's wreck or of the car the wreck hit.</summary>
+    public bool IsHeldByCrash => heldByCrash;
+
+    private IEnumerator BrakeToAHalt()
+    {
+        haltedAtCrash = true;
+        crashOccured = true;
+        TurnOnBrakes();
+        var s = actualSpeed;
+        var t = 0f;
+        while (t < CrashHaltSeconds)
+        {
+            ChangeSpeed(s * (1f - (t / CrashHaltSeconds)));
+            yield return null;
+            t += Time.deltaTime;
+        }
+
+        ChangeSpeed(0f);
+        instanceIEnum = null;
+    }
+
+    /// <summary>
+    /// How far the car may move this frame, in the direction it drives, before its body touches the wreck's or the
+    /// halted car's (negative when it already overlaps one: it is put back out). Only what lies ahead of the car and
+    /// across its path counts; a car beside the wreck or past it drives on.
+    /// </summary>
+    private float ReachShortOfTheCrash(Vehicle.PlayerControl player)
+    {
+        var reach = float.PositiveInfinity;
+        var own = trafficCarCollider;
+        var detector = player.vehicleEngine?.GameObject.GetComponent<CollisionDetector>();
+        if (own is null || detector is null || calculatedSpeed == 0f)
+        {
+            return reach;
+        }
+
+        var body = own.Bounds;
+        if (detector.carCollider is { } wreck)
+        {
+            reach = MathF.Min(reach, ReachShortOf(body, wreck.Bounds));
+        }
+
+        if (detector.trafficCar is { haltedAtCrash: true, trafficCarCollider: { } hit } halted && halted != this && halted.GameObject.ActiveInHierarchy)
+        {
+            reach = MathF.Min(reach, ReachShortOf(body, hit.Bounds));
+        }
+
+        return reach;
+    }
+
+    private float ReachShortOf(Bounds body, Bounds obstacle)
+    {
+        if (body.Max.X <= obstacle.Min.X - CrashSideClearance || body.Min.X >= obstacle.Max.X + CrashSideClearance)
+        {
+            return float.PositiveInfinity;
+        }
+
+        // The gap ahead; a body that reaches into the obstacle by up to half its length has run into it.
+        var gap = calculatedSpeed > 0f ? obstacle.Min.Z - body.Max.Z : body.Min.Z - obstacle.Max.Z;
+        if (gap < -body.Extents.Z)
+        {
+            return float.PositiveInfinity;
+        }
+
+        // A body that has run in is put back to touching; one short of it stops a little way off.
+        return gap < 0f ? gap : MathF.Max(gap - CrashStopGap, 0f);
+    }
+
+    /// <summary>
+    /// Slows the car so that it stops short of the crash: at most the speed from which it can still brake to a stop
+    /// within <paramref name="reach"/>. The brake lamps light while it is held back.
+    /// </summary>
+    private void HoldAtTheCrash(float reach, float dt)
+    {
+        var held = false;
+        if (float.IsFinite(reach))
+        {
+            var allowed = reach <= 0f ? 0f : MathF.Min(MathF.Sqrt(2f * CrashBrakingRate * reach), reach / dt);
+            if (MathF.Abs(activeSpeed) > allowed)
+            {
+                activeSpeed = MathF.CopySign(allowed, activeSpeed);
+                held = true;
+            }
+        }
+
+        if (held != heldByCrash)
+        {
+            heldByCrash = held;
+            if (held)
+            {
+                TurnOnBrakes();
+            }
+            else if (!crashOccured)
+            {
+                TurnOffBrakes();
+            }
         }
     }
 

@@ -181,8 +181,19 @@ public sealed class PlayerControl : Behaviour
 
     public float GetSpeedInput() => crossPlatformManager is null ? 0f : Mathf.Clamp(crossPlatformManager.GetAxis("Vertical"), -1f, 1f);
 
+    /// <summary>
+    /// Whether the vehicle stands wrecked: its engine has been switched off by a crash or the run's end. A wreck
+    /// takes no input; its body and the camera keep the lean they had when it hit.
+    /// </summary>
+    public bool IsWrecked => vehicleEngine is { IsSwitchedOn: false };
+
     public override void FixedUpdate()
     {
+        if (IsWrecked)
+        {
+            return;
+        }
+
         steerValue = GetSteerInput();
         var input = GetSpeedInput();
         if (input > 0f)
@@ -253,6 +264,14 @@ public sealed class PlayerControl : Behaviour
         outsideCameraEffectMult = cameras is not null && (int)cameras.cameraType == OuterCamera1 ? (speed / 100f) + 0.5f : 1f;
 
         var dt = Time.deltaTime;
+        missionUpdateDic["speed"] = DrivingSpeed;
+        missionUpdateDic["deltaTime"] = dt;
+        if (IsWrecked)
+        {
+            GameManager.instance?.OnAchievementUpdate(missionUpdateDic);
+            return;
+        }
+
         var follow = Mathf.Clamp(tiltSpeed * dt, 0f, 1f);
         targetTilt = steerValue * tiltAngle;
         tilt += (targetTilt - tilt) * follow;
@@ -276,8 +295,6 @@ public sealed class PlayerControl : Behaviour
             camera.Transform.EulerAngles = rot2;
         }
 
-        missionUpdateDic["speed"] = DrivingSpeed;
-        missionUpdateDic["deltaTime"] = dt;
         GameManager.instance?.OnAchievementUpdate(missionUpdateDic);
     }
 

@@ -7,15 +7,18 @@ using Zantrel.Platform;
 
 namespace Zantrel.Game.Tests.Powerups;
 
-/// <summary>The real first road with all its content, started as a one-way run, with scripted keys and a temporary store.</summary>
+/// <summary>
+/// The real first road with all its content, started as a one-way run, with scripted keys and a temporary store;
+/// traffic is off unless asked for.
+/// </summary>
 internal sealed class RoadRunRig : IDisposable
 {
     private readonly string directory;
 
-    public RoadRunRig(GameMode mode = GameMode.OneWay, int vehicle = 0, int nitroLevel = 0)
+    public RoadRunRig(GameMode mode = GameMode.OneWay, int vehicle = 0, int nitroLevel = 0, bool traffic = false)
     {
         Host = new HeadlessHost(frameTime: 0.02f);
-        RunOptions.noTraffic = true;
+        RunOptions.noTraffic = !traffic;
         directory = Path.Combine(Path.GetTempPath(), "zantrel-powerups-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         Store = new KeyValueStore(Path.Combine(directory, "store.db"));

@@ -120,6 +120,48 @@ public sealed class WorldDetailsTests
         Assert.True(seenAt >= 0f, scene + ": no landmark came into view in 30 s");
     }
 
+    /// <summary>
+    /// The night road's TV tower reads in the dark: its shaft is self-lit from the foot to the pod, brightest at the
+    /// foot as a floodlight would leave it and well above the night haze, and each red beacon wears a haze of added
+    /// light several times its own size.
+    /// </summary>
+    [Fact]
+    public void TheNightTvTowerIsFloodlitAndItsBeaconsGlow()
+    {
+        using var road = new ShippedRoad(Level01.SceneName);
+        var theme = RoadKit.Themes.Single(t => t.LandmarkNames.Contains(Zantrel.Content.Roads.Scenery.Landmarks.TvTowerName));
+        var block = theme.Blocks.First(b => b.Landmark?.Name == Zantrel.Content.Roads.Scenery.Landmarks.TvTowerName);
+        var tower = road.Host.Engine.Resources.LoadTemplate(block.Name)!.Instantiate().Find(Zantrel.Content.Roads.Scenery.Landmarks.TvTowerName)!;
+        var foot = Zantrel.Content.Roads.Scenery.Landmarks.TvTowerFoot;
+
+        var lights = tower.Find(RoadKit.GlowChildName)!.GetComponent<MeshRenderer>()!;
+        Assert.True(lights.SharedMaterial!.Unlit);
+        var gain = 1f + lights.SharedMaterial.Intensity;
+        var mesh = lights.Mesh!;
+        var shaft = Enumerable.Range(0, mesh.VertexCount)
+            .Where(i => System.Numerics.Vector2.Distance(new(mesh.Vertices[i].X, mesh.Vertices[i].Z), new(foot.X, foot.Z)) < 3.5f && mesh.Vertices[i].Y is > 5f and < 91f)
+            .Select(i => (mesh.Vertices[i].Y, Light: Luminance(mesh.Colors[i]) * gain)).ToList();
+        Assert.InRange(shaft.Min(v => v.Y), 5f, 10f);
+        Assert.True(shaft.Max(v => v.Y) > 80f, "the shaft is not lit up to the pod");
+        var haze = Luminance(theme.Lighting.FogColor);
+        Assert.All(shaft, v => Assert.True(v.Light > 3f * haze, $"the shaft at {v.Y:0} is as dark as the night haze"));
+        Assert.True(shaft.Where(v => v.Y < 20f).Average(v => v.Light) > 1.5f * shaft.Where(v => v.Y > 70f).Average(v => v.Light), "the floodlight does not light the foot most");
+
+        var halo = tower.Find(RoadKit.HaloChildName)!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(RenderMode.Additive, halo.SharedMaterial!.RenderMode);
+        var haloMesh = halo.Mesh!;
+        foreach (var height in Zantrel.Content.Roads.Scenery.Landmarks.BeaconHeights)
+        {
+            var beacon = foot + new System.Numerics.Vector3(0f, height, 0f);
+            var reach = Enumerable.Range(0, haloMesh.VertexCount)
+                .Where(i => haloMesh.Colors[i].r > 2f * haloMesh.Colors[i].g && System.Numerics.Vector3.Distance(haloMesh.Vertices[i], beacon) < 8f)
+                .Select(i => System.Numerics.Vector3.Distance(haloMesh.Vertices[i], beacon)).DefaultIfEmpty(0f).Max();
+            Assert.True(reach >= 4f, $"the beacon at {height} has no red haze round it");
+        }
+    }
+
+    private static float Luminance(Color c) => (0.2126f * c.r) + (0.7152f * c.g) + (0.0722f * c.b);
+
     private static bool InLandmark(Transform t, HashSet<string> names)
     {
         for (var at = t; at is not null; at = at.Parent)

@@ -1,4 +1,5 @@
 using Zantrel.Game.Session;
+using Zantrel.Game.Tests.Powerups;
 using Zantrel.Game.Vehicle;
 using Zantrel.Platform;
 using Zantrel.Platform.UI;
@@ -73,6 +74,42 @@ public sealed class CrashImpactTests
         AssertDrawnByTheMainCamera(rig, collider.Bounds);
         Assert.Equal(place, rig.Vehicle.Transform.Position);
         Assert.Equal(0f, GameManager.Player!.DrivingSpeed);
+    }
+
+    /// <summary>
+    /// A wreck takes no input: held steering and throttle leave its body's lean where the crash left it, through the
+    /// shake and behind the results; a continued run (the vehicle switched on again) leans to the keys again.
+    /// </summary>
+    [Fact]
+    public void AWreckedVehicleKeepsItsLeanWhateverKeysAreHeldAndLeansAgainOnceSwitchedOn()
+    {
+        using var rig = new RoadRunRig();
+        var body = rig.Player.VehicleModel!.Transform;
+        rig.Keys.Press(Key.Up).Press(Key.Right);
+        rig.Host.RunSeconds(0.5);
+        var leaned = body.LocalRotation;
+        Assert.True(Roll(body) > 0.5f, "the body does not lean to the right key");
+
+        rig.Session.OnCrash();
+        rig.Keys.Release(Key.Right).Press(Key.Left);
+        rig.Host.RunSeconds(0.3);
+        Assert.Equal(leaned, body.LocalRotation);
+        rig.Keys.Release(Key.Up).Press(Key.Down);
+        rig.Host.RunSeconds(0.7);
+        Assert.Equal(GameState.Dead, GameManager.state);
+        Assert.Equal(leaned, body.LocalRotation);
+        Assert.Equal(0f, rig.Player.DrivingSpeed);
+
+        rig.Player.VehicleEngine!.SwitchOn();
+        rig.Host.RunSeconds(0.3);
+        Assert.True(Roll(body) < -0.5f, "the switched-on vehicle does not lean to the left key");
+    }
+
+    /// <summary>The body's roll in degrees, from −180 to 180: positive leans to the right.</summary>
+    private static float Roll(Transform body)
+    {
+        var z = body.LocalEulerAngles.Z;
+        return z > 180f ? z - 360f : z;
     }
 
     private static void AssertDrawnByTheMainCamera(CameraRig rig, Bounds body)

@@ -19,7 +19,7 @@ internal static class Landmarks
     public static readonly RoadLandmark TvTower = new(TvTowerName, BuildTvTower);
 
     /// <summary>A natural arch of banded red rock on the left, 34 units across and 26 high, on a low rubble base.</summary>
-    private static void BuildRockArch(MeshBuilder b, MeshBuilder glow)
+    private static void BuildRockArch(MeshBuilder b, MeshBuilder glow, MeshBuilder halo)
     {
         var centre = new Vector3(-52f, 0f, 8f);
         var bands = new[] { new Color(0.72f, 0.36f, 0.22f), new Color(0.80f, 0.46f, 0.28f), new Color(0.66f, 0.32f, 0.2f) };
@@ -45,7 +45,7 @@ internal static class Landmarks
     }
 
     /// <summary>A ski jump on the hill to the right: its start tower, the steep in-run on trestles and the landing slope.</summary>
-    private static void BuildSkiJump(MeshBuilder b, MeshBuilder glow)
+    private static void BuildSkiJump(MeshBuilder b, MeshBuilder glow, MeshBuilder halo)
     {
         var snow = new Color(0.95f, 0.96f, 0.99f);
         var steel = new Color(0.45f, 0.48f, 0.54f);
@@ -83,21 +83,91 @@ internal static class Landmarks
         glow.Box(new Vector3(0.1f, 1.4f, 4.4f), new Color(1f, 0.82f, 0.48f), MeshBuilder.Place(top + new Vector3(-1.55f, 2.6f, 0f)));
     }
 
-    /// <summary>A television tower across the river: a 110-unit shaft, a lit viewing pod and a red beacon on its mast.</summary>
-    private static void BuildTvTower(MeshBuilder b, MeshBuilder glow)
-    {
-        var concrete = new Color(0.55f, 0.56f, 0.6f);
-        var at = new Vector3(-82f, 0f, 20f);
-        b.Cylinder(4.5f, 6f, 12, concrete, MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 3f, 0f)));
-        b.Cone(3.4f, 84f, 12, concrete, MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 6f, 0f)), 1.8f);
-        b.Sphere(7f, 2, new Color(0.32f, 0.34f, 0.4f), MeshBuilder.Place(at + new Vector3(0f, 82f, 0f), Quaternion.Identity, new Vector3(1f, 0.8f, 1f)));
-        b.Cylinder(1.2f, 22f, 8, concrete, MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 98f, 0f)));
-        b.Cylinder(0.35f, 14f, 6, new Color(0.8f, 0.8f, 0.82f), MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 115f, 0f)));
+    /// <summary>The red of the tower's beacons.</summary>
+    public static readonly Color BeaconRed = new(1f, 0.12f, 0.08f);
 
-        // The pod's window ring and the beacons on the mast glow at night.
-        glow.Cylinder(7.15f, 1.6f, 16, new Color(1f, 0.84f, 0.55f), MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 82f, 0f)));
-        glow.Cylinder(5.2f, 0.6f, 16, new Color(0.55f, 0.8f, 1f), MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 86.5f, 0f)));
-        glow.Sphere(0.9f, 1, new Color(1f, 0.1f, 0.08f), MeshBuilder.Place(at + new Vector3(0f, 122.5f, 0f)));
-        glow.Sphere(0.7f, 1, new Color(1f, 0.1f, 0.08f), MeshBuilder.Place(at + new Vector3(0f, 104f, 0f)));
+    /// <summary>The heights of the tower's beacons: the antenna's tip, the mast's middle and the pod's roof.</summary>
+    public static readonly float[] BeaconHeights = [122.5f, 104f, 88.4f];
+
+    /// <summary>Where the tower stands in its block.</summary>
+    public static readonly Vector3 TvTowerFoot = new(-82f, 0f, 20f);
+
+    /// <summary>
+    /// A television tower across the river, floodlit from its foot: a light concrete shaft that glows warm below and
+    /// fades upwards, a pod with a ring of lit windows, and red beacons with a haze of light round them.
+    /// </summary>
+    private static void BuildTvTower(MeshBuilder b, MeshBuilder glow, MeshBuilder halo)
+    {
+        var concrete = new Color(0.8f, 0.8f, 0.82f);
+        var at = TvTowerFoot;
+        b.Cylinder(4.5f, 6f, 12, concrete, MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 3f, 0f)));
+        b.Sphere(7f, 2, new Color(0.7f, 0.72f, 0.78f), MeshBuilder.Place(at + new Vector3(0f, 82f, 0f), Quaternion.Identity, new Vector3(1f, 0.8f, 1f)));
+        b.Cylinder(1.2f, 22f, 8, concrete, MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 98f, 0f)));
+        b.Cylinder(0.35f, 14f, 6, new Color(0.9f, 0.9f, 0.92f), MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 115f, 0f)));
+
+        // The shaft carries the floodlight: warm and bright at the foot, paler towards the pod.
+        const int Stages = 7;
+        const float ShaftFoot = 6f;
+        const float ShaftHeight = 84f;
+        for (var i = 0; i < Stages; i++)
+        {
+            var t0 = (float)i / Stages;
+            var t1 = (float)(i + 1) / Stages;
+            var light = 0.62f - (0.4f * t0);
+            glow.Cone(
+                Mathf.Lerp(3.4f, 1.8f, t0),
+                ShaftHeight / Stages,
+                12,
+                new Color(light, light * 0.97f, light * 0.9f),
+                MeshAxis.Y,
+                MeshBuilder.Place(at + new Vector3(0f, ShaftFoot + (ShaftHeight * t0), 0f)),
+                Mathf.Lerp(3.4f, 1.8f, t1));
+        }
+
+        // The pod's windows: a ring of lit panes with the pod's dark frame between them, and a band of light above.
+        const int Panes = 20;
+        var window = new Color(1f, 0.82f, 0.5f);
+        for (var i = 0; i < Panes; i++)
+        {
+            var angle = MathF.Tau * i / Panes;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            var place = at + new Vector3(MathF.Sin(angle) * 6.95f, 81f, MathF.Cos(angle) * 6.95f);
+            glow.Box(new Vector3(1.6f, 1.8f, 0.3f), window, MeshBuilder.Place(place, turn));
+        }
+
+        glow.Cylinder(6.35f, 0.7f, 20, new Color(0.55f, 0.8f, 1f), MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 84.5f, 0f)));
+
+        // Floodlamps round the foot.
+        for (var i = 0; i < 4; i++)
+        {
+            var angle = (MathF.Tau * i / 4) + (MathF.PI / 4f);
+            glow.Box(new Vector3(1.2f, 0.8f, 1.2f), new Color(1f, 0.95f, 0.8f), MeshBuilder.Place(at + new Vector3(MathF.Sin(angle) * 8f, 0.4f, MathF.Cos(angle) * 8f)));
+        }
+
+        foreach (var height in BeaconHeights)
+        {
+            glow.Sphere(1.1f, 1, BeaconRed, MeshBuilder.Place(at + new Vector3(0f, height, 0f)));
+            Haze(halo, at + new Vector3(0f, height, 0f), height > 110f ? 6f : 4.5f, BeaconRed);
+        }
+
+        // The floodlight's haze round the lower shaft and its pool on the ground.
+        halo.Cone(6.5f, 40f, 16, new Color(1f, 0.9f, 0.7f, 0.1f), MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 0.2f, 0f)), 3.6f);
+        halo.Cylinder(14f, 0.05f, 20, new Color(1f, 0.9f, 0.7f, 0.16f), MeshAxis.Y, MeshBuilder.Place(at + new Vector3(0f, 0.1f, 0f)));
+    }
+
+    /// <summary>A soft haze of light round a lamp: rings of falling opacity, crossed so it reads from the road and from beside.</summary>
+    private static void Haze(MeshBuilder halo, Vector3 centre, float radius, Color colour)
+    {
+        (float Share, float Alpha)[] rings = [(1f, 0.12f), (0.6f, 0.2f), (0.32f, 0.34f)];
+        foreach (var axis in new[] { MeshAxis.Z, MeshAxis.X })
+        {
+            for (var i = 0; i < rings.Length; i++)
+            {
+                var (share, alpha) = rings[i];
+                var offset = i * 0.01f;
+                var at = centre + (axis == MeshAxis.Z ? new Vector3(0f, 0f, offset) : new Vector3(offset, 0f, 0f));
+                halo.Cylinder(radius * share, 0.01f, 16, colour with { a = alpha }, axis, MeshBuilder.Place(at));
+            }
+        }
     }
 }
