@@ -65,7 +65,7 @@ public sealed class GaugeBar2D : Behaviour
             return;
         }
 
-        var speed = vehicleEngine.speed;
+        var speed = GameManager.Player is { IsWrecked: true } ? 0f : vehicleEngine.speed;
         if (consoleLineSpeed is not null)
         {
             rotationValSpeed += (speed - prevSpeed) * rotationValMult;
@@ -75,11 +75,11 @@ public sealed class GaugeBar2D : Behaviour
         prevSpeed = speed;
     }
 
-    /// <summary>The speed shown: with the multiplier while nitro pushes it above 1, the plain speed otherwise.</summary>
+    /// <summary>The speed shown: with the multiplier while nitro pushes it above 1, the plain speed otherwise; 0 for a wreck.</summary>
     public static float ShownSpeed()
     {
         var player = GameManager.Player;
-        if (player is null)
+        if (player is null || player.IsWrecked)
         {
             return 0f;
         }

@@ -1,3 +1,4 @@
+using Zantrel.Game.Hud;
 using Zantrel.Game.Session;
 using Zantrel.Game.Tests.Powerups;
 using Zantrel.Game.Vehicle;
@@ -99,6 +100,7 @@ public sealed class CrashImpactTests
         Assert.Equal(GameState.Dead, GameManager.state);
         Assert.Equal(leaned, body.LocalRotation);
         Assert.Equal(0f, rig.Player.DrivingSpeed);
+        Assert.Equal("0", GameObject.FindObjectOfType<GaugeBar2D>(includeInactive: true)!.consoleDigitalSpeed!.Value); // the speedometer of a wreck
 
         rig.Player.VehicleEngine!.SwitchOn();
         rig.Host.RunSeconds(0.3);
