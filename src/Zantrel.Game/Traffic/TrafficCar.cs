@@ -73,9 +73,10 @@ public class TrafficCar : Behaviour
     private BoxCollider? logicCollider;
     private Template? probeTemplate;
     private Coroutine? flashersIEnum;
+    // The waits of fixed length are shared by every car; the signal's follows the car's own signal duration.
+    private static readonly WaitForSeconds LockWait = new(LaneChangeLockSeconds);
+    private static readonly WaitForSeconds BlinkWait = new(BlinkSeconds);
     private WaitForSeconds? signalWait;
-    private WaitForSeconds? lockWait;
-    private WaitForSeconds? blinkWait;
 
     public bool CrashOccured
     {
@@ -134,6 +135,14 @@ public class TrafficCar : Behaviour
 
         halfSizeOfTheCar = trafficCarCollider is not null ? trafficCarCollider.Bounds.Extents.Z : 0f;
         rigidBodyPosX = Transform.LocalPosition.X;
+
+        // Every lane list and the signal's wait are made now, while the copy is built, not at its first trips.
+        for (var count = 1; count < laneBuffers.Length; count++)
+        {
+            laneBuffers[count] ??= new float[count];
+        }
+
+        SignalWait();
         if (wheelObjs.Length == 0)
         {
             wheelObjs = CollectWheels();
@@ -313,13 +322,12 @@ public class TrafficCar : Behaviour
             logicCollider.Enabled = false;
         }
 
-        blinkWait ??= new WaitForSeconds(BlinkSeconds);
         for (var i = 0; i < 2; i++)
         {
             SetBodyVisible(false);
-            yield return blinkWait;
+            yield return BlinkWait;
             SetBodyVisible(true);
-            yield return blinkWait;
+            yield return BlinkWait;
         }
 
         DestroyTheTrafficCar();
@@ -653,8 +661,7 @@ public class TrafficCar : Behaviour
 
     private IEnumerator ChangeLaneLock()
     {
-        lockWait ??= new WaitForSeconds(LaneChangeLockSeconds);
-        yield return lockWait;
+        yield return LockWait;
         instanceIEnumChangeLaneLock = null;
     }
 
