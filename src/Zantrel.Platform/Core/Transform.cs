@@ -362,10 +362,16 @@ public sealed class Transform : Component
             return;
         }
 
+        // A child already dirty had its version bumped when it became so, and every cache keyed on a version is
+        // taken from a refreshed (clean) transform: only clean children, and those with a watcher, need telling.
         worldDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].MarkDirty();
+            var child = children[i];
+            if (!child.worldDirty || child.Watcher is not null)
+            {
+                child.MarkDirty();
+            }
         }
     }
 
