@@ -96,13 +96,13 @@ public class TrafficCar : Behaviour
     }
 
     /// <summary>Whether a lane move is running.</summary>
-    public bool IsChangingLane => instanceIEnumMovePosition is not null;
+    public bool IsChangingLane => instanceIEnumMovePosition is { IsRunning: true };
 
     /// <summary>Whether the 2-second lane-change lock is held.</summary>
-    public bool LaneChangeLocked => instanceIEnumChangeLaneLock is not null;
+    public bool LaneChangeLocked => instanceIEnumChangeLaneLock is { IsRunning: true };
 
     /// <summary>Whether the braking-to-a-stop routine is running.</summary>
-    public bool IsSlowingDown => instanceIEnum is not null;
+    public bool IsSlowingDown => instanceIEnum is { IsRunning: true };
 
     /// <summary>The forward coordinate of the body collider's centre (the car's own position when it has none).</summary>
     public float BodyZ => trafficCarCollider is not null ? trafficCarCollider.Bounds.Center.Z : Transform.Position.Z;
@@ -185,11 +185,13 @@ public class TrafficCar : Behaviour
 
         positionIndex = 0;
         suitablePositions = null;
-        instanceIEnum = null;
-        instanceIEnumMovePosition = null;
-        instanceIEnumChangeLaneLock = null;
-        instanceIEnumChangeLaneSignals = null;
-        flashersIEnum = null;
+        // The routines of the last trip ended when the car was parked; their handles are kept for the next ones.
+        // A routine still running (the car was only switched off and on) is let go as it is.
+        instanceIEnum = Idle(instanceIEnum);
+        instanceIEnumMovePosition = Idle(instanceIEnumMovePosition);
+        instanceIEnumChangeLaneLock = Idle(instanceIEnumChangeLaneLock);
+        instanceIEnumChangeLaneSignals = Idle(instanceIEnumChangeLaneSignals);
+        flashersIEnum = Idle(flashersIEnum);
         ChangeSpeed(initialActualSpeed);
     }
 
@@ -254,8 +256,7 @@ public class TrafficCar : Behaviour
             return;
         }
 
-        StopCoroutine(instanceIEnum);
-        instanceIEnum = StartCoroutine(SlowDownTrafficCar(endValue));
+        StartCoroutine(SlowDownTrafficCar(endValue), ref instanceIEnum);
         StartFlashers();
     }
 
@@ -299,7 +300,6 @@ public class TrafficCar : Behaviour
         }
 
         ChangeSpeed(endValue);
-        instanceIEnum = null;
     }
 
     /// <summary>Sets the speed and the speed the car moves through the road root by.</summary>
@@ -350,13 +350,13 @@ public class TrafficCar : Behaviour
     public bool ChangeLane(int rightOrLeft)
     {
         var probe = SpawnProbe();
-        if (!GameObject.ActiveInHierarchy || instanceIEnumMovePosition is not null || instanceIEnumChangeLaneLock is not null)
+        if (!GameObject.ActiveInHierarchy || IsChangingLane || LaneChangeLocked)
         {
             ObjectPool.Despawn(probe?.GameObject);
             return false;
         }
 
-        instanceIEnumChangeLaneLock = StartCoroutine(ChangeLaneLock());
+        StartCoroutine(ChangeLaneLock(), ref instanceIEnumChangeLaneLock);
         var moving = CheckSidesOfTrafficCar(rightOrLeft, probe);
         ObjectPool.Despawn(probe?.GameObject);
         if (!moving)
@@ -365,7 +365,7 @@ public class TrafficCar : Behaviour
         }
 
         TrafficStats.laneChanges++;
-        instanceIEnumMovePosition = StartCoroutine(MoveToPosition(endValue));
+        StartCoroutine(MoveToPosition(endValue), ref instanceIEnumMovePosition);
         return true;
     }
 
@@ -417,7 +417,7 @@ public class TrafficCar : Behaviour
     {
         if (GameObject.ActiveInHierarchy && flashersIEnum is not { IsRunning: true })
         {
-            flashersIEnum = StartCoroutine(TurnFlashersOn());
+            StartCoroutine(TurnFlashersOn(), ref flashersIEnum);
         }
     }
 
@@ -447,8 +447,6 @@ public class TrafficCar : Behaviour
             TurnOffRightSignal();
             yield return SignalWait();
         }
-
-        instanceIEnumChangeLaneSignals = null;
     }
 
     /// <summary>After one frame, the left signal blinks 5 times.</summary>
@@ -462,8 +460,6 @@ public class TrafficCar : Behaviour
             TurnOffLeftSignal();
             yield return SignalWait();
         }
-
-        instanceIEnumChangeLaneSignals = null;
     }
 
     /// <summary>How far ahead of or behind the player a car's wheels are seen to turn.</summary>
@@ -591,7 +587,7 @@ public class TrafficCar : Behaviour
             TurnOffLeftSignal();
         }
 
-        instanceIEnumChangeLaneSignals = StartCoroutine(toRight ? SignalToRight() : SignalToLeft());
+        StartCoroutine(toRight ? SignalToRight() : SignalToLeft(), ref instanceIEnumChangeLaneSignals);
         return true;
     }
 
@@ -651,8 +647,9 @@ public class TrafficCar : Behaviour
         Slide(now, duration);
         Transform.LocalRotation = remembered;
         yield return null;
-        instanceIEnumMovePosition = null;
     }
+
+    private static Coroutine? Idle(Coroutine? handle) => handle is { IsRunning: true } ? null : handle;
 
     private void Slide(float now, float duration) =>
         rigidBodyPosX = startValue + ((endValue - startValue) * Mathf.Clamp01((now - startTime) / duration));
@@ -662,7 +659,6 @@ public class TrafficCar : Behaviour
     private IEnumerator ChangeLaneLock()
     {
         yield return LockWait;
-        instanceIEnumChangeLaneLock = null;
     }
 
     private WaitForSeconds SignalWait()
