@@ -8,13 +8,15 @@ using Zantrel.Platform;
 namespace Zantrel.Benchmarks;
 
 /// <summary>
-/// One headless frame of a real two-way run on the first road at the densest traffic (4), driven by the autopilot:
+/// Headless frames of a real two-way run on the first road at the densest traffic (4), driven by the autopilot:
 /// the whole game as the command line starts it through the run set-up, after a warm-up of 20 seconds. Shows the
-/// frame cost of a busy run and that a warmed-up road allocates nothing per frame.
+/// frame cost of a busy run and what a warmed-up road allocates per frame (the figures are per frame).
 /// </summary>
 /// <remarks>
-/// Every measured frame is a driving frame: each iteration is one frame, and before it a run that has ended (a
-/// crash, the results screen) is replaced by a fresh one, on the next seed so the frames cover more of the road.
+/// Each iteration steps <see cref="FramesPerIteration"/> frames, so the benchmark's own cost per iteration is spread
+/// over many frames; before an iteration a run that has ended (a crash, the results screen) is replaced by a fresh
+/// one, on the next seed so the frames cover more of the road. A run that ends inside an iteration steps its last
+/// frames on the crash or results screen; how many such frames there were is printed at the end.
 /// </remarks>
 [MemoryDiagnoser]
 public class RoadRunBenchmark
@@ -24,8 +26,13 @@ public class RoadRunBenchmark
     private string directory = null!;
     private int seed = 4;
 
+    public const int FramesPerIteration = 500;
+
     /// <summary>How many runs had to be started again because the previous one had ended.</summary>
     public int Restarts { get; private set; }
+
+    /// <summary>Measured frames stepped after their run had ended.</summary>
+    public int FramesNotDriving { get; private set; }
 
     private static bool Driving => GameManager.CurrentState == GameState.Playing && GameManager.runEndReason is null;
 
@@ -53,15 +60,26 @@ public class RoadRunBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine("// Runs started again after they ended: " + Restarts);
+        Console.WriteLine("// Runs started again after they ended: " + Restarts + "; measured frames after a run's end: " + FramesNotDriving);
         host?.Dispose();
         SaveManager.Store = null;
         store.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 
-    [Benchmark]
-    public void Frame() => host!.Step();
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    public void Frame()
+    {
+        var h = host!;
+        for (var i = 0; i < FramesPerIteration; i++)
+        {
+            h.Step();
+            if (!Driving)
+            {
+                FramesNotDriving++;
+            }
+        }
+    }
 
     private void StartRun()
     {

@@ -43,6 +43,12 @@ public sealed class ScoreManager : Behaviour
     /// <summary>The risk-time record sent to the missions every frame.</summary>
     public Dictionary<string, float>? timeValues;
 
+    // The close call's reports to the missions (one close call and the combo it reached; the combo window
+    // closing), filled afresh for each report. The missions read a report and keep nothing of it.
+    private readonly Dictionary<string, float> closeCallReport = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> comboEndReport = new(StringComparer.Ordinal);
+    private WaitForSeconds? comboWait;
+
     /// <summary>The highest combo the run reached: the largest number the combo panel showed (0 without a chain).</summary>
     public int maxCombo;
 
@@ -330,11 +336,9 @@ public sealed class ScoreManager : Behaviour
             maxCombo = closeCallCombo;
         }
 
-        GameManager.instance?.OnAchievementUpdate(new Dictionary<string, float>(StringComparer.Ordinal)
-        {
-            ["closeCall"] = 1f,
-            ["combo"] = closeCallCombo,
-        });
+        closeCallReport["closeCall"] = 1f;
+        closeCallReport["combo"] = closeCallCombo;
+        GameManager.instance?.OnAchievementUpdate(closeCallReport);
 
         var points = ScoreRules.CloseCallPoints(closeCallCombo);
         currentCloseCallScore = points;
@@ -376,12 +380,19 @@ public sealed class ScoreManager : Behaviour
     {
         comboAvailable = true;
         var multiplier = GameManager.Player?.speedMultiplier ?? 1f;
-        yield return new WaitForSeconds(multiplier > 0f ? closeCallComboDuration / multiplier : closeCallComboDuration);
+        var seconds = multiplier > 0f ? closeCallComboDuration / multiplier : closeCallComboDuration;
+        if (comboWait is null || comboWait.Seconds != seconds)
+        {
+            comboWait = new WaitForSeconds(seconds);
+        }
+
+        yield return comboWait;
         ComboClosed?.Invoke();
         comboAvailable = false;
         closeCallCombo = -1;
         closeCallComboTimeIEnum = null;
-        GameManager.instance?.OnAchievementUpdate(new Dictionary<string, float>(StringComparer.Ordinal) { ["combo"] = 0f });
+        comboEndReport["combo"] = 0f;
+        GameManager.instance?.OnAchievementUpdate(comboEndReport);
     }
 
     private void OpenStretch(RiskStretch stretch)

@@ -85,9 +85,10 @@ public class TrafficCar : Behaviour
     private BoxCollider? logicCollider;
     private Template? probeTemplate;
     private Coroutine? flashersIEnum;
+    // The waits of fixed length are shared by every car; the signal's follows the car's own signal duration.
+    private static readonly WaitForSeconds LockWait = new(LaneChangeLockSeconds);
+    private static readonly WaitForSeconds BlinkWait = new(BlinkSeconds);
     private WaitForSeconds? signalWait;
-    private WaitForSeconds? lockWait;
-    private WaitForSeconds? blinkWait;
     private bool haltedAtCrash;
     private bool heldByCrash;
 
@@ -109,13 +110,13 @@ public class TrafficCar : Behaviour
     }
 
     /// <summary>Whether a lane move is running.</summary>
-    public bool IsChangingLane => instanceIEnumMovePosition is not null;
+    public bool IsChangingLane => instanceIEnumMovePosition is { IsRunning: true };
 
     /// <summary>Whether the 2-second lane-change lock is held.</summary>
-    public bool LaneChangeLocked => instanceIEnumChangeLaneLock is not null;
+    public bool LaneChangeLocked => instanceIEnumChangeLaneLock is { IsRunning: true };
 
     /// <summary>Whether the braking-to-a-stop routine is running.</summary>
-    public bool IsSlowingDown => instanceIEnum is not null;
+    public bool IsSlowingDown => instanceIEnum is { IsRunning: true };
 
     /// <summary>The forward coordinate of the body collider's centre (the car's own position when it has none).</summary>
     public float BodyZ => trafficCarCollider is not null ? trafficCarCollider.Bounds.Center.Z : Transform.Position.Z;
@@ -148,6 +149,14 @@ public class TrafficCar : Behaviour
 
         halfSizeOfTheCar = trafficCarCollider is not null ? trafficCarCollider.Bounds.Extents.Z : 0f;
         rigidBodyPosX = Transform.LocalPosition.X;
+
+        // Every lane list and the signal's wait are made now, while the copy is built, not at its first trips.
+        for (var count = 1; count < laneBuffers.Length; count++)
+        {
+            laneBuffers[count] ??= new float[count];
+        }
+
+        SignalWait();
         if (wheelObjs.Length == 0)
         {
             wheelObjs = CollectWheels();
@@ -192,11 +201,13 @@ public class TrafficCar : Behaviour
 
         positionIndex = 0;
         suitablePositions = null;
-        instanceIEnum = null;
-        instanceIEnumMovePosition = null;
-        instanceIEnumChangeLaneLock = null;
-        instanceIEnumChangeLaneSignals = null;
-        flashersIEnum = null;
+        // The routines of the last trip ended when the car was parked; their handles are kept for the next ones.
+        // A routine still running (the car was only switched off and on) is let go as it is.
+        instanceIEnum = Idle(instanceIEnum);
+        instanceIEnumMovePosition = Idle(instanceIEnumMovePosition);
+        instanceIEnumChangeLaneLock = Idle(instanceIEnumChangeLaneLock);
+        instanceIEnumChangeLaneSignals = Idle(instanceIEnumChangeLaneSignals);
+        flashersIEnum = Idle(flashersIEnum);
         ChangeSpeed(initialActualSpeed);
     }
 
@@ -261,8 +272,7 @@ public class TrafficCar : Behaviour
             return;
         }
 
-        StopCoroutine(instanceIEnum);
-        instanceIEnum = StartCoroutine(SlowDownTrafficCar(endValue));
+        StartCoroutine(SlowDownTrafficCar(endValue), ref instanceIEnum);
         StartFlashers();
     }
 
@@ -306,7 +316,6 @@ public class TrafficCar : Behaviour
         }
 
         ChangeSpeed(endValue);
-        instanceIEnum = null;
     }
 
     /// <summary>Sets the speed and the speed the car moves through the road root by.</summary>
@@ -329,13 +338,12 @@ public class TrafficCar : Behaviour
             logicCollider.Enabled = false;
         }
 
-        blinkWait ??= new WaitForSeconds(BlinkSeconds);
         for (var i = 0; i < 2; i++)
         {
             SetBodyVisible(false);
-            yield return blinkWait;
+            yield return BlinkWait;
             SetBodyVisible(true);
-            yield return blinkWait;
+            yield return BlinkWait;
         }
 
         DestroyTheTrafficCar();
@@ -358,13 +366,13 @@ public class TrafficCar : Behaviour
     public bool ChangeLane(int rightOrLeft)
     {
         var probe = SpawnProbe();
-        if (!GameObject.ActiveInHierarchy || instanceIEnumMovePosition is not null || instanceIEnumChangeLaneLock is not null)
+        if (!GameObject.ActiveInHierarchy || IsChangingLane || LaneChangeLocked)
         {
             ObjectPool.Despawn(probe?.GameObject);
             return false;
         }
 
-        instanceIEnumChangeLaneLock = StartCoroutine(ChangeLaneLock());
+        StartCoroutine(ChangeLaneLock(), ref instanceIEnumChangeLaneLock);
         var moving = CheckSidesOfTrafficCar(rightOrLeft, probe);
         ObjectPool.Despawn(probe?.GameObject);
         if (!moving)
@@ -373,7 +381,7 @@ public class TrafficCar : Behaviour
         }
 
         TrafficStats.laneChanges++;
-        instanceIEnumMovePosition = StartCoroutine(MoveToPosition(endValue));
+        StartCoroutine(MoveToPosition(endValue), ref instanceIEnumMovePosition);
         return true;
     }
 
@@ -425,7 +433,7 @@ public class TrafficCar : Behaviour
     {
         if (GameObject.ActiveInHierarchy && flashersIEnum is not { IsRunning: true })
         {
-            flashersIEnum = StartCoroutine(TurnFlashersOn());
+            StartCoroutine(TurnFlashersOn(), ref flashersIEnum);
         }
     }
 
@@ -455,8 +463,6 @@ public class TrafficCar : Behaviour
             TurnOffRightSignal();
             yield return SignalWait();
         }
-
-        instanceIEnumChangeLaneSignals = null;
     }
 
     /// <summary>After one frame, the left signal blinks 5 times.</summary>
@@ -470,8 +476,6 @@ public class TrafficCar : Behaviour
             TurnOffLeftSignal();
             yield return SignalWait();
         }
-
-        instanceIEnumChangeLaneSignals = null;
     }
 
     /// <summary>How far ahead of or behind the player a car's wheels are seen to turn.</summary>
@@ -525,8 +529,7 @@ public class TrafficCar : Behaviour
             return;
         }
 
-        StopCoroutine(instanceIEnum);
-        instanceIEnum = StartCoroutine(BrakeToAHalt());
+        StartCoroutine(BrakeToAHalt(), ref instanceIEnum);
         StartFlashers();
     }
 
@@ -731,7 +734,7 @@ public class TrafficCar : Behaviour
             TurnOffLeftSignal();
         }
 
-        instanceIEnumChangeLaneSignals = StartCoroutine(toRight ? SignalToRight() : SignalToLeft());
+        StartCoroutine(toRight ? SignalToRight() : SignalToLeft(), ref instanceIEnumChangeLaneSignals);
         return true;
     }
 
@@ -791,8 +794,9 @@ public class TrafficCar : Behaviour
         Slide(now, duration);
         Transform.LocalRotation = remembered;
         yield return null;
-        instanceIEnumMovePosition = null;
     }
+
+    private static Coroutine? Idle(Coroutine? handle) => handle is { IsRunning: true } ? null : handle;
 
     private void Slide(float now, float duration) =>
         rigidBodyPosX = startValue + ((endValue - startValue) * Mathf.Clamp01((now - startTime) / duration));
@@ -801,9 +805,7 @@ public class TrafficCar : Behaviour
 
     private IEnumerator ChangeLaneLock()
     {
-        lockWait ??= new WaitForSeconds(LaneChangeLockSeconds);
-        yield return lockWait;
-        instanceIEnumChangeLaneLock = null;
+        yield return LockWait;
     }
 
     private WaitForSeconds SignalWait()

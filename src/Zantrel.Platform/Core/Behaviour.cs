@@ -121,6 +121,15 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine; it runs at once up to its first yield. Refused (a finished handle) on an inactive object.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine into the handle a behaviour keeps for one job (a lane change, a braking): a routine
+    /// still running in that handle is stopped first, and the handle object itself then runs the new routine, so a
+    /// job started again and again costs no new handle. The field is set to the handle that runs the routine;
+    /// nothing else may keep the handle (nor wait on it), as it comes to stand for the new routine.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, ref Coroutine? handle) =>
+        handle = GameObject.Engine.Routines.Start(this, routine, handle);
+
     public void StopCoroutine(Coroutine? handle)
     {
         if (handle is not null)

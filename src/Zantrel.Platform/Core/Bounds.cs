@@ -92,6 +92,21 @@ public readonly struct Bounds : IEquatable<Bounds>
         return new Bounds(center, extents * 2f);
     }
 
+    /// <summary>
+    /// The world box around a local box (its center and half size) placed by a matrix's axes (row vectors) with its
+    /// origin at <paramref name="origin"/>. Colliders and the physics world both place boxes through this, so they
+    /// agree to the last bit.
+    /// </summary>
+    internal static Bounds Place(in Matrix4x4 m, Vector3 origin, Vector3 center, Vector3 halfSize)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var world = (x * center.X) + (y * center.Y) + (z * center.Z) + origin;
+        var extents = (Vector3.Abs(x) * halfSize.X) + (Vector3.Abs(y) * halfSize.Y) + (Vector3.Abs(z) * halfSize.Z);
+        return new Bounds(world, extents * 2f);
+    }
+
     public static bool operator ==(Bounds x, Bounds y) => x.Equals(y);
 
     public static bool operator !=(Bounds x, Bounds y) => !x.Equals(y);

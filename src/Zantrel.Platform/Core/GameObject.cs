@@ -8,6 +8,7 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private string tag = "Untagged";
+    private int layer;
 
     /// <summary>Creates an object at the root of the current scene.</summary>
     public GameObject(string name = "GameObject")
@@ -46,7 +47,21 @@ public sealed class GameObject
     }
 
     /// <summary>The layer index (0..31); see <see cref="LayerMask"/> for names.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                layer = value;
+                if (Transform.ColliderCount != 0)
+                {
+                    Engine.Physics.ShapeChanged();
+                }
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

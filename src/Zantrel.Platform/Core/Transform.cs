@@ -62,6 +62,7 @@ public sealed class Transform : Component
         {
             localPosition = value;
             MarkDirty();
+            ReshapeColliders();
         }
     }
 
@@ -72,6 +73,7 @@ public sealed class Transform : Component
         {
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            ReshapeColliders();
         }
     }
 
@@ -82,8 +84,12 @@ public sealed class Transform : Component
         {
             localScale = value;
             MarkDirty();
+            ReshapeColliders();
         }
     }
+
+    /// <summary>How many colliders on this object are in the physics world (their boxes are placed by its local values).</summary>
+    internal int ColliderCount { get; set; }
 
     public Vector3 LocalEulerAngles
     {
@@ -135,6 +141,16 @@ public sealed class Transform : Component
         {
             Refresh();
             return localToWorld;
+        }
+    }
+
+    /// <summary>The local-to-world matrix in place, for readers that take a few of its entries many times a frame.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return ref localToWorld;
         }
     }
 
@@ -231,6 +247,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        ReshapeColliders();
         BumpHierarchy();
         GameObject.OnParentChanged();
     }
@@ -327,6 +344,14 @@ public sealed class Transform : Component
     /// <summary>Told whenever this transform's local values or parent change (a UI box keeps its layout cached).</summary>
     internal ITransformWatcher? Watcher { get; set; }
 
+    private void ReshapeColliders()
+    {
+        if (ColliderCount != 0)
+        {
+            GameObject.Engine.Physics.ShapeChanged();
+        }
+    }
+
     private void MarkDirty()
     {
         Version++;
@@ -337,10 +362,16 @@ public sealed class Transform : Component
             return;
         }
 
+        // A child already dirty had its version bumped when it became so, and every cache keyed on a version is
+        // taken from a refreshed (clean) transform: only clean children, and those with a watcher, need telling.
         worldDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].MarkDirty();
+            var child = children[i];
+            if (!child.worldDirty || child.Watcher is not null)
+            {
+                child.MarkDirty();
+            }
         }
     }
 

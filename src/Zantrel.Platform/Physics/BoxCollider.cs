@@ -14,6 +14,7 @@ public class BoxCollider : Behaviour
     private Bounds bounds;
     private int boundsVersion;
     private bool boundsValid;
+    private bool isTrigger;
 
     /// <summary>The box's center in the object's local space.</summary>
     public Vector3 Center
@@ -23,6 +24,7 @@ public class BoxCollider : Behaviour
         {
             center = value;
             boundsValid = false;
+            Reshape();
         }
     }
 
@@ -34,11 +36,20 @@ public class BoxCollider : Behaviour
         {
             size = value;
             boundsValid = false;
+            Reshape();
         }
     }
 
     /// <summary>A trigger reports overlaps (enter and exit) instead of collisions.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            isTrigger = value;
+            Reshape();
+        }
+    }
 
     /// <summary>
     /// The world-space axis-aligned box around the local box as the object's transform places it (moved, turned and
@@ -54,15 +65,8 @@ public class BoxCollider : Behaviour
                 return bounds;
             }
 
-            // Row vectors: each local axis maps onto a matrix row, so the world half size on an axis is the sum of
-            // the local half sizes weighted by that column's absolute entries.
-            var m = t.LocalToWorld;
-            var e = Vector3.Abs(size) * 0.5f;
-            var extents = new Vector3(
-                (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
-                (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
-                (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
-            bounds = new Bounds(Vector3.Transform(center, m), extents * 2f);
+            ref readonly var m = ref t.WorldMatrix;
+            bounds = Bounds.Place(in m, new Vector3(m.M41, m.M42, m.M43), center, Vector3.Abs(size) * 0.5f);
             boundsVersion = t.Version;
             boundsValid = true;
             return bounds;
@@ -76,6 +80,14 @@ public class BoxCollider : Behaviour
 
     /// <summary>The id of the collider's current stay in the physics world; 0 while it is out.</summary>
     internal int PhysicsId { get; set; }
+
+    private void Reshape()
+    {
+        if (PhysicsId != 0)
+        {
+            GameObject.Engine.Physics.ShapeChanged();
+        }
+    }
 
     public sealed override void OnEnable() => GameObject.Engine.Physics.Add(this);
 

@@ -30,6 +30,15 @@ public sealed class PhysicsWorld
     private int entryCount;
     private int nextId;
 
+    // What an entry copies from its collider (layer, trigger, local box, the transform that carries it) stays right
+    // until some collider's shape changes anywhere; until then a step only looks at each carrying transform's
+    // version, so the boxes of colliders that did not move cost nothing and those of colliders moved with their
+    // parent cost one matrix each, without touching the colliders themselves.
+    private int shapeEpoch;
+    private int refreshedShapeEpoch = -1;
+    private int refreshedHierarchyEpoch = -1;
+    private bool anyLeft;
+
     private List<Contact> contacts = new();
     private List<Contact> nextContacts = new();
     private HashSet<long> contactKeys = new();
@@ -186,6 +195,7 @@ public sealed class PhysicsWorld
         }
 
         collider.PhysicsId = nextId;
+        collider.Transform.ColliderCount++;
         entries[entryCount++] = new Entry { Collider = collider, Id = nextId, Min = Far, Max = -Far };
         ColliderCount++;
     }
@@ -198,8 +208,16 @@ public sealed class PhysicsWorld
         }
 
         collider.PhysicsId = 0;
+        collider.Transform.ColliderCount--;
         ColliderCount--;
+        anyLeft = true;
     }
+
+    /// <summary>
+    /// Told when something an entry copies may have changed: a collider's center, size or trigger switch, the local
+    /// position, rotation, scale or parent of a transform that carries a collider, or an object's layer.
+    /// </summary>
+    internal void ShapeChanged() => shapeEpoch++;
 
     /// <summary>Finds this step's contacts and reports the pairs that began or stopped touching.</summary>
     internal void Step()
@@ -268,43 +286,107 @@ public sealed class PhysicsWorld
     /// <summary>Drops the entries of colliders that left and takes the boxes, layers and bodies of the rest.</summary>
     private void Refresh()
     {
+        var shapesChanged = shapeEpoch != refreshedShapeEpoch;
+        var ownersChanged = shapesChanged || engine.HierarchyEpoch != refreshedHierarchyEpoch;
+        var checkLeft = anyLeft;
         var write = 0;
         for (var read = 0; read < entryCount; read++)
         {
-            var entry = entries[read];
+            ref var entry = ref entries[read];
             var collider = entry.Collider;
-            if (collider.PhysicsId != entry.Id)
+            if (checkLeft && collider.PhysicsId != entry.Id)
             {
                 continue;
             }
 
-            var box = collider.Bounds;
-            if (Bounds.IsFinite(box.Center) && Bounds.IsFinite(box.Extents))
+            if (shapesChanged || entry.Frame is null)
             {
-                entry.Min = box.Min;
-                entry.Max = box.Max;
-            }
-            else
-            {
-                // A broken transform touches nothing; the far-away box also keeps it at the end of the sort.
-                entry.Min = Far;
-                entry.Max = -Far;
+                TakeShape(ref entry);
             }
 
-            entry.Layer = collider.GameObject.Layer & 31;
-            entry.Trigger = collider.IsTrigger;
-            if (collider.OwnerEpoch != engine.HierarchyEpoch || collider.OwnerCache is null)
+            if (ownersChanged || entry.Owner is null)
             {
-                collider.OwnerCache = BodyObjectOf(collider) ?? collider.GameObject;
-                collider.OwnerEpoch = engine.HierarchyEpoch;
+                if (collider.OwnerEpoch != engine.HierarchyEpoch || collider.OwnerCache is null || shapesChanged)
+                {
+                    collider.OwnerCache = BodyObjectOf(collider) ?? collider.GameObject;
+                    collider.OwnerEpoch = engine.HierarchyEpoch;
+                }
+
+                entry.Owner = collider.OwnerCache;
             }
 
-            entry.Owner = collider.OwnerCache;
-            entries[write++] = entry;
+            var frame = entry.Frame!;
+            if (!entry.BoxValid || frame.Version != entry.FrameVersion)
+            {
+                TakeBox(ref entry, frame);
+            }
+
+            if (write != read)
+            {
+                entries[write] = entry;
+            }
+
+            write++;
         }
 
         Array.Clear(entries, write, entryCount - write);
         entryCount = write;
+        anyLeft = false;
+        refreshedShapeEpoch = shapeEpoch;
+        refreshedHierarchyEpoch = engine.HierarchyEpoch;
+    }
+
+    /// <summary>
+    /// Copies what the collider's box is made of. A collider on a child that is only moved from its parent (no turn,
+    /// no scale of its own, as most parts of a model) is carried by the parent, so it costs nothing of its own
+    /// while the parent moves it.
+    /// </summary>
+    private static void TakeShape(ref Entry entry)
+    {
+        var collider = entry.Collider;
+        var own = collider.Transform;
+        entry.Layer = collider.GameObject.Layer & 31;
+        entry.Trigger = collider.IsTrigger;
+        entry.Center = collider.Center;
+        entry.HalfSize = Vector3.Abs(collider.Size) * 0.5f;
+        var parent = own.Parent;
+        if (parent is not null && own.LocalRotation.IsIdentity && own.LocalScale == Vector3.One)
+        {
+            entry.Frame = parent;
+            entry.Offset = own.LocalPosition;
+            entry.CarriedByParent = true;
+        }
+        else
+        {
+            entry.Frame = own;
+            entry.Offset = Vector3.Zero;
+            entry.CarriedByParent = false;
+        }
+
+        entry.BoxValid = false;
+    }
+
+    /// <summary>The world box, worked out step by step as <see cref="BoxCollider.Bounds"/> does, so both agree exactly.</summary>
+    private static void TakeBox(ref Entry entry, Transform frame)
+    {
+        ref readonly var m = ref frame.WorldMatrix;
+        entry.FrameVersion = frame.Version;
+        entry.BoxValid = true;
+
+        // A carried collider's origin is found as its own transform would find it from the parent's matrix.
+        var origin = entry.CarriedByParent ? Vector3.Transform(entry.Offset, m) : new Vector3(m.M41, m.M42, m.M43);
+        var box = Bounds.Place(in m, origin, entry.Center, entry.HalfSize);
+        if (Bounds.IsFinite(box.Center) && Bounds.IsFinite(box.Extents))
+        {
+            entry.Min = box.Min;
+            entry.Max = box.Max;
+        }
+        else
+        {
+            // A broken transform touches nothing; the far-away box also keeps it at the end of the sort.
+            entry.Min = Far;
+            entry.Max = -Far;
+        }
     }
 
     /// <summary>Insertion sort: between steps the order barely changes, so this is close to one pass.</summary>
@@ -470,7 +552,17 @@ public sealed class PhysicsWorld
         public Vector3 Max;
         public int Layer;
         public bool Trigger;
-        public GameObject Owner;
+        public GameObject? Owner;
+
+        // The transform whose matrix places the box (the collider's own, or its parent's when it carries the
+        // collider), the box in that transform's space, and the version of the transform the box was taken at.
+        public Transform? Frame;
+        public Vector3 Offset;
+        public Vector3 Center;
+        public Vector3 HalfSize;
+        public int FrameVersion;
+        public bool CarriedByParent;
+        public bool BoxValid;
     }
 
     private struct Contact

@@ -53,6 +53,20 @@ public sealed class Coroutine
 
     internal int Slot { get; set; } = -1;
 
+    /// <summary>Whether the handle sits in the end-of-frame or after-fixed-step list (it is not used again meanwhile).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Takes a new routine into this finished handle.</summary>
+    internal void Reuse(IEnumerator routine)
+    {
+        bottom = routine;
+        nestedRoutines?.Clear();
+        IsDone = false;
+        Waiting = Wait.None;
+        Awaited = null;
+        Condition = null;
+    }
+
     /// <summary>The innermost routine being stepped, or null when none is left.</summary>
     internal IEnumerator? Top => nestedRoutines is { Count: > 0 } list ? list[^1] : bottom;
 
@@ -113,15 +127,33 @@ public sealed class CoroutineScheduler
         }
     }
 
-    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    internal Coroutine Start(Behaviour owner, IEnumerator routine, Coroutine? reuse = null)
     {
+        if (reuse is { IsDone: false })
+        {
+            Finish(reuse);
+        }
+
+        // The handle, now finished, is taken again when it is the same behaviour's and out of every wait list (its
+        // keeper gave it up for the new routine).
+        var reusable = reuse is not null && reuse.Owner == owner && !reuse.Listed && reuse.Slot < 0;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning("Coroutine couldn't be started because the game object '" + owner.GameObject.Name + "' is inactive!");
-            return new Coroutine(owner, null);
+            return reusable ? reuse! : new Coroutine(owner, null);
         }
 
-        var co = new Coroutine(owner, routine);
+        Coroutine co;
+        if (reusable)
+        {
+            co = reuse!;
+            co.Reuse(routine);
+        }
+        else
+        {
+            co = new Coroutine(owner, routine);
+        }
+
         (owner.Routines ??= new List<Coroutine>()).Add(co);
         if (count == all.Length)
         {
@@ -202,6 +234,7 @@ public sealed class CoroutineScheduler
         (endOfFrameWork, endOfFrame) = (endOfFrame, endOfFrameWork);
         foreach (var co in endOfFrameWork)
         {
+            co.Listed = false;
             if (!co.IsDone && co.Waiting == Coroutine.Wait.EndOfFrame)
             {
                 Advance(co);
@@ -221,6 +254,7 @@ public sealed class CoroutineScheduler
         (fixedStepWork, fixedStep) = (fixedStep, fixedStepWork);
         foreach (var co in fixedStepWork)
         {
+            co.Listed = false;
             if (!co.IsDone && co.Waiting == Coroutine.Wait.FixedStep)
             {
                 Advance(co);
@@ -318,10 +352,12 @@ public sealed class CoroutineScheduler
                     return;
                 case WaitForEndOfFrame:
                     co.Waiting = Coroutine.Wait.EndOfFrame;
+                    co.Listed = true;
                     endOfFrame.Add(co);
                     return;
                 case WaitForFixedUpdate:
                     co.Waiting = Coroutine.Wait.FixedStep;
+                    co.Listed = true;
                     fixedStep.Add(co);
                     return;
                 case IEnumerator nested:

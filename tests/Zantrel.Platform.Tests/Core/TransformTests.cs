@@ -158,4 +158,63 @@ public class TransformTests
         host.Step();
         Assert.NotEqual(otherBefore, other.Transform.HierarchyVersion);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WorldPlacesAndCachedBoxesStayRightThroughAnyOrderOfMovesAndReads(int seed)
+    {
+        // A chain of four with a side branch, moved and read in random order: what each node reports (its world
+        // position and its collider's world box, both cached between moves) must always match the placement worked
+        // out afresh from every local value up the chain.
+        using var host = new HeadlessHost();
+        var random = new Random(seed);
+        var nodes = new List<Transform>();
+        Transform? parent = null;
+        for (var i = 0; i < 4; i++)
+        {
+            var go = new GameObject("n" + i, parent);
+            nodes.Add(go.Transform);
+            parent = go.Transform;
+        }
+
+        nodes.Add(new GameObject("side", nodes[1]).Transform);
+        var boxes = nodes.Select(n => n.GameObject.AddComponent<BoxCollider>()).ToList();
+        foreach (var box in boxes)
+        {
+            box.Center = new Vector3(0.5f, 0f, 1f);
+            box.Size = new Vector3(1f, 2f, 3f);
+        }
+
+        for (var step = 0; step < 400; step++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            switch (random.Next(4))
+            {
+                case 0:
+                    node.LocalPosition = new Vector3(random.Next(-5, 6), random.Next(-5, 6), random.Next(-5, 6));
+                    break;
+                case 1:
+                    // No turn and no scale at times, so children are also placed by their parents' matrices alone.
+                    node.LocalEulerAngles = random.Next(2) == 0 ? Vector3.Zero : new Vector3(0f, random.Next(4) * 90f, 0f);
+                    break;
+                case 2:
+                    node.LocalScale = random.Next(2) == 0 ? Vector3.One : new Vector3(2f, 1f, 0.5f);
+                    break;
+                default:
+                    var index = nodes.IndexOf(node);
+                    var expected = Matrix4x4.Identity;
+                    for (var t = node; t is not null; t = t.Parent)
+                    {
+                        expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+                    }
+
+                    Near(expected.Translation, node.Position, 1e-3f);
+                    var box = boxes[index].Bounds;
+                    Near(Vector3.Transform(new Vector3(0.5f, 0f, 1f), expected), box.Center, 1e-3f);
+                    break;
+            }
+        }
+    }
 }

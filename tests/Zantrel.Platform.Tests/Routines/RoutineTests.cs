@@ -191,6 +191,72 @@ public class RoutineTests
         Assert.Contains(capture.Errors, e => e.Contains("routine broke", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AJobStartedIntoItsKeptHandleStopsTheRoutineRunningThereAndRunsInTheSameHandle()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var other = new GameObject("p").AddComponent<Owner>();
+        Coroutine? job = null;
+        var first = 0;
+        var second = 0;
+
+        owner.StartCoroutine(Count(() => first++, 1000), ref job);
+        var kept = job;
+        host.RunFrames(2);
+        owner.StartCoroutine(Count(() => second++, 2), ref job);
+        Assert.Same(kept, job);
+        host.RunFrames(3);
+        Assert.Equal(3, first);
+        Assert.Equal(2, second);
+        Assert.True(job!.IsDone);
+
+        // Ended: the same handle object takes the next routine, runs it and stops it.
+        var ended = job;
+        owner.StartCoroutine(Count(() => second++, 1000), ref job);
+        Assert.Same(ended, job);
+        Assert.True(job!.IsRunning);
+        host.RunFrames(2);
+        Assert.Equal(5, second);
+        owner.StopCoroutine(job);
+        host.RunFrames(2);
+        Assert.Equal(5, second);
+
+        // Another behaviour's handle is never taken over.
+        var foreign = other.StartCoroutine(Count(() => { }, 1));
+        host.RunFrames(2);
+        Coroutine? given = foreign;
+        owner.StartCoroutine(Count(() => { }, 5), ref given);
+        Assert.NotSame(foreign, given);
+    }
+
+    [Fact]
+    public void AHandleStoppedWhileWaitingForTheEndOfTheFrameIsNotTakenAgainBeforeThatWaitIsOver()
+    {
+        // Taken again at once, the handle would stand twice in the end-of-frame list and its new routine would
+        // step twice in one frame.
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        Coroutine? job = null;
+        var steps = 0;
+
+        IEnumerator AtEndOfFrames()
+        {
+            while (true)
+            {
+                steps++;
+                yield return WaitForEndOfFrame.Instance;
+            }
+        }
+
+        owner.StartCoroutine(AtEndOfFrames(), ref job);
+        owner.StopCoroutine(job);
+        steps = 0;
+        owner.StartCoroutine(AtEndOfFrames(), ref job);
+        host.RunFrames(3);
+        Assert.Equal(4, steps);
+    }
+
     private static IEnumerator Count(Action tick, int times)
     {
         for (var i = 0; i < times; i++)
