@@ -42,24 +42,37 @@ internal static class LampGlows
     }
 
     /// <summary>
-    /// The pool of light two head lamps throw on the road ahead of a nose at <paramref name="noseZ"/>: narrow and
-    /// bright just ahead, widening and thinning out to <paramref name="reach"/>. Lamps seen from in front carry
-    /// their own glow; the pool is what shows the beams from behind and beside.
+    /// The pool of light two head lamps throw on the road ahead of a nose at <paramref name="noseZ"/>: an oval that
+    /// is brightest just ahead of the lamps and fades out towards its rim and <paramref name="reach"/>. Lamps seen from
+    /// in front carry their own glow; the pool is what shows the beams from behind and beside.
     /// </summary>
     public static void Beams(MeshBuilder b, float width, float noseZ, float reach)
     {
-        var warm = new Color(1f, 0.94f, 0.76f, 0.42f);
-        Pool(b, noseZ + 0.4f, width * 0.8f, noseZ + (reach * 0.5f), width + 1.4f, 0.03f, warm);
-        Pool(b, noseZ + 1.2f, width + 0.4f, noseZ + reach, width + 3.2f, 0.035f, warm with { a = 0.24f });
+        // Nested ovals of thin light, each smaller one drawn over the last from the same near end: the light adds up
+        // towards the lamps and thins to nothing at the rim, with no hard edge on the road.
+        for (var i = 0; i < PoolLayers; i++)
+        {
+            var scale = 1f - (i / (float)PoolLayers);
+            var length = reach * scale;
+            var halfWidth = ((width * 0.45f) + 1.1f) * (0.55f + (0.45f * scale));
+            Oval(b, new Vector3(0f, 0.03f + (i * 0.003f), noseZ + 0.3f + (length * 0.5f)), halfWidth, length * 0.5f, PoolColour);
+        }
     }
 
-    /// <summary>A trapezoid on the road from <paramref name="nearZ"/> to <paramref name="farZ"/>, facing up.</summary>
-    private static void Pool(MeshBuilder b, float nearZ, float nearWidth, float farZ, float farWidth, float y, Color colour) =>
-        b.Quad(
-            new Vector3(-nearWidth * 0.5f, y, nearZ),
-            new Vector3(-farWidth * 0.5f, y, farZ),
-            new Vector3(farWidth * 0.5f, y, farZ),
-            new Vector3(nearWidth * 0.5f, y, nearZ),
-            colour,
-            Vector3.UnitY);
+    private const int PoolLayers = 5;
+    private const int OvalSegments = 18;
+    private static readonly Color PoolColour = new(1f, 0.94f, 0.76f, 0.12f);
+
+    /// <summary>A flat oval on the road around <paramref name="centre"/>, facing up.</summary>
+    private static void Oval(MeshBuilder b, Vector3 centre, float halfWidth, float halfLength, Color colour)
+    {
+        for (var i = 0; i < OvalSegments; i++)
+        {
+            var a0 = i * MathF.Tau / OvalSegments;
+            var a1 = (i + 1) * MathF.Tau / OvalSegments;
+            var p0 = centre + new Vector3(MathF.Cos(a0) * halfWidth, 0f, MathF.Sin(a0) * halfLength);
+            var p1 = centre + new Vector3(MathF.Cos(a1) * halfWidth, 0f, MathF.Sin(a1) * halfLength);
+            b.Triangle(centre, p1, p0, colour, Vector3.UnitY);
+        }
+    }
 }

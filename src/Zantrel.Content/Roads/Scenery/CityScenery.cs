@@ -117,11 +117,37 @@ internal static class CityScenery
                 b.Box(new Vector3(2.2f, 0.12f, 0.12f), pole, MeshBuilder.Place(new Vector3(x - side * 1.1f, 7.95f, z)));
                 glow.Box(new Vector3(0.8f, 0.16f, 0.4f), LampGlow, MeshBuilder.Place(new Vector3(x - side * 2.1f, 7.82f, z)));
 
-                // The pool of light on the asphalt below.
-                glow.Box(new Vector3(4.5f, 0.01f, 4.5f), new Color(0.30f, 0.25f, 0.16f), MeshBuilder.Place(new Vector3(x - side * 3f, 0.02f, z)));
+                LampPool(glow, new Vector3(x - side * 3f, 0.02f, z));
             }
         }
     }
+
+    /// <summary>
+    /// The pool of light on the asphalt below a lamp: discs from a wide dim rim to a small bright middle, each a little
+    /// above the last, so the light fades out towards the edge instead of ending in a square.
+    /// </summary>
+    private static void LampPool(MeshBuilder glow, Vector3 centre)
+    {
+        const int Rings = 5;
+        const int Segments = 20;
+        for (var i = 0; i < Rings; i++)
+        {
+            var t = i / (float)(Rings - 1);
+            var radius = 3.3f - (2.3f * t);
+            var colour = Color.Lerp(PoolRim, PoolMiddle, t);
+            var middle = centre + new Vector3(0f, i * 0.003f, 0f);
+            for (var k = 0; k < Segments; k++)
+            {
+                var a0 = k * MathF.Tau / Segments;
+                var a1 = (k + 1) * MathF.Tau / Segments;
+                glow.Triangle(middle, middle + new Vector3(MathF.Cos(a1) * radius, 0f, MathF.Sin(a1) * radius),
+                    middle + new Vector3(MathF.Cos(a0) * radius, 0f, MathF.Sin(a0) * radius), colour, Vector3.UnitY);
+            }
+        }
+    }
+
+    private static readonly Color PoolRim = new(0.075f, 0.066f, 0.05f);
+    private static readonly Color PoolMiddle = new(0.32f, 0.27f, 0.17f);
 
     private static void Tower(MeshBuilder b, MeshBuilder glow, RandomSource r, Vector3 foot, Vector3 size, int side)
     {
