@@ -16,6 +16,7 @@ internal sealed class VehicleMeshes
     private static readonly Color Chrome = new(0.78f, 0.8f, 0.83f);
     private static readonly Color PlateWhite = new(0.94f, 0.94f, 0.9f);
     private static readonly Color Amber = new(1f, 0.55f, 0.08f);
+    private static readonly Color MirrorGlass = new(0.30f, 0.37f, 0.45f);
     internal static readonly Color Interior = new(0.16f, 0.15f, 0.15f);
 
     private static readonly VehicleMeshes?[] Cache = new VehicleMeshes?[VehicleDesigns.All.Length];
@@ -382,6 +383,13 @@ internal sealed class VehicleMeshes
             {
                 b.Box(new Vector3(0.04f, 0.1f, sill), Black, MeshBuilder.Place(new Vector3(side * ((w * 0.5f) + 0.01f), d.Clearance + 0.06f, (d.FrontAxle + d.RearAxle) * 0.5f)));
             }
+        }
+
+        // The wing mirrors' glass, on the face the driver looks into (the housings are painted with the body).
+        for (var side = -1; side <= 1; side += 2)
+        {
+            b.Box(new Vector3(0.16f, 0.08f, 0.012f), MirrorGlass,
+                MeshBuilder.Place(new Vector3(side * ((gw * 0.5f) + 0.14f), d.BeltHeight + 0.1f, d.CowlZ - 0.18f - 0.052f)));
         }
 
         // Indicators beside the head lamps, the front plate, exhausts.
