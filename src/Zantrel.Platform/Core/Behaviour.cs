@@ -20,7 +20,8 @@ public abstract class Behaviour : Component
     private static readonly object StepCacheGate = new();
 
     internal readonly int[] ListSlots = { -1, -1, -1 };
-    internal List<Coroutine>? Routines;
+    // The routines running for this behaviour, linked through their handles (no list to grow).
+    internal Coroutine? FirstRoutine;
     private bool enabled = true;
 
     [Flags]
