@@ -17,7 +17,31 @@ public partial class TrafficCar
     private Flashers? flashers;
     private Braking? braking;
     private HaltBraking? haltBraking;
-    private readonly List<BrakeLamps> brakeLamps = new();
+    private readonly List<BrakeLamps> brakeLamps = new(BrakeLampRuns);
+
+    /// <summary>Brake-lamp runs a car keeps ready from when it is built (a pile-up can overlap more; they are kept too).</summary>
+    private const int BrakeLampRuns = 4;
+
+    /// <summary>Makes every routine and handle of the car while the copy is built, so that no trip of it makes one.</summary>
+    private void BuildRoutines()
+    {
+        laneMove ??= new LaneMove(this);
+        laneLock ??= new LaneChangeLockRoutine();
+        signalBlink ??= new SignalBlink(this);
+        flashers ??= new Flashers(this);
+        braking ??= new Braking(this);
+        haltBraking ??= new HaltBraking(this);
+        while (brakeLamps.Count < BrakeLampRuns)
+        {
+            brakeLamps.Add(new BrakeLamps(this) { Handle = NewRoutineHandle() });
+        }
+
+        instanceIEnum ??= NewRoutineHandle();
+        instanceIEnumMovePosition ??= NewRoutineHandle();
+        instanceIEnumChangeLaneLock ??= NewRoutineHandle();
+        instanceIEnumChangeLaneSignals ??= NewRoutineHandle();
+        flashersIEnum ??= NewRoutineHandle();
+    }
 
     /// <summary>The lane move towards <paramref name="target"/> (see <see cref="CheckSidesOfTrafficCar"/> for its timing).</summary>
     private Routine MoveToPosition(float target) => (laneMove ??= new LaneMove(this)).For(target);

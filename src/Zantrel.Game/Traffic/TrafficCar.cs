@@ -157,6 +157,7 @@ public partial class TrafficCar : Behaviour
         }
 
         SignalWait();
+        BuildRoutines();
         if (wheelObjs.Length == 0)
         {
             wheelObjs = CollectWheels();

@@ -131,6 +131,12 @@ public abstract class Behaviour : Component
     public Coroutine StartCoroutine(IEnumerator routine, ref Coroutine? handle) =>
         handle = GameObject.Engine.Routines.Start(this, routine, handle);
 
+    /// <summary>
+    /// A finished handle for a job this behaviour starts again and again (see <see cref="StartCoroutine(IEnumerator, ref Coroutine?)"/>):
+    /// made while the object is built, the job's first start costs no handle either.
+    /// </summary>
+    public Coroutine NewRoutineHandle() => new(this, null);
+
     public void StopCoroutine(Coroutine? handle)
     {
         if (handle is not null)
