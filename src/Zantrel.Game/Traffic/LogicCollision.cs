@@ -53,14 +53,6 @@ public sealed class LogicCollision : Behaviour
         }
     }
 
-    /// <summary>Brake lights of the car on for 5 s, then off.</summary>
-    public IEnumerator TurnOnOffBrakes(TrafficCar trafficCar)
-    {
-        trafficCar.TurnOnBrakes();
-        yield return BrakeLightWait;
-        trafficCar.TurnOffBrakes();
-    }
-
     private static bool OutOfRange(float z)
     {
         var game = GameManager.instance;
@@ -71,13 +63,7 @@ public sealed class LogicCollision : Behaviour
 
     private static void Hazard(TrafficCar car) => car.StartFlashers();
 
-    private void Brakes(TrafficCar car)
-    {
-        if (car.GameObject.ActiveInHierarchy)
-        {
-            car.StartCoroutine(TurnOnOffBrakes(car));
-        }
-    }
+    private static void Brakes(TrafficCar car) => car.TurnOnOffBrakes(BrakeLightWait);
 
     private void MeetTrafficCar(TrafficCar o, BoxCollider other)
     {

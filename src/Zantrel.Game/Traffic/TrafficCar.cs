@@ -17,7 +17,7 @@ namespace Zantrel.Game.Traffic;
 /// <see cref="Body"/> and the colliders their layers (<see cref="TrafficLayers"/>) when the template does not give
 /// them.
 /// </remarks>
-public class TrafficCar : Behaviour
+public partial class TrafficCar : Behaviour
 {
     /// <summary>How far a car may drift from the middle of its lane, either way.</summary>
     public const float LaneOffset = 0.7f;
@@ -157,6 +157,7 @@ public class TrafficCar : Behaviour
         }
 
         SignalWait();
+        BuildRoutines();
         if (wheelObjs.Length == 0)
         {
             wheelObjs = CollectWheels();
@@ -281,42 +282,7 @@ public class TrafficCar : Behaviour
     /// time, then the rest down to just above the target until the braking time ends; in the later modes a slow
     /// car can no longer be hit and blinks out at three quarters of the braking time.
     /// </summary>
-    public virtual IEnumerator SlowDownTrafficCar(float endValue)
-    {
-        var s = actualSpeed;
-        var brakingTime = BrakingTime();
-        crashOccured = true;
-        TurnOnBrakes();
-        var late = LateMode;
-        if (late && s < 80f && trafficCarCollider is not null)
-        {
-            trafficCarCollider.Enabled = false;
-        }
-
-        var start = Time.time;
-        var t = 0f;
-        while (t < brakingTime * 0.75f)
-        {
-            ChangeSpeed(s + (0.75f * (endValue - s) * Mathf.Clamp01(t / brakingTime)));
-            yield return null;
-            t = Time.time - start;
-        }
-
-        if (late)
-        {
-            StartCoroutine(FlashObject());
-        }
-
-        var s2 = s + (0.75f * (endValue - s));
-        while (t < brakingTime)
-        {
-            ChangeSpeed(s2 + ((endValue + 0.1f - s2) * Mathf.Clamp01(t / brakingTime)));
-            yield return null;
-            t = Time.time - start;
-        }
-
-        ChangeSpeed(endValue);
-    }
+    public virtual IEnumerator SlowDownTrafficCar(float endValue) => (braking ??= new Braking(this)).For(endValue);
 
     /// <summary>Sets the speed and the speed the car moves through the road root by.</summary>
     public virtual void ChangeSpeed(float actualSpeed)
@@ -437,47 +403,6 @@ public class TrafficCar : Behaviour
         }
     }
 
-    /// <summary>Hazard lights: after one frame both signals on and off in turns until the car goes.</summary>
-    public IEnumerator TurnFlashersOn()
-    {
-        yield return null;
-        while (true)
-        {
-            TurnOnRightSignal();
-            TurnOnLeftSignal();
-            yield return SignalWait();
-            TurnOffRightSignal();
-            TurnOffLeftSignal();
-            yield return SignalWait();
-        }
-    }
-
-    /// <summary>After one frame, the right signal blinks 4 times.</summary>
-    public IEnumerator SignalToRight()
-    {
-        yield return null;
-        for (var i = 0; i < 4; i++)
-        {
-            TurnOnRightSignal();
-            yield return SignalWait();
-            TurnOffRightSignal();
-            yield return SignalWait();
-        }
-    }
-
-    /// <summary>After one frame, the left signal blinks 5 times.</summary>
-    public IEnumerator SignalToLeft()
-    {
-        yield return null;
-        for (var i = 0; i < 5; i++)
-        {
-            TurnOnLeftSignal();
-            yield return SignalWait();
-            TurnOffLeftSignal();
-            yield return SignalWait();
-        }
-    }
-
     /// <summary>How far ahead of or behind the player a car's wheels are seen to turn.</summary>
     public const float WheelSpinReach = 120f;
 
@@ -538,24 +463,6 @@ public class TrafficCar : Behaviour
 
     /// <summary>Whether the car is held back short of the player's wreck or of the car the wreck hit.</summary>
     public bool IsHeldByCrash => heldByCrash;
-
-    private IEnumerator BrakeToAHalt()
-    {
-        haltedAtCrash = true;
-        crashOccured = true;
-        TurnOnBrakes();
-        var s = actualSpeed;
-        var t = 0f;
-        while (t < CrashHaltSeconds)
-        {
-            ChangeSpeed(s * (1f - (t / CrashHaltSeconds)));
-            yield return null;
-            t += Time.deltaTime;
-        }
-
-        ChangeSpeed(0f);
-        instanceIEnum = null;
-    }
 
     /// <summary>
     /// How far the car may move this frame, in the direction it drives, before its body touches the wreck's or the
@@ -738,75 +645,12 @@ public class TrafficCar : Behaviour
         return true;
     }
 
-    /// <summary>The lane move: slides to the target lane over <see cref="overTime"/> while the body steers in and straightens.</summary>
-    private IEnumerator MoveToPosition(float endValue)
-    {
-        if (GameManager.gameMode != GameMode.PoliceChase)
-        {
-            endValue += GameRandom.Range(-LaneOffset, LaneOffset);
-        }
-
-        this.endValue = endValue;
-        var remembered = Transform.LocalRotation;
-        var rev = actualSpeed < 0f;
-        var right = endValue > startValue;
-        _targetRotation = Mathf.Euler(-1f, right ? (rev ? 179f : 1f) : (rev ? 181f : -1f), right || rev ? 0.5f : -0.5f);
-
-        var duration = overTime > 0f ? overTime : 1e-3f;
-        var now = Time.time;
-        while (now < startTime + (duration * 0.25f))
-        {
-            Slide(now, duration);
-            Turn(4f * (now - startTime) / duration);
-            yield return null;
-            now = Time.time;
-        }
-
-        while (now < startTime + (duration * 0.75f))
-        {
-            Slide(now, duration);
-            yield return null;
-            now = Time.time;
-        }
-
-        _targetRotation = Mathf.Euler(rev ? -1f : 0f, right ? (rev ? 180.5f : -0.5f) : (rev ? 179.5f : 0.5f), rev ? 0.5f : 0f);
-        while (now < startTime + duration)
-        {
-            Slide(now, duration);
-            Turn(4f * (now - startTime - (duration * 0.75f)) / duration);
-            yield return null;
-            now = Time.time;
-        }
-
-        if (rev)
-        {
-            _targetRotation = Mathf.Euler(0f, 180f, 0f);
-        }
-
-        while (now < startTime + (duration * 1.25f))
-        {
-            Slide(now, duration);
-            Turn(4f * (now - startTime - duration) / duration);
-            yield return null;
-            now = Time.time;
-        }
-
-        Slide(now, duration);
-        Transform.LocalRotation = remembered;
-        yield return null;
-    }
-
     private static Coroutine? Idle(Coroutine? handle) => handle is { IsRunning: true } ? null : handle;
 
     private void Slide(float now, float duration) =>
         rigidBodyPosX = startValue + ((endValue - startValue) * Mathf.Clamp01((now - startTime) / duration));
 
     private void Turn(float maxDegrees) => Transform.LocalRotation = RotateTowards(Transform.LocalRotation, _targetRotation, maxDegrees);
-
-    private IEnumerator ChangeLaneLock()
-    {
-        yield return LockWait;
-    }
 
     private WaitForSeconds SignalWait()
     {

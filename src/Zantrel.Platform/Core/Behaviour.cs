@@ -20,7 +20,8 @@ public abstract class Behaviour : Component
     private static readonly object StepCacheGate = new();
 
     internal readonly int[] ListSlots = { -1, -1, -1 };
-    internal List<Coroutine>? Routines;
+    // The routines running for this behaviour, linked through their handles (no list to grow).
+    internal Coroutine? FirstRoutine;
     private bool enabled = true;
 
     [Flags]
@@ -129,6 +130,12 @@ public abstract class Behaviour : Component
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine, ref Coroutine? handle) =>
         handle = GameObject.Engine.Routines.Start(this, routine, handle);
+
+    /// <summary>
+    /// A finished handle for a job this behaviour starts again and again (see <see cref="StartCoroutine(IEnumerator, ref Coroutine?)"/>):
+    /// made while the object is built, the job's first start costs no handle either.
+    /// </summary>
+    public Coroutine NewRoutineHandle() => new(this, null);
 
     public void StopCoroutine(Coroutine? handle)
     {

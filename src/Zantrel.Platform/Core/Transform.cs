@@ -45,6 +45,9 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Makes room for this many children up front, so that hanging them here later costs nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches (bounds, draw data) skip unchanged objects.</summary>
     public int Version { get; private set; }
 

@@ -53,6 +53,11 @@ public sealed class Coroutine
 
     internal int Slot { get; set; } = -1;
 
+    /// <summary>The neighbours among its owner's running routines.</summary>
+    internal Coroutine? PreviousOfOwner { get; set; }
+
+    internal Coroutine? NextOfOwner { get; set; }
+
     /// <summary>Whether the handle sits in the end-of-frame or after-fixed-step list (it is not used again meanwhile).</summary>
     internal bool Listed { get; set; }
 
@@ -154,7 +159,24 @@ public sealed class CoroutineScheduler
             co = new Coroutine(owner, routine);
         }
 
-        (owner.Routines ??= new List<Coroutine>()).Add(co);
+        if (routine is Routine kept)
+        {
+            // A kept routine object runs in one handle at a time: one still stepping elsewhere is stopped first.
+            if (kept.RunningIn is { IsDone: false } previous && previous != co)
+            {
+                Finish(previous);
+            }
+
+            kept.RunningIn = co;
+        }
+
+        co.NextOfOwner = owner.FirstRoutine;
+        if (owner.FirstRoutine is not null)
+        {
+            owner.FirstRoutine.PreviousOfOwner = co;
+        }
+
+        owner.FirstRoutine = co;
         if (count == all.Length)
         {
             Array.Resize(ref all, all.Length * 2);
@@ -178,21 +200,10 @@ public sealed class CoroutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
-        var list = owner.Routines;
-        if (list is null || list.Count == 0)
+        while (owner.FirstRoutine is { } co)
         {
-            return;
+            Finish(co);
         }
-
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (i < list.Count)
-            {
-                Finish(list[i]);
-            }
-        }
-
-        list.Clear();
     }
 
     /// <summary>Resumes routines waiting for the next frame, for seconds, for another routine or for a condition.</summary>
@@ -390,7 +401,7 @@ public sealed class CoroutineScheduler
         co.IsDone = true;
         co.Waiting = Coroutine.Wait.None;
         co.ClearRoutines();
-        co.Owner?.Routines?.Remove(co);
+        Unlink(co);
         if (co.Slot >= 0 && co.Slot < count && all[co.Slot] == co)
         {
             all[co.Slot] = null;
@@ -398,5 +409,25 @@ public sealed class CoroutineScheduler
         }
 
         co.Slot = -1;
+    }
+
+    private static void Unlink(Coroutine co)
+    {
+        if (co.PreviousOfOwner is { } previous)
+        {
+            previous.NextOfOwner = co.NextOfOwner;
+        }
+        else if (co.Owner is { } owner && owner.FirstRoutine == co)
+        {
+            owner.FirstRoutine = co.NextOfOwner;
+        }
+
+        if (co.NextOfOwner is { } next)
+        {
+            next.PreviousOfOwner = co.PreviousOfOwner;
+        }
+
+        co.PreviousOfOwner = null;
+        co.NextOfOwner = null;
     }
 }

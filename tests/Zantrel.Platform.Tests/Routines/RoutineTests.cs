@@ -257,6 +257,97 @@ public class RoutineTests
         Assert.Equal(4, steps);
     }
 
+    [Fact]
+    public void AKeptRoutineStepsAtTheFramesOfTheIteratorItStandsForAndIsStartedAgainWithoutANewHandle()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        object?[] waits = [null, new WaitForSeconds(0.25f), WaitForEndOfFrame.Instance, null];
+        var iteratorSteps = new List<int>();
+        var keptSteps = new List<int>();
+        var kept = new Steps(waits, keptSteps);
+        var handle = owner.NewRoutineHandle();
+        var first = handle;
+        owner.StartCoroutine(Trace(waits, iteratorSteps));
+        owner.StartCoroutine(kept.Restarted(), ref handle);
+        host.RunFrames(40);
+        Assert.Equal(iteratorSteps, keptSteps);
+        Assert.Equal(5, keptSteps.Count);
+        Assert.False(handle!.IsRunning);
+
+        // Started again, the routine runs its whole course once more in the same handle.
+        keptSteps.Clear();
+        owner.StartCoroutine(kept.Restarted(), ref handle);
+        host.RunFrames(40);
+        Assert.Same(first, handle);
+        Assert.Equal(5, keptSteps.Count);
+    }
+
+    [Fact]
+    public void AKeptRoutineStartedInAnotherHandleStopsItsEarlierRunAndStopAllEndsEveryRoutine()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        object?[] waits = [null, null, null, null, null, null];
+        var steps = new List<int>();
+        var kept = new Steps(waits, steps);
+        var firstRun = owner.StartCoroutine(kept.Restarted());
+        host.RunFrames(2);
+        var secondRun = owner.StartCoroutine(kept.Restarted());
+        Assert.False(firstRun.IsRunning);
+        steps.Clear();
+        host.RunFrames(2);
+
+        // One step a frame: the earlier run no longer steps the same object.
+        Assert.Equal(2, steps.Count);
+        var other = owner.StartCoroutine(Count(() => { }, 100));
+        owner.StopAllCoroutines();
+        Assert.False(secondRun.IsRunning);
+        Assert.False(other.IsRunning);
+        Assert.Equal(0, host.Engine.Routines.RunningCount);
+    }
+
+    private static IEnumerator Trace(object?[] waits, List<int> steps)
+    {
+        foreach (var wait in waits)
+        {
+            steps.Add(Time.frameCount);
+            yield return wait;
+        }
+
+        steps.Add(Time.frameCount);
+    }
+
+    /// <summary>The state machine of <see cref="Trace"/>.</summary>
+    private sealed class Steps(object?[] waits, List<int> steps) : Routine
+    {
+        private int next;
+
+        public Steps Restarted()
+        {
+            next = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (next > waits.Length)
+            {
+                return false;
+            }
+
+            steps.Add(Time.frameCount);
+            if (next == waits.Length)
+            {
+                next++;
+                return false;
+            }
+
+            Current = waits[next++];
+            return true;
+        }
+    }
+
     private static IEnumerator Count(Action tick, int times)
     {
         for (var i = 0; i < times; i++)

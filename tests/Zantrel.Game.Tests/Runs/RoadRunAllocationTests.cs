@@ -1,0 +1,67 @@
+using Zantrel.Content;
+using Zantrel.Game.Progression;
+using Zantrel.Game.Runs;
+using Zantrel.Game.Session;
+using Zantrel.Game.Traffic;
+using Zantrel.Platform;
+
+namespace Zantrel.Game.Tests.Runs;
+
+/// <summary>The real first road, driven two-way by the autopilot in the densest traffic, once it has warmed up.</summary>
+public sealed class RoadRunAllocationTests
+{
+    [Fact]
+    public void AWarmedUpDensestTwoWayRunAllocatesNothingThroughLaneChangesAndCollisions()
+    {
+        var directory = Directory.CreateTempSubdirectory("zantrel-alloc").FullName;
+        using var store = new KeyValueStore(Path.Combine(directory, KeyValueStore.DefaultFileName));
+        SaveManager.Store = store;
+        try
+        {
+            using var host = new HeadlessHost(frameTime: 1f / 60f, seed: 1, rethrowExceptions: false);
+            host.Engine.Input.Device = new ScriptedInput();
+            var setup = new RunSetup(ContentLibrary.Install, ContentLibrary.Boot);
+            var choices = new RunChoices { Play = "Level01", Mode = GameMode.TwoWay, Drive = DriveMode.Autopilot, Density = 4 };
+            Assert.NotNull(setup.Start(host.Engine, choices, out var error));
+            Assert.Equal("", error ?? "");
+
+            // Warm-up: the pools, lists and caches grow to what this road needs.
+            host.RunFrames(10_000);
+            Assert.True(Driving, "the run ended during the warm-up");
+
+            var cars = GameObject.FindObjectsOfType<TrafficCar>(includeInactive: true);
+            var braking = new bool[cars.Count];
+            var brakings = 0;
+            var laneChanges = TrafficStats.laneChanges;
+            long allocated = 0;
+            for (var frame = 0; frame < 10_000; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (var i = 0; i < cars.Count; i++)
+                {
+                    var now = cars[i].IsSlowingDown;
+                    if (now && !braking[i])
+                    {
+                        brakings++;
+                    }
+
+                    braking[i] = now;
+                }
+            }
+
+            Assert.True(Driving, "the run ended while measured");
+            Assert.True(TrafficStats.laneChanges - laneChanges >= 3, "too few lane changes measured: " + (TrafficStats.laneChanges - laneChanges));
+            Assert.True(brakings >= 1, "no traffic car braked after a collision while measured");
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            SaveManager.Store = null;
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    private static bool Driving => GameManager.CurrentState == GameState.Playing && GameManager.runEndReason is null;
+}
