@@ -13,7 +13,7 @@ public class FixedStepTests
         // if the window counted its own frame times, its figures would part from the headless ones within seconds.
         string[] run = ["--play", "Level01", "--mode", "Two Way", "--drive", "autopilot", "--seed", "3", "--frames", "720", "--press", "Left@4-4.5"];
         var headless = Play(["--headless", .. run]);
-        var window = Play(["--fixed-step", "--window", "800x600", .. run]);
+        var window = Play(["--fixed-step", "--window", "800x600", .. run], windowed: true);
         foreach (var field in new[] { "distance", "totalScore", "trafficSpawned", "laneChanges", "closeCalls", "speed", "rpm", "frames" })
         {
             Assert.True(headless.GetProperty(field).GetRawText() == window.GetProperty(field).GetRawText(),
@@ -23,7 +23,20 @@ public class FixedStepTests
         Assert.True(headless.GetProperty("trafficSpawned").GetInt32() > 5 && headless.GetProperty("distance").GetDouble() > 500, "the run drove among traffic");
     }
 
-    private static JsonElement Play(string[] args)
+    private static JsonElement Play(string[] args, bool windowed = false)
+    {
+        // Mesa's software OpenGL, on a machine busy with other test processes, now and then fails to open a
+        // window at all (the process dies in the driver before the game's first line): that one case is tried again.
+        if (TryPlay(args, out var report, out var failure) || (windowed && failure.StartsWith("signal", StringComparison.Ordinal) && TryPlay(args, out report, out failure)))
+        {
+            return report;
+        }
+
+        Assert.Fail(failure);
+        return default;
+    }
+
+    private static bool TryPlay(string[] args, out JsonElement result, out string failure)
     {
         var dir = Directory.CreateTempSubdirectory("zantrel-step").FullName;
         try
@@ -45,8 +58,16 @@ public class FixedStepTests
             var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEnd();
             game.WaitForExit();
-            Assert.True(game.ExitCode == 0, "exit " + game.ExitCode + ": " + errors + output.Result);
-            return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+            result = default;
+            if (game.ExitCode != 0)
+            {
+                failure = (game.ExitCode >= 128 ? "signal " + (game.ExitCode - 128) : "exit " + game.ExitCode) + ": " + errors + output.Result;
+                return false;
+            }
+
+            failure = string.Empty;
+            result = JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+            return true;
         }
         finally
         {
