@@ -176,7 +176,10 @@ public sealed class GamePlayController : Behaviour
         while (true)
         {
             vehicleSpeed = playerControl is null ? 0f : playerControl.speed * playerControl.speedMultiplier;
-            GenerateTrafficVehicles(trafficDensity, vehicleSpeed);
+            if (!BehindAWreck)
+            {
+                GenerateTrafficVehicles(trafficDensity, vehicleSpeed);
+            }
 
             // Waiting frame by frame on the game clock keeps the routine free of a new wait object per wave.
             var until = Time.time + WaveInterval(vehicleSpeed);
@@ -187,6 +190,12 @@ public sealed class GamePlayController : Behaviour
             while (Time.time < until);
         }
     }
+
+    /// <summary>
+    /// Whether the player's vehicle stands wrecked: no waves come then (a continued run brings them back). Cars
+    /// stop short of the wreck and of the car it hit, so new ones would only queue there behind the results.
+    /// </summary>
+    private bool BehindAWreck => playerControl is { IsWrecked: true };
 
     /// <summary>Seconds between waves at a player speed: 1.5 at 100, 0.6 at 190, none (next frame) from 250 on.</summary>
     public static float WaveInterval(float vehicleSpeed) => 2.5f - vehicleSpeed / 100f;

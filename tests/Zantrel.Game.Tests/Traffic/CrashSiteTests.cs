@@ -51,6 +51,14 @@ public sealed class CrashSiteTests
         var place = hit.Transform.Position;
         rig.Host.RunSeconds(0.5);
         Assert.Equal(place, hit.Transform.Position);
+
+        // Behind the results no new waves come to queue at the wreck; a continued run brings them back.
+        var spawned = GamePlayController.trafficSpawned;
+        rig.Host.RunSeconds(20);
+        Assert.Equal(spawned, GamePlayController.trafficSpawned);
+        rig.Player.VehicleEngine!.SwitchOn();
+        rig.Host.RunSeconds(5);
+        Assert.True(GamePlayController.trafficSpawned > spawned, "a continued run brings no traffic");
     }
 
     /// <summary>
