@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache gpu;
     private readonly LitProgram lit;
     private readonly LitProgram instanced;
+    private readonly LitProgram untexturedLit;
+    private readonly LitProgram untexturedInstanced;
     private readonly Shader post;
     private readonly int postGrey;
     private readonly int postVignette;
@@ -43,6 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.gpu = gpu;
         lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instancedProgram: false);
         instanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instancedProgram: true);
+        untexturedLit = new LitProgram(Shaders.LitVertex, Shaders.UntexturedLitFragment, instancedProgram: false);
+        untexturedInstanced = new LitProgram(Shaders.InstancedVertex, Shaders.UntexturedLitFragment, instancedProgram: true);
         post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
         postGrey = Raylib.GetShaderLocation(post, "uGrey");
         postVignette = Raylib.GetShaderLocation(post, "uVignette");
@@ -172,6 +176,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         lit.Dispose();
         instanced.Dispose();
+        untexturedLit.Dispose();
+        untexturedInstanced.Dispose();
         Raylib.UnloadShader(post);
         multisample.Dispose();
         if (hasFrame)
@@ -293,8 +299,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = world.Sun;
         var sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)) : Vector3.Normalize(sun.Direction);
         var sunColor = sun is null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
-        lit.SetScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
-        instanced.SetScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
+        foreach (var program in (ReadOnlySpan<LitProgram>)[lit, instanced, untexturedLit, untexturedInstanced])
+        {
+            program.SetScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
+        }
 
         Collect(world, camera, frustum, camPos);
         DrawOpaque();
@@ -363,7 +371,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             if (run >= MinInstances)
             {
-                instanced.SetMaterial(items[i].Material, gpu, ref drawMaterial);
+                Program(items[i].Material, instancedDraw: true).SetMaterial(items[i].Material, gpu, ref drawMaterial);
                 for (var start = 0; start < run; start += InstanceBatch)
                 {
                     var n = Math.Min(InstanceBatch, run - start);
@@ -382,7 +390,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                lit.SetMaterial(items[i].Material, gpu, ref drawMaterial);
+                Program(items[i].Material, instancedDraw: false).SetMaterial(items[i].Material, gpu, ref drawMaterial);
                 for (var k = 0; k < run; k++)
                 {
                     Raylib.DrawMesh(mesh, drawMaterial, items[i + k].Renderer.Transform.LocalToWorld);
@@ -415,16 +423,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var additive = item.Material.RenderMode == RenderMode.Additive;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            lit.SetFogColor(additive ? Vector3.Zero : fogRgb);
-            lit.SetMaterial(item.Material, gpu, ref drawMaterial);
+            var program = Program(item.Material, instancedDraw: false);
+            program.SetFogColor(additive ? Vector3.Zero : fogRgb);
+            program.SetMaterial(item.Material, gpu, ref drawMaterial);
             Raylib.DrawMesh(mesh, drawMaterial, item.Renderer.Transform.LocalToWorld);
             DrawCalls++;
             Raylib.EndBlendMode();
         }
 
         lit.SetFogColor(fogRgb);
+        untexturedLit.SetFogColor(fogRgb);
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>The lit program for a material: one without the texture fetch when it has no texture of its own.</summary>
+    private LitProgram Program(PMaterial material, bool instancedDraw) => material.Texture is null
+        ? (instancedDraw ? untexturedInstanced : untexturedLit)
+        : (instancedDraw ? instanced : lit);
 
     private void DrawShadows(RenderWorld world, Camera camera)
     {
