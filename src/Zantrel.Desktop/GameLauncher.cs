@@ -14,6 +14,8 @@ internal static class GameLauncher
     public static int RunWindow(LaunchOptions options, string dataDir)
     {
         ContentLibrary.Prepare();
+        // The texts' face is drawn while the store and the window open: the first frame only uploads it.
+        Rendering.FontAtlas.RasteriseInBackground(boldFace: true);
         var engine = new Engine();
         using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
