@@ -14,23 +14,29 @@ internal static class GameLauncher
     public static int RunWindow(LaunchOptions options, string dataDir)
     {
         ContentLibrary.Prepare();
+        // The texts' face is drawn while the store and the window open: the first frame only uploads it.
+        Rendering.FontAtlas.RasteriseInBackground(boldFace: true);
         var engine = new Engine();
         using var scope = Engine.Enter(engine);
         GameRandom.Current = new RandomSource(options.Seed ?? Environment.TickCount);
-        // The content registers itself while the store opens (each takes a tenth of a second or more, most of it
-        // compiling code on first use); the content touches only the engine's resources, the store nothing of it.
+        // The content registers itself while the store and then the window open (each takes a tenth of a second
+        // or more, most of it compiling code on first use): the content touches only the engine's resources,
+        // layers and term tables, neither the store nor the window anything of it. It is in before the boot.
         var installing = Task.Run(() => ContentLibrary.Install(engine));
-        KeyValueStore store;
         try
         {
-            store = OpenStore(dataDir);
+            return RunWindow(options, dataDir, engine, installing);
         }
         finally
         {
-            installing.GetAwaiter().GetResult();
+            // Never left running behind a start that failed.
+            ((IAsyncResult)installing).AsyncWaitHandle.WaitOne();
         }
+    }
 
-        using var opened = store;
+    private static int RunWindow(LaunchOptions options, string dataDir, Engine engine, Task installing)
+    {
+        using var store = OpenStore(dataDir);
         // The player's last choice, unless --fullscreen asks for the whole screen for this run alone.
         var fullScreen = options.FullScreen || SaveManager.GetFullScreen();
         // The stored quality level decides whether the window asks the display for multisampling.
@@ -47,7 +53,8 @@ internal static class GameLauncher
 
         using (host)
         {
-            // The content is in already: the run's set-up only boots it.
+            // The content is in by now: the run's set-up only boots it.
+            installing.GetAwaiter().GetResult();
             var report = new RunSetup(static _ => { }, ContentLibrary.Boot).Start(engine, options.Run, out error);
             if (report is null)
             {

@@ -161,6 +161,75 @@ public class RenderingTests
         Assert.True(Green(shifted[580, 360]) && Red(shifted[700, 360]), "shifted: " + shifted[580, 360] + " " + shifted[700, 360]);
     }
 
+    [WindowFact]
+    public void AMaterialWithoutATextureDrawsTheSamePixelsAsWithAPlainWhiteTextureAndATexturedOneKeepsItsTexture()
+    {
+        var white = new TextureData("white", 2, 2, Color.white);
+        var halves = new TextureData("halves", 2, 1) { Filter = TextureFilter.Point };
+        halves.SetPixel(0, 0, new Color(1f, 0f, 0f));
+        halves.SetPixel(1, 0, new Color(0f, 1f, 0f));
+        var pictures = window.Run(host =>
+        {
+            var settings = window.Engine.Rendering.Settings;
+            settings.Fog = true;
+            settings.FogStart = 8f;
+            settings.FogEnd = 40f;
+            LookingForward(new Color(0.1f, 0.2f, 0.3f));
+
+            // Lit, tinted and glowing surfaces, drawn one by one, instanced (a row of copies), blended and added.
+            var plain = new[]
+            {
+                new Material("lit") { Color = new Color(0.8f, 0.5f, 0.2f), Texture = white },
+                new Material("row") { Color = new Color(0.3f, 0.6f, 0.9f), EmissionColor = new Color(0.1f, 0.05f, 0f), Texture = white },
+                new Material("glass") { Color = new Color(0.6f, 0.8f, 1f, 0.4f), RenderMode = RenderMode.Transparent, Texture = white },
+                new Material("glow") { Color = new Color(1f, 0.9f, 0.4f), RenderMode = RenderMode.Additive, Texture = white },
+            };
+            var box = new MeshBuilder().Box(new Vector3(1.5f), new Color(1f, 0.9f, 0.8f)).Build("box");
+            Place("lit", new Vector3(-3f, 1.5f, 2f), box, plain[0]);
+            for (var i = 0; i < 6; i++)
+            {
+                Place("row" + i, new Vector3(-6f + (i * 2.4f), -2.5f, 4f + (i * 5f)), box, plain[1]);
+            }
+
+            Place("glass", new Vector3(0.5f, 1.5f, -1f), box, plain[2]);
+            Place("glow", new Vector3(-1f, 0f, -2f), box, plain[3]);
+            var textured = new Material("halves") { Texture = halves, Unlit = true };
+            Place("sign", new Vector3(3.5f, 1.5f, 0f), new MeshBuilder().Quad(new Vector2(2f, 2f), Color.white).Build("quad"), textured);
+
+            var withWhite = window.Capture(host);
+            foreach (var material in plain)
+            {
+                material.Texture = null;
+            }
+
+            return (withWhite, window.Capture(host));
+        });
+
+        var (withWhite, without) = pictures;
+        var differing = 0;
+        for (var y = 0; y < without.Height; y++)
+        {
+            for (var x = 0; x < without.Width; x++)
+            {
+                differing += without[x, y] == withWhite[x, y] ? 0 : 1;
+            }
+        }
+
+        Assert.Equal(0, differing);
+        var drawn = without.Count(0, 0, without.Width, without.Height, p => p != without[2, 2]);
+        Assert.True(drawn > 20_000, "the shapes cover " + drawn + " pixels");
+
+        // The textured quad spans about 796-920 px across and 204-328 down.
+        Assert.True(Red(without[830, 266]) && Green(without[890, 266]), "the textured quad: " + without[830, 266] + " " + without[890, 266]);
+    }
+
+    private static void Place(string name, Vector3 at, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.AddComponent(new MeshRenderer(mesh, material));
+    }
+
     [WindowTheory]
     [InlineData("Very Low", 640, 360)]
     [InlineData("Medium", 1088, 612)]

@@ -168,4 +168,65 @@ public class UiDrawingTests
         Assert.True(picture[893 - 60, 360].R < 100);
         Assert.True(picture[893 + 60, 260].R > 200);
     }
+
+    [WindowFact]
+    public unsafe void TheTextAtlasBringsItsOwnSmallerSizesAndSmallTextLooksAsWithOpenGLsMipmaps()
+    {
+        var (levels, glLevels, worst, mean, inked) = window.Run(_ =>
+        {
+            using var ours = FontAtlas.Load(null, boldFace: true);
+            var codepoints = new SortedSet<int>(FontAtlas.StandardCodepoints()).ToArray();
+            Raylib_cs.Font theirs;
+            var path = System.Text.Encoding.UTF8.GetBytes(FontAtlas.FacePath(boldFace: true) + "\0");
+            fixed (int* cps = codepoints)
+            fixed (byte* file = path)
+            {
+                theirs = Raylib_cs.Raylib.LoadFontEx((sbyte*)file, FontAtlas.BaseSize, cps, codepoints.Length);
+            }
+
+            Raylib_cs.Raylib.GenTextureMipmaps(ref theirs.Texture);
+            Raylib_cs.Raylib.SetTextureFilter(theirs.Texture, Raylib_cs.TextureFilter.Trilinear);
+            var a = Drawn(ours.Font);
+            var b = Drawn(theirs);
+            var glMipmaps = theirs.Texture.Mipmaps;
+            Raylib_cs.Raylib.UnloadFont(theirs);
+
+            int max = 0, sum = 0, ink = 0;
+            for (var i = 0; i < a.Length; i++)
+            {
+                var d = Math.Abs(a[i] - b[i]);
+                max = Math.Max(max, d);
+                sum += d;
+                ink += b[i] > 128 ? 1 : 0;
+            }
+
+            return (ours.Font.Texture.Mipmaps, glMipmaps, max, sum / (double)a.Length, ink);
+        });
+
+        Assert.Equal(glLevels, levels);
+        Assert.True(inked > 500, "the small lines left " + inked + " bright channel values");
+        Assert.True(worst <= 8 && mean < 0.2, "our smaller sizes against OpenGL's: worst " + worst + ", mean " + mean);
+    }
+
+    /// <summary>Lines of text at sizes that read from the atlas's smaller sizes, drawn off screen; their pixels.</summary>
+    private static unsafe byte[] Drawn(Raylib_cs.Font font)
+    {
+        var target = Raylib_cs.Raylib.LoadRenderTexture(480, 120);
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var y = 4f;
+        foreach (var size in new[] { 9f, 12f, 16f, 22f })
+        {
+            Raylib_cs.Raylib.DrawTextEx(font, "Zantrel Highway 0123 ÄÖÜ ёжд", new Vector2(4f, y), size, 0f, Raylib_cs.Color.White);
+            y += size + 6f;
+        }
+
+        Raylib_cs.Raylib.EndTextureMode();
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+        Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        return pixels;
+    }
 }

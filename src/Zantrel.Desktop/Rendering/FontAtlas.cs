@@ -13,6 +13,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     public const int BaseSize = 48;
     public const float Spacing = 0f;
 
+    /// <summary>The empty pixels round each glyph in the atlas, so smooth sampling does not pick up its neighbours.</summary>
+    private const int GlyphPadding = 4;
+
+    // The faces being drawn on a worker (normal, bold), until a window takes them.
+    private static readonly Task<Rasterised?>?[] early = new Task<Rasterised?>?[2];
+
     private FontAtlas(Font font)
     {
         Font = font;
@@ -52,6 +58,16 @@ internal sealed unsafe class FontAtlas : IDisposable
     public static string FacePath(bool boldFace) =>
         Path.Combine(AppContext.BaseDirectory, "fonts", boldFace ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
 
+    /// <summary>
+    /// Starts drawing a face's standard characters into an atlas image on a worker: the first frame that shows text
+    /// then only uploads it (drawing the glyphs takes about a tenth of a second). Needs no window.
+    /// </summary>
+    public static void RasteriseInBackground(bool boldFace)
+    {
+        var slot = boldFace ? 1 : 0;
+        early[slot] ??= Task.Run(() => Rasterised.From(FacePath(boldFace), new SortedSet<int>(StandardCodepoints()).ToArray()));
+    }
+
     /// <summary>Loads a face from fonts/ beside the program with the standard characters and any extra ones.</summary>
     public static FontAtlas Load(IEnumerable<int>? extra = null, bool boldFace = true)
     {
@@ -63,25 +79,37 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         var path = FacePath(boldFace);
         var codepoints = set.ToArray();
-        Font font;
-        if (File.Exists(path))
+        var pending = Interlocked.Exchange(ref early[boldFace ? 1 : 0], null);
+        Rasterised? pixels = null;
+        if (pending is not null && extra is null)
         {
-            fixed (int* cps = codepoints)
-            {
-                var utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-                fixed (byte* p = utf8)
-                {
-                    font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cps, codepoints.Length);
-                }
-            }
+            pixels = pending.GetAwaiter().GetResult();
         }
         else
         {
-            Log.Warning("The game's font is missing (" + path + "); text falls back to a plain face without accents.");
+            // Drawn for the standard characters alone: not this atlas.
+            pending?.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        }
+
+        pixels ??= Rasterised.From(path, codepoints);
+
+        Font font;
+        if (pixels is not null)
+        {
+            font = pixels.Upload();
+        }
+        else
+        {
+            Log.Warning("The game's font is missing or unreadable (" + path + "); text falls back to a plain face without accents.");
             font = Raylib.GetFontDefault();
         }
 
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        // The atlas comes with its smaller sizes; the plain face of the fallback has them made by OpenGL.
+        if (font.Texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+        }
+
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
         return new FontAtlas(font);
     }
@@ -111,4 +139,173 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadFont(Font);
+
+    /// <summary>
+    /// A face's glyphs drawn into one atlas image in memory with its smaller sizes for text drawn small (made here by
+    /// averaging each square of four pixels: OpenGL's own mipmapping takes a tenth of a second on a software
+    /// renderer), not yet on the GPU.
+    /// </summary>
+    private sealed class Rasterised : IDisposable
+    {
+        private readonly int count;
+        private readonly int width;
+        private readonly int height;
+        private readonly PixelFormat format;
+        private readonly byte[] levels;
+        private readonly int mipmaps;
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+
+        private Rasterised(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+        {
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.count = count;
+            width = atlas.Width;
+            height = atlas.Height;
+            format = atlas.Format;
+            var channels = format switch
+            {
+                PixelFormat.UncompressedGrayscale => 1,
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (channels == 0)
+            {
+                // Uploaded as it is; OpenGL makes the smaller sizes.
+                levels = new ReadOnlySpan<byte>(atlas.Data, Raylib.GetPixelDataSize(width, height, format)).ToArray();
+                mipmaps = 1;
+                return;
+            }
+
+            (levels, mipmaps) = WithSmallerSizes(new ReadOnlySpan<byte>(atlas.Data, width * height * channels), width, height, channels);
+        }
+
+        /// <summary>The glyphs of a font file, or null (with the reason in the log) when it cannot be read.</summary>
+        public static Rasterised? From(string path, int[] codepoints)
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            byte[] file;
+            try
+            {
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("The font " + path + " cannot be read: " + e.Message);
+                return null;
+            }
+
+            fixed (byte* data = file)
+            fixed (int* cps = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+                if (glyphs is null)
+                {
+                    return null;
+                }
+
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+                try
+                {
+                    return new Rasterised(glyphs, recs, codepoints.Length, atlas);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(atlas);
+                }
+            }
+        }
+
+        /// <summary>
+        /// The picture followed by each half-size picture down to one pixel, as OpenGL takes a texture's levels: each
+        /// pixel of a level the average of the (up to) four it covers in the level above.
+        /// </summary>
+        internal static (byte[] Levels, int Count) WithSmallerSizes(ReadOnlySpan<byte> top, int width, int height, int channels)
+        {
+            var total = 0;
+            var count = 0;
+            for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                total += w * h * channels;
+                count++;
+                if (w == 1 && h == 1)
+                {
+                    break;
+                }
+            }
+
+            var levels = new byte[total];
+            top.CopyTo(levels);
+            int from = 0, pw = width, ph = height;
+            var to = width * height * channels;
+            while (pw > 1 || ph > 1)
+            {
+                int w = Math.Max(1, pw / 2), h = Math.Max(1, ph / 2);
+                for (var y = 0; y < h; y++)
+                {
+                    int y0 = Math.Min(y * 2, ph - 1), y1 = Math.Min((y * 2) + 1, ph - 1);
+                    for (var x = 0; x < w; x++)
+                    {
+                        int x0 = Math.Min(x * 2, pw - 1), x1 = Math.Min((x * 2) + 1, pw - 1);
+                        for (var c = 0; c < channels; c++)
+                        {
+                            var sum = levels[from + (((y0 * pw) + x0) * channels) + c] + levels[from + (((y0 * pw) + x1) * channels) + c]
+                                + levels[from + (((y1 * pw) + x0) * channels) + c] + levels[from + (((y1 * pw) + x1) * channels) + c];
+                            levels[to + (((y * w) + x) * channels) + c] = (byte)((sum + 2) >> 2);
+                        }
+                    }
+                }
+
+                from = to;
+                to += w * h * channels;
+                pw = w;
+                ph = h;
+            }
+
+            return (levels, count);
+        }
+
+        /// <summary>Uploads the atlas; the font returned owns the glyphs and their rectangles from now on.</summary>
+        public Font Upload()
+        {
+            Texture2D texture;
+            fixed (byte* pixels = levels)
+            {
+                var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = mipmaps, Format = format };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            glyphs = null;
+            recs = null;
+            return font;
+        }
+
+        /// <summary>Frees what was drawn when no window takes it.</summary>
+        public void Dispose()
+        {
+            if (glyphs is not null)
+            {
+                Raylib.UnloadFontData(glyphs, count);
+                Raylib.MemFree(recs);
+                glyphs = null;
+                recs = null;
+            }
+        }
+    }
 }

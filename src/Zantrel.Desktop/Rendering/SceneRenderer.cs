@@ -20,8 +20,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int MinInstances = 4;
 
     private readonly GpuCache gpu;
-    private readonly LitProgram lit;
-    private readonly LitProgram instanced;
+    // The lit programs, with and without the texture fetch, drawing one mesh or many: each is compiled when a
+    // frame first needs it (a software OpenGL takes tens of milliseconds for each) and learns a camera's scene
+    // values when that camera first draws with it.
+    private readonly LitProgram?[] programs = new LitProgram?[4];
+    private LitScene litScene;
+    private int litSceneStamp;
     private readonly Shader post;
     private readonly int postGrey;
     private readonly int postVignette;
@@ -41,8 +45,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache gpu)
     {
         this.gpu = gpu;
-        lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instancedProgram: false);
-        instanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment, instancedProgram: true);
         post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
         postGrey = Raylib.GetShaderLocation(post, "uGrey");
         postVignette = Raylib.GetShaderLocation(post, "uVignette");
@@ -170,8 +172,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        lit.Dispose();
-        instanced.Dispose();
+        foreach (var program in programs)
+        {
+            program?.Dispose();
+        }
+
         Raylib.UnloadShader(post);
         multisample.Dispose();
         if (hasFrame)
@@ -293,8 +298,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = world.Sun;
         var sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)) : Vector3.Normalize(sun.Direction);
         var sunColor = sun is null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
-        lit.SetScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
-        instanced.SetScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
+        litScene = new LitScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
+        litSceneStamp++;
 
         Collect(world, camera, frustum, camPos);
         DrawOpaque();
@@ -363,7 +368,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             if (run >= MinInstances)
             {
-                instanced.SetMaterial(items[i].Material, gpu, ref drawMaterial);
+                Program(items[i].Material, instancedDraw: true).SetMaterial(items[i].Material, gpu, ref drawMaterial);
                 for (var start = 0; start < run; start += InstanceBatch)
                 {
                     var n = Math.Min(InstanceBatch, run - start);
@@ -382,7 +387,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                lit.SetMaterial(items[i].Material, gpu, ref drawMaterial);
+                Program(items[i].Material, instancedDraw: false).SetMaterial(items[i].Material, gpu, ref drawMaterial);
                 for (var k = 0; k < run; k++)
                 {
                     Raylib.DrawMesh(mesh, drawMaterial, items[i + k].Renderer.Transform.LocalToWorld);
@@ -415,15 +420,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var additive = item.Material.RenderMode == RenderMode.Additive;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            lit.SetFogColor(additive ? Vector3.Zero : fogRgb);
-            lit.SetMaterial(item.Material, gpu, ref drawMaterial);
+            var program = Program(item.Material, instancedDraw: false);
+            program.SetFogColor(additive ? Vector3.Zero : fogRgb);
+            program.SetMaterial(item.Material, gpu, ref drawMaterial);
             Raylib.DrawMesh(mesh, drawMaterial, item.Renderer.Transform.LocalToWorld);
             DrawCalls++;
             Raylib.EndBlendMode();
         }
 
-        lit.SetFogColor(fogRgb);
+        foreach (var program in programs)
+        {
+            program?.SetFogColor(fogRgb);
+        }
+
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The lit program for a material: one without the texture fetch when it has no texture of its own.</summary>
+    private LitProgram Program(PMaterial material, bool instancedDraw)
+    {
+        var textured = material.Texture is not null;
+        var index = (textured ? 0 : 2) + (instancedDraw ? 1 : 0);
+        var program = programs[index] ??= new LitProgram(
+            instancedDraw ? Shaders.InstancedVertex : Shaders.LitVertex,
+            textured ? Shaders.LitFragment : Shaders.UntexturedLitFragment,
+            instancedDraw);
+        if (program.SceneStamp != litSceneStamp)
+        {
+            program.SetScene(litScene);
+            program.SceneStamp = litSceneStamp;
+        }
+
+        return program;
     }
 
     private void DrawShadows(RenderWorld world, Camera camera)
@@ -541,6 +569,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
+    /// <summary>What a camera tells every lit program it draws with: its view, the sun, the ambient light and the fog.</summary>
+    private readonly record struct LitScene(
+        Matrix4x4 ViewProjection,
+        Vector3 SunDirection,
+        Vector3 SunLight,
+        Vector3 Ambient,
+        Vector3 Camera,
+        Vector3 FogColor,
+        bool Fog,
+        float FogStart,
+        float FogEnd);
+
     /// <summary>The lit program with its uniform locations.</summary>
     private sealed class LitProgram : IDisposable
     {
@@ -571,15 +611,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.Locs[(int)ShaderLocationIndex.MapDiffuse] = Raylib.GetShaderLocation(shader, "texture0");
         }
 
-        public void SetScene(in Matrix4x4 viewProjection, Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 camera, Vector3 fogRgb, bool fogOn, float fogStart, float fogEnd)
+        /// <summary>The camera whose scene values the program holds.</summary>
+        public int SceneStamp { get; set; } = -1;
+
+        public void SetScene(in LitScene scene)
         {
-            Raylib.SetShaderValueMatrix(shader, viewProj, viewProjection);
-            Raylib.SetShaderValue(shader, sunDir, sun, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, sunColor, sunLight, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, camPos, camera, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, fog, new Vector3(fogOn ? 1f : 0f, fogStart, fogEnd), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValueMatrix(shader, viewProj, scene.ViewProjection);
+            Raylib.SetShaderValue(shader, sunDir, scene.SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, sunColor, scene.SunLight, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambient, scene.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, camPos, scene.Camera, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogColor, scene.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fog, new Vector3(scene.Fog ? 1f : 0f, scene.FogStart, scene.FogEnd), ShaderUniformDataType.Vec3);
         }
 
         public void SetFogColor(Vector3 fogRgb) => Raylib.SetShaderValue(shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);

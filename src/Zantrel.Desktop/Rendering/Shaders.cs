@@ -42,7 +42,16 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The lit fragment program for materials with a texture.</summary>
+    public static readonly string LitFragment = LitFragmentFor(textured: true);
+
+    /// <summary>
+    /// The same program for materials without a texture: it leaves out the fetch from the plain white texture
+    /// (a factor of exactly one), which a software OpenGL pays for on every pixel.
+    /// </summary>
+    public static readonly string UntexturedLitFragment = LitFragmentFor(textured: false);
+
+    private static string LitFragmentFor(bool textured) => $$"""
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -62,7 +71,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUV) * uColor * fragColor;
+            vec4 base = {{(textured ? "texture(texture0, fragUV) * " : string.Empty)}}uColor * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -uSunDir), 0.0);
             // A little light from below keeps the shaded sides of low-poly shapes readable.

@@ -29,6 +29,8 @@ public sealed class VehicleCameraControllerClass : Behaviour
     private IVehicleGlass? glass;
     private CameraShake? mainShake;
     private bool outsideViewDetached;
+    private RectTransform? mirrorPicture;
+    private int mirrorFittedToScreen = int.MinValue;
 
     public List<Transform> CustomizationCameraList
     {
@@ -68,6 +70,14 @@ public sealed class VehicleCameraControllerClass : Behaviour
     /// <summary>The picture the HUD's mirror panel shows.</summary>
     public RenderTexture? MirrorTexture => inGameCameraComponents.Length > 0 ? inGameCameraComponents[0]?.TargetTexture : null;
 
+    /// <summary>The mirror picture's size in pixels is a multiple of this, rounded up from its panel's.</summary>
+    public const int MirrorPixelBlock = 8;
+
+    /// <summary>The smallest mirror picture, however small the window: enough to make out the cars behind.</summary>
+    public const int MinMirrorWidth = 64;
+
+    public const int MinMirrorHeight = 16;
+
     public override void Awake() => CollectCameras();
 
     public override void Start()
@@ -81,6 +91,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
         ShowPicture(rearCameraHUD, RearCameraTexture);
         mirrorHUD = FindHudPanel(CameraNames.MirrorPanelPath);
         ShowPicture(mirrorHUD, MirrorTexture);
+        mirrorPicture = mirrorHUD?.GetComponentInChildren<RawImage>(includeInactive: true)?.RectTransform;
 
         if (GameObject.Scene.Name == GameManager.MenuSceneName)
         {
@@ -103,6 +114,8 @@ public sealed class VehicleCameraControllerClass : Behaviour
         var nitroButton = GameObject.FindWithName(PowerupPaths.NitroButtonName);
         nitroButton?.GetComponent<SpeedBoost>()?.Init();
     }
+
+    public override void LateUpdate() => FitMirrorToPanel();
 
     public override void OnDestroy()
     {
@@ -221,6 +234,29 @@ public sealed class VehicleCameraControllerClass : Behaviour
 
         mainCam.Transform.Position = point.Position;
         mainCam.Transform.Rotation = point.Rotation;
+    }
+
+    /// <summary>
+    /// Gives the mirror's picture the pixel size its panel shows on screen, so the mirror camera draws no more pixels
+    /// than the player sees: once the panel shows, and again whenever the window changes size.
+    /// </summary>
+    private void FitMirrorToPanel()
+    {
+        var screen = Engine.Current.Screen;
+        if (screen.Version == mirrorFittedToScreen || mirrorPicture is null || MirrorTexture is not { } texture || mirrorHUD?.ActiveInHierarchy != true)
+        {
+            return;
+        }
+
+        var shown = mirrorPicture.ScreenRect;
+        texture.Resize(FitPixels(shown.width, MinMirrorWidth), FitPixels(shown.height, MinMirrorHeight));
+        mirrorFittedToScreen = screen.Version;
+    }
+
+    private static int FitPixels(float shown, int floor)
+    {
+        var blocks = (int)MathF.Ceiling(MathF.Max(shown, 0f) / MirrorPixelBlock);
+        return Math.Max(floor, blocks * MirrorPixelBlock);
     }
 
     private static Camera? FindMainCamera()

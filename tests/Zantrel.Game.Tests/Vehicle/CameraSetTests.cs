@@ -238,4 +238,30 @@ public sealed class CameraSetTests
         Assert.Same(rig.InGame[0].GameObject.GetComponent<Camera>()!.TargetTexture, rig.MirrorPanel.GetComponentInChildren<RawImage>(includeInactive: true)!.Texture);
         Assert.Same(rig.MainCamera, rig.Nitro.activeCamera);
     }
+    [Fact]
+    public void The_mirror_picture_has_the_pixel_size_its_panel_shows_and_follows_the_window()
+    {
+        using var rig = new CameraRig(cameraSetting: 1, option1: true);
+        var texture = rig.Cameras.MirrorTexture!;
+        var shown = rig.MirrorPanel.GetComponentInChildren<RawImage>(includeInactive: true)!.RectTransform;
+
+        foreach (var (width, height) in new[] { (1280, 720), (800, 600), (2560, 1080), (1280, 720) })
+        {
+            rig.Host.Engine.Screen.SetSize(width, height);
+            rig.Host.RunFrames(1);
+
+            var rect = shown.ScreenRect;
+            var at = width + "x" + height + ": " + texture + " for " + rect.width + "x" + rect.height;
+            Assert.True(texture.Width >= rect.width && texture.Width < rect.width + VehicleCameraControllerClass.MirrorPixelBlock, at);
+            Assert.True(texture.Height >= rect.height && texture.Height < rect.height + VehicleCameraControllerClass.MirrorPixelBlock, at);
+            Assert.Equal(0, texture.Width % VehicleCameraControllerClass.MirrorPixelBlock);
+            Assert.Equal(0, texture.Height % VehicleCameraControllerClass.MirrorPixelBlock);
+        }
+
+        // A window too small to show it keeps a picture worth drawing.
+        rig.Host.Engine.Screen.SetSize(160, 90);
+        rig.Host.RunFrames(1);
+        Assert.Equal(VehicleCameraControllerClass.MinMirrorWidth, texture.Width);
+        Assert.Equal(VehicleCameraControllerClass.MinMirrorHeight, texture.Height);
+    }
 }
