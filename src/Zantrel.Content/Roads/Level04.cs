@@ -20,10 +20,10 @@ public static class Level04
     private static readonly VergeBuilder Street = RoadSurface.FlatVerges(Kerb);
     private static readonly VergeBuilder River = RoadSurface.BridgeVerges(Kerb);
 
-    /// <summary>The city's overhead-style sign on the avenue: the centre and the harbour.</summary>
+    /// <summary>The city's sign on the avenue, at the end of its square: the centre and the harbour.</summary>
     private static readonly RoadSignPlacement[] Signs =
     {
-        new(new Vector3(13.4f, 0f, 0f), new Color(0.08f, 0.36f, 0.2f), [new("Zantrel Centre", 3f), new("Harbour Quay", 8f)]),
+        new(CityScenery.AvenueSignAt, new Color(0.08f, 0.36f, 0.2f), [new("Zantrel Centre", 3f), new("Harbour Quay", 8f)]),
     };
 
     public static readonly RoadTheme Theme = new(

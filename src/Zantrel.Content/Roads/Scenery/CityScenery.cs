@@ -34,10 +34,24 @@ internal static class CityScenery
         }
     }
 
+    /// <summary>
+    /// Where the avenue's direction sign stands: in the place of a street lamp, over a tree, at the far end of a
+    /// square on its side of the street.
+    /// </summary>
+    public static readonly Vector3 AvenueSignAt = new(13.4f, 0f, 0f);
+
+    /// <summary>
+    /// How far before the sign its side of the avenue is left open. The sign's board reaches past the shop fronts,
+    /// and a tower in front of it would hide its outer half and the text on it from every lane as long as the text
+    /// can be read at all.
+    /// </summary>
+    public const float AvenueSquareLength = 30f;
+
     public static void Avenue(MeshBuilder b, MeshBuilder glow, RandomSource r)
     {
         Pavements(b);
-        StreetLamps(b, glow, 20f);
+        var squareSide = MathF.Sign(AvenueSignAt.X);
+        StreetLamps(b, glow, 20f, (squareSide, AvenueSignAt.Z));
         for (var side = -1; side <= 1; side += 2)
         {
             for (var z = -HalfLength + 6f; z < HalfLength - 4f; z += r.Range(11f, 14f))
@@ -46,6 +60,11 @@ internal static class CityScenery
                 var h = r.Range(6f, 14f);
                 var d = r.Range(8f, 10f);
                 var x = side * (15f + w / 2f + r.Range(0f, 2f));
+                if (side == squareSide && z + (d / 2f) > AvenueSignAt.Z - AvenueSquareLength && z - (d / 2f) < AvenueSignAt.Z + 1f)
+                {
+                    continue;
+                }
+
                 Tower(b, glow, r, new Vector3(x, 0f, z), new Vector3(w, h, d), side);
 
                 // A shop sign over the ground floor.
@@ -105,7 +124,8 @@ internal static class CityScenery
         }
     }
 
-    private static void StreetLamps(MeshBuilder b, MeshBuilder glow, float spacing)
+    /// <param name="leftOut">A side and a place along the block where a lamp would stand in the way (of a sign's board).</param>
+    private static void StreetLamps(MeshBuilder b, MeshBuilder glow, float spacing, (int Side, float Z)? leftOut = null)
     {
         var pole = new Color(0.22f, 0.23f, 0.26f);
         for (var side = -1; side <= 1; side += 2)
@@ -113,6 +133,11 @@ internal static class CityScenery
             var x = side * 10.2f;
             for (var z = -HalfLength + spacing / 2f; z < HalfLength; z += spacing)
             {
+                if (leftOut is { } gap && gap.Side == side && MathF.Abs(gap.Z - z) < spacing / 2f)
+                {
+                    continue;
+                }
+
                 b.Cylinder(0.12f, 8f, 6, pole, MeshAxis.Y, MeshBuilder.Place(new Vector3(x, 4f, z)));
                 b.Box(new Vector3(2.2f, 0.12f, 0.12f), pole, MeshBuilder.Place(new Vector3(x - side * 1.1f, 7.95f, z)));
                 glow.Box(new Vector3(0.8f, 0.16f, 0.4f), LampGlow, MeshBuilder.Place(new Vector3(x - side * 2.1f, 7.82f, z)));
