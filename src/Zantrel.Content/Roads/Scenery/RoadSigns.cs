@@ -22,8 +22,11 @@ internal static class RoadSigns
     private const float BoardBottom = 4.2f;
     private const float Margin = 0.45f;
 
-    /// <summary>Roughly how wide one character of the sign's bold text is, in units.</summary>
-    private const float CharacterWidth = 0.56f;
+    /// <summary>
+    /// How wide one character of the sign's bold text is allowed, in units: the shipped bold face averages about
+    /// 0.35 at the sign's size, and the allowance leaves room for a line of wide letters.
+    /// </summary>
+    private const float CharacterWidth = 0.42f;
 
     private static readonly Color Rim = new(0.94f, 0.94f, 0.92f);
     private static readonly Color Post = new(0.55f, 0.56f, 0.58f);
