@@ -172,6 +172,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
+        FramesOver?.Invoke();
         Engine.RaiseApplicationQuit();
     }
 
@@ -220,6 +221,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Called after each frame has been shown.</summary>
     public Action? FrameEnded { get; set; }
+
+    /// <summary>Called once the last frame has been shown, before the game is told it quits (and saves).</summary>
+    public Action? FramesOver { get; set; }
 
     /// <summary>Runs one frame and hands its picture (as drawn, before it is shown) to <paramref name="inspect"/>.</summary>
     public void StepAndInspect(float delta, Action<Image> inspect)

@@ -66,6 +66,8 @@ internal static class GameLauncher
             host.FixedStep = options.FixedStep;
             host.FrameStarted = report.BeginFrame;
             host.FrameEnded = report.EndFrame;
+            // What quitting costs (the save on the way out) is not a frame's cost.
+            host.FramesOver = report.Finish;
             host.TimedShots = options.TimedShots;
             host.ShotClock = report.Clock is { } clock ? () => clock.Seconds : null;
             host.Run(
