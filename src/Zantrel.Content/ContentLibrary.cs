@@ -21,10 +21,15 @@ public static class ContentLibrary
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>
-    /// Starts the slow part of <see cref="Install"/> (making the sounds) in the background; a host calls it first
-    /// thing, before it opens its window, so the first frame comes sooner.
+    /// Starts the slow parts of <see cref="Install"/>, of <see cref="Boot"/> and of the start-up scene (making the
+    /// sounds, the configuration's first trip through the serializer, painting the badge) in the background; a host calls it first thing, before it opens its window, so the first frame comes sooner.
     /// </summary>
-    public static void Prepare() => AudioContent.Prepare();
+    public static void Prepare()
+    {
+        AudioContent.Prepare();
+        Zantrel.Game.Services.RemoteConfigIntegrator.PrepareInBackground();
+        Startup.LogoArt.PaintInBackground();
+    }
 
     /// <summary>Registers every template, scene and data file with the engine and loads the term tables.</summary>
     public static void Install(Engine engine)

@@ -12,6 +12,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // SQLite loads while the runtime and the game start up around it: the store opens sooner.
+        KeyValueStore.WarmUpInBackground();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);

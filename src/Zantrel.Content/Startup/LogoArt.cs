@@ -18,6 +18,15 @@ public static class LogoArt
     private static readonly Vector3 Amber = new(1f, 0.78f, 0.22f);
     private static readonly Vector3 White = new(0.96f, 0.97f, 1f);
 
+    // Painted ahead while the window opens; the first scene that shows the badge takes it, later ones paint their own.
+    private static Task<TextureData>? early;
+
+    /// <summary>Starts painting the badge on a worker, for the first <see cref="Badge"/> to collect.</summary>
+    public static void PaintInBackground() => early ??= Task.Run(static () => Paint());
+
+    /// <summary>The badge at its full size: the one painted ahead when there is one, else painted now.</summary>
+    public static TextureData Badge() => Interlocked.Exchange(ref early, null)?.GetAwaiter().GetResult() ?? Paint();
+
     /// <summary>The badge as a square picture with a clear background.</summary>
     public static TextureData Paint(int size = Size)
     {

@@ -41,7 +41,7 @@ public static class StartupContent
         ground.RaycastTarget = false;
 
         var logo = Ui.CreateElement(StartupNames.Logo, root, MenuWidgets.Center, new Vector2(0f, 120f), new Vector2(520f, 520f));
-        logo.GameObject.AddComponent(new Image { Sprite = Sprite.FromImage(LogoArt.Paint(), name: "zantrel-logo"), RaycastTarget = false, PreserveAspect = true });
+        logo.GameObject.AddComponent(new Image { Sprite = Sprite.FromImage(LogoArt.Badge(), name: "zantrel-logo"), RaycastTarget = false, PreserveAspect = true });
         var name = MenuWidgets.Value(root, "Name", 120, MenuWidgets.Center, new Vector2(0f, -240f), new Vector2(1400f, 140f), style: FontStyle.Bold);
         name.Value = "ZANTREL";
         name.Color = MenuWidgets.TextColor;

@@ -39,6 +39,17 @@ public sealed class RemoteConfigIntegrator : Behaviour
     /// <summary>The store key the values are cached under ("general_values").</summary>
     public string CacheKey => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", configKey, "values");
 
+    /// <summary>
+    /// Reads and writes a configuration through the serializer once on a worker, so the first integrator's start
+    /// finds the serializer's tables for its types already built; nothing is stored.
+    /// </summary>
+    public static void PrepareInBackground() => _ = Task.Run(static () =>
+    {
+        var info = new RemoteConfigInfo { RemoteValues = { new RemoteConfigValue { itemKey = "key", itemValue = "value" } } };
+        Json.TryDeserialize<RemoteConfigInfo>(Json.Serialize(info), out _, out _);
+        Json.TryDeserialize<Dictionary<string, string>>(Json.Serialize(new Dictionary<string, string>(StringComparer.Ordinal) { ["key"] = "value" }), out _, out _);
+    });
+
     public override void Awake()
     {
         Log.Info("Remote: Register for the event " + configKey);

@@ -90,6 +90,50 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Loads SQLite and the code that opens, reads and writes a store, on a worker and on a database in memory
+    /// alone: the first store opened afterwards costs its file's work, not the library's start. Nothing on disk is
+    /// touched; a library that cannot load is reported by the store that opens next.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(static () =>
+    {
+        try
+        {
+            var settings = new SqliteConnectionStringBuilder { DataSource = ":memory:", Mode = SqliteOpenMode.Memory, Pooling = false };
+            using var db = new SqliteConnection(settings.ToString());
+            db.Open();
+            KeepWalOnClose(db, false);
+            using (var transaction = db.BeginTransaction())
+            {
+                Execute(db, "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID", transaction);
+                using var insert = db.CreateCommand();
+                insert.Transaction = transaction;
+                insert.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value)";
+                insert.Parameters.Add("$key", SqliteType.Text).Value = "k";
+                insert.Parameters.Add("$kind", SqliteType.Integer).Value = (int)StoreValueKind.Int;
+                insert.Parameters.Add("$value", SqliteType.Integer).Value = 1;
+                insert.ExecuteNonQuery();
+                transaction.Commit();
+            }
+
+            _ = QuickCheck(db);
+            _ = CheckSchema(db);
+            using var read = db.CreateCommand();
+            read.CommandText = "SELECT key, kind, value FROM entries";
+            using var reader = read.ExecuteReader();
+            while (reader.Read())
+            {
+                _ = reader.GetValue(0);
+                _ = reader.GetValue(1);
+                _ = reader.GetValue(2);
+            }
+        }
+        catch (Exception)
+        {
+            // Only the head start is lost: the store opened next meets the same fault and says what it is.
+        }
+    });
+
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
 

@@ -174,4 +174,17 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(1, rig.Host.Engine.Rendering.Quality.CurrentLevel);
         Assert.Equal("Low", rig.Host.Engine.Rendering.Quality.Current.Name);
     }
+
+    [Fact]
+    public void TheBadgePaintedAheadIsTheSamePictureAndGoesToOneSceneOnly()
+    {
+        Zantrel.Content.Startup.LogoArt.PaintInBackground();
+        var ahead = Zantrel.Content.Startup.LogoArt.Badge();
+        var later = Zantrel.Content.Startup.LogoArt.Badge();
+
+        Assert.NotSame(ahead, later);
+        Assert.Equal((Zantrel.Content.Startup.LogoArt.Size, Zantrel.Content.Startup.LogoArt.Size), (ahead.Width, ahead.Height));
+        Assert.Equal(later.Pixels, ahead.Pixels);
+        Assert.Equal(later.Filter, ahead.Filter);
+    }
 }
