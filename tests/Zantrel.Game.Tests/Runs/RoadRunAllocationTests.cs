@@ -13,6 +13,19 @@ public sealed class RoadRunAllocationTests
     [Fact]
     public void AWarmedUpDensestTwoWayRunAllocatesNothingThroughLaneChangesAndCollisions()
     {
+        // The process makes some things once, whichever run gets there first: the string of a literal, a type's
+        // statics, a compiled method. A first identical run takes every path the measured one takes, so what the
+        // second measures is the run's own allocation alone, whatever other tests ran before it.
+        Drive(out _, out _, out _);
+        Drive(out var allocated, out var laneChanges, out var brakings);
+        Assert.True(laneChanges >= 3, "too few lane changes measured: " + laneChanges);
+        Assert.True(brakings >= 1, "no traffic car braked after a collision while measured");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Drives the road from a fresh save: 10,000 frames of warm-up, then 10,000 frames measured on this thread.</summary>
+    private static void Drive(out long allocated, out int laneChanges, out int brakings)
+    {
         var directory = Directory.CreateTempSubdirectory("zantrel-alloc").FullName;
         using var store = new KeyValueStore(Path.Combine(directory, KeyValueStore.DefaultFileName));
         SaveManager.Store = store;
@@ -31,9 +44,9 @@ public sealed class RoadRunAllocationTests
 
             var cars = GameObject.FindObjectsOfType<TrafficCar>(includeInactive: true);
             var braking = new bool[cars.Count];
-            var brakings = 0;
-            var laneChanges = TrafficStats.laneChanges;
-            long allocated = 0;
+            brakings = 0;
+            var lanesBefore = TrafficStats.laneChanges;
+            allocated = 0;
             for (var frame = 0; frame < 10_000; frame++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -52,9 +65,7 @@ public sealed class RoadRunAllocationTests
             }
 
             Assert.True(Driving, "the run ended while measured");
-            Assert.True(TrafficStats.laneChanges - laneChanges >= 3, "too few lane changes measured: " + (TrafficStats.laneChanges - laneChanges));
-            Assert.True(brakings >= 1, "no traffic car braked after a collision while measured");
-            Assert.Equal(0, allocated);
+            laneChanges = TrafficStats.laneChanges - lanesBefore;
         }
         finally
         {
