@@ -160,25 +160,20 @@ public sealed class GamePlayController : Behaviour
             ObjectPool.Prewarm(sideChecker, PrewarmedSideCheckers);
         }
 
-        // The colliders and shadows of all the copies, counted while they are out, size the physics world and the
-        // shadow list for the busiest road.
+        // The colliders of all the copies, counted while they are out, size the physics world for the busiest road.
         var physics = Engine.Current.Physics;
-        var shadows = Engine.Current.Rendering.BlobShadows;
         var trafficColliders = 0;
-        var trafficShadows = 0;
         var woken = new List<GameObject>(PrewarmedCopies);
         foreach (var template in trafficCars2)
         {
             woken.Clear();
             var before = physics.ColliderCount;
-            var shadowsBefore = shadows.Count;
             for (var i = 0; i < PrewarmedCopies; i++)
             {
                 woken.Add(ObjectPool.Spawn(template, ParkingPlace, Quaternion.Identity));
             }
 
             trafficColliders += Math.Max(0, physics.ColliderCount - before);
-            trafficShadows += Math.Max(0, shadows.Count - shadowsBefore);
 
             for (var i = 0; i < woken.Count; i++)
             {
@@ -188,7 +183,6 @@ public sealed class GamePlayController : Behaviour
 
         // Room for the road's own colliders (its blocks, the player, the markers) twice over, besides the traffic.
         physics.Reserve(trafficColliders + (2 * physics.ColliderCount));
-        shadows.Reserve(trafficShadows + (2 * shadows.Count));
     }
 
     private static readonly Vector3 ParkingPlace = new(0f, -1000f, 0f);
