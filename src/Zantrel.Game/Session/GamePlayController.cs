@@ -136,9 +136,6 @@ public sealed class GamePlayController : Behaviour
     /// </summary>
     public const int PrewarmedCopies = 24;
 
-    /// <summary>Lane probes built before a run (each lives only while its car checks the next lane).</summary>
-    public const int PrewarmedSideCheckers = 4;
-
     /// <summary>Builds parked copies of every traffic car up front, so a running road does not build cars.</summary>
     public void PrewarmTraffic()
     {
@@ -154,12 +151,6 @@ public sealed class GamePlayController : Behaviour
 
         // Each copy wakes up once now, far below the road, so that what a car sets up at its first trip (its own
         // paint materials, its part lists) is done before the run rather than while it is driven.
-        // The probes cars send into the next lane before they change to it live a moment each: a few cover a road.
-        if (GameManager.instance?.SideCheckerTemplate is { } sideChecker)
-        {
-            ObjectPool.Prewarm(sideChecker, PrewarmedSideCheckers);
-        }
-
         // The colliders of all the copies, counted while they are out, size the physics world for the busiest road.
         var physics = Engine.Current.Physics;
         var trafficColliders = 0;
