@@ -151,29 +151,20 @@ public sealed class GamePlayController : Behaviour
 
         // Each copy wakes up once now, far below the road, so that what a car sets up at its first trip (its own
         // paint materials, its part lists) is done before the run rather than while it is driven.
-        // The colliders of all the copies, counted while they are out, size the physics world for the busiest road.
-        var physics = Engine.Current.Physics;
-        var trafficColliders = 0;
         var woken = new List<GameObject>(PrewarmedCopies);
         foreach (var template in trafficCars2)
         {
             woken.Clear();
-            var before = physics.ColliderCount;
             for (var i = 0; i < PrewarmedCopies; i++)
             {
                 woken.Add(ObjectPool.Spawn(template, ParkingPlace, Quaternion.Identity));
             }
-
-            trafficColliders += Math.Max(0, physics.ColliderCount - before);
 
             for (var i = 0; i < woken.Count; i++)
             {
                 ObjectPool.Despawn(woken[i]);
             }
         }
-
-        // Room for the road's own colliders (its blocks, the player, the markers) twice over, besides the traffic.
-        physics.Reserve(trafficColliders + (2 * physics.ColliderCount));
     }
 
     private static readonly Vector3 ParkingPlace = new(0f, -1000f, 0f);
