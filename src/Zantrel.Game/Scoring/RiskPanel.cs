@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Zantrel.Game.Hud;
 using Zantrel.Platform;
@@ -47,7 +48,6 @@ public abstract class RiskPanel : Behaviour
     protected float seconds;
 
     private Coroutine? refreshIEnum;
-    private Refresher? refresher;
     private Func<Vector2>? readPosition;
     private Action<Vector2>? writePosition;
     private Action? onSlidIn;
@@ -78,8 +78,6 @@ public abstract class RiskPanel : Behaviour
         onSlidIn = OnSlidIn;
         onHeld = OnHeld;
         onSlidBack = OnSlidBack;
-        refresher = new Refresher(this);
-        refreshIEnum = NewRoutineHandle();
     }
 
     public override void Start()
@@ -193,24 +191,21 @@ public abstract class RiskPanel : Behaviour
         }
     }
 
-    // The refresh stops a run of it still going; its routine and handle are kept, so a stretch costs nothing.
-    private void StartRefresh() => StartCoroutine(refresher ??= new Refresher(this), ref refreshIEnum);
-
-    /// <summary>Writes the running seconds every refresh interval while the stretch lasts.</summary>
-    private sealed class Refresher(RiskPanel panel) : Routine
+    private void StartRefresh()
     {
-        public override bool MoveNext()
-        {
-            if (!panel.active)
-            {
-                Current = null;
-                return false;
-            }
+        StopCoroutine(refreshIEnum);
+        refreshIEnum = StartCoroutine(RefreshText());
+    }
 
-            panel.panelText?.SetNumber(panel.seconds, SecondsFormat);
-            Current = RefreshWait;
-            return true;
+    private IEnumerator RefreshText()
+    {
+        while (active)
+        {
+            panelText?.SetNumber(seconds, SecondsFormat);
+            yield return RefreshWait;
         }
+
+        refreshIEnum = null;
     }
 
     private static Color ToBytes(Color c) => Color.FromBytes(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
