@@ -15,7 +15,5 @@ public sealed class Block : PowerupSpawner
         {
             powerupTemplates.Add(lineChanger);
         }
-
-        ReserveSpawnPoints();
     }
 }
