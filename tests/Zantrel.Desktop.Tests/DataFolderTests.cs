@@ -166,7 +166,8 @@ public class DataFolderTests
             f => f,
             f => f.EndsWith(".lock", StringComparison.Ordinal) ? new FileInfo(f).Length.ToString() : Convert.ToHexString(File.ReadAllBytes(f)));
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host that runs the game's built program (the one running these tests when it is dotnet).</summary>
+    internal static string DotnetHost()
     {
         var current = Environment.ProcessPath;
         if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")

@@ -42,7 +42,7 @@ public class FixedStepTests
         try
         {
             var report = Path.Combine(dir, "report.json");
-            var start = new ProcessStartInfo(Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
+            var start = new ProcessStartInfo(DataFolderTests.DotnetHost())
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

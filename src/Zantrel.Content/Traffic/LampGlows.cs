@@ -64,7 +64,7 @@ internal static class LampGlows
     private static readonly Color PoolColour = new(1f, 0.94f, 0.76f, 0.12f);
 
     /// <summary>A flat oval on the road around <paramref name="centre"/>, facing up.</summary>
-    private static void Oval(MeshBuilder b, Vector3 centre, float halfWidth, float halfLength, Color colour)
+    internal static void Oval(MeshBuilder b, Vector3 centre, float halfWidth, float halfLength, Color colour)
     {
         for (var i = 0; i < OvalSegments; i++)
         {

@@ -247,15 +247,7 @@ public partial class TrafficCar
                     step = 1;
                     return true;
                 case 2:
-                    if (toRight)
-                    {
-                        car.TurnOffRightSignal();
-                    }
-                    else
-                    {
-                        car.TurnOffLeftSignal();
-                    }
-
+                    car.SetSignal(toRight, lit: false);
                     Current = car.SignalWait();
                     step = 3;
                     return true;
@@ -270,15 +262,7 @@ public partial class TrafficCar
                 return false;
             }
 
-            if (toRight)
-            {
-                car.TurnOnRightSignal();
-            }
-            else
-            {
-                car.TurnOnLeftSignal();
-            }
-
+            car.SetSignal(toRight, lit: true);
             Current = car.SignalWait();
             step = 2;
             return true;

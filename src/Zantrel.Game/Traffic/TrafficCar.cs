@@ -394,6 +394,9 @@ public partial class TrafficCar : Behaviour
 
     public void TurnOffLeftSignal() => SetIntensity(leftMaterials, 0f);
 
+    /// <summary>Lights or darkens the indicators on one side.</summary>
+    public void SetSignal(bool right, bool lit) => SetIntensity(right ? rightMaterials : leftMaterials, lit ? 1f : 0f);
+
     /// <summary>Starts the hazard lights unless they already blink.</summary>
     public void StartFlashers()
     {

@@ -154,20 +154,11 @@ internal static class CityScenery
     private static void LampPool(MeshBuilder glow, Vector3 centre)
     {
         const int Rings = 5;
-        const int Segments = 20;
         for (var i = 0; i < Rings; i++)
         {
             var t = i / (float)(Rings - 1);
             var radius = 3.3f - (2.3f * t);
-            var colour = Color.Lerp(PoolRim, PoolMiddle, t);
-            var middle = centre + new Vector3(0f, i * 0.003f, 0f);
-            for (var k = 0; k < Segments; k++)
-            {
-                var a0 = k * MathF.Tau / Segments;
-                var a1 = (k + 1) * MathF.Tau / Segments;
-                glow.Triangle(middle, middle + new Vector3(MathF.Cos(a1) * radius, 0f, MathF.Sin(a1) * radius),
-                    middle + new Vector3(MathF.Cos(a0) * radius, 0f, MathF.Sin(a0) * radius), colour, Vector3.UnitY);
-            }
+            Traffic.LampGlows.Oval(glow, centre + new Vector3(0f, i * 0.003f, 0f), radius, radius, Color.Lerp(PoolRim, PoolMiddle, t));
         }
     }
 
