@@ -14,11 +14,16 @@ public sealed class WindmillRotater : Behaviour
     /// <summary>The blade hubs, one per windmill, in child order.</summary>
     public List<Transform> fanList = new();
 
+    // The list is sized while the block is built, so the hubs gathered at its first trip on the road cost nothing.
+    public override void Awake() => fanList.EnsureCapacity(Transform.ChildCount);
+
     public override void Start()
     {
         fanList.Clear();
-        foreach (var windmill in Transform.Children)
+        var windmills = Transform.Children;
+        for (var i = 0; i < windmills.Count; i++)
         {
+            var windmill = windmills[i];
             if (windmill.ChildCount > 0 && windmill.GetChild(0).ChildCount > 0)
             {
                 fanList.Add(windmill.GetChild(0).GetChild(0));

@@ -15,5 +15,7 @@ public sealed class Block : PowerupSpawner
         {
             powerupTemplates.Add(lineChanger);
         }
+
+        ReserveSpawnPoints();
     }
 }

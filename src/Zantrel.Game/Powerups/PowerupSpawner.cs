@@ -12,6 +12,13 @@ public class PowerupSpawner : Behaviour
 
     private readonly List<PowerupSpawnPoint> spawnPoints = new();
 
+    /// <summary>Sizes the spawn point list to the piece's points while it is built, so dressing it costs nothing.</summary>
+    protected void ReserveSpawnPoints()
+    {
+        GameObject.GetComponentsInChildren(spawnPoints, includeInactive: true);
+        spawnPoints.Clear();
+    }
+
     public void SpawnPowerups(GameObject piece)
     {
         spawnPoints.Clear();

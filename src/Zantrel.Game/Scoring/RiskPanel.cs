@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zantrel.Game.Hud;
 using Zantrel.Platform;
@@ -48,6 +47,7 @@ public abstract class RiskPanel : Behaviour
     protected float seconds;
 
     private Coroutine? refreshIEnum;
+    private Refresher? refresher;
     private Func<Vector2>? readPosition;
     private Action<Vector2>? writePosition;
     private Action? onSlidIn;
@@ -78,6 +78,8 @@ public abstract class RiskPanel : Behaviour
         onSlidIn = OnSlidIn;
         onHeld = OnHeld;
         onSlidBack = OnSlidBack;
+        refresher = new Refresher(this);
+        refreshIEnum = NewRoutineHandle();
     }
 
     public override void Start()
@@ -191,21 +193,24 @@ public abstract class RiskPanel : Behaviour
         }
     }
 
-    private void StartRefresh()
-    {
-        StopCoroutine(refreshIEnum);
-        refreshIEnum = StartCoroutine(RefreshText());
-    }
+    // The refresh stops a run of it still going; its routine and handle are kept, so a stretch costs nothing.
+    private void StartRefresh() => StartCoroutine(refresher ??= new Refresher(this), ref refreshIEnum);
 
-    private IEnumerator RefreshText()
+    /// <summary>Writes the running seconds every refresh interval while the stretch lasts.</summary>
+    private sealed class Refresher(RiskPanel panel) : Routine
     {
-        while (active)
+        public override bool MoveNext()
         {
-            panelText?.SetNumber(seconds, SecondsFormat);
-            yield return RefreshWait;
-        }
+            if (!panel.active)
+            {
+                Current = null;
+                return false;
+            }
 
-        refreshIEnum = null;
+            panel.panelText?.SetNumber(panel.seconds, SecondsFormat);
+            Current = RefreshWait;
+            return true;
+        }
     }
 
     private static Color ToBytes(Color c) => Color.FromBytes(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));

@@ -136,6 +136,9 @@ public sealed class GamePlayController : Behaviour
     /// </summary>
     public const int PrewarmedCopies = 24;
 
+    /// <summary>Lane probes built before a run (each lives only while its car checks the next lane).</summary>
+    public const int PrewarmedSideCheckers = 4;
+
     /// <summary>Builds parked copies of every traffic car up front, so a running road does not build cars.</summary>
     public void PrewarmTraffic()
     {
@@ -151,20 +154,41 @@ public sealed class GamePlayController : Behaviour
 
         // Each copy wakes up once now, far below the road, so that what a car sets up at its first trip (its own
         // paint materials, its part lists) is done before the run rather than while it is driven.
+        // The probes cars send into the next lane before they change to it live a moment each: a few cover a road.
+        if (GameManager.instance?.SideCheckerTemplate is { } sideChecker)
+        {
+            ObjectPool.Prewarm(sideChecker, PrewarmedSideCheckers);
+        }
+
+        // The colliders and shadows of all the copies, counted while they are out, size the physics world and the
+        // shadow list for the busiest road.
+        var physics = Engine.Current.Physics;
+        var shadows = Engine.Current.Rendering.BlobShadows;
+        var trafficColliders = 0;
+        var trafficShadows = 0;
         var woken = new List<GameObject>(PrewarmedCopies);
         foreach (var template in trafficCars2)
         {
             woken.Clear();
+            var before = physics.ColliderCount;
+            var shadowsBefore = shadows.Count;
             for (var i = 0; i < PrewarmedCopies; i++)
             {
                 woken.Add(ObjectPool.Spawn(template, ParkingPlace, Quaternion.Identity));
             }
+
+            trafficColliders += Math.Max(0, physics.ColliderCount - before);
+            trafficShadows += Math.Max(0, shadows.Count - shadowsBefore);
 
             for (var i = 0; i < woken.Count; i++)
             {
                 ObjectPool.Despawn(woken[i]);
             }
         }
+
+        // Room for the road's own colliders (its blocks, the player, the markers) twice over, besides the traffic.
+        physics.Reserve(trafficColliders + (2 * physics.ColliderCount));
+        shadows.Reserve(trafficShadows + (2 * shadows.Count));
     }
 
     private static readonly Vector3 ParkingPlace = new(0f, -1000f, 0f);

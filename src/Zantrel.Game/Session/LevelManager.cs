@@ -124,7 +124,37 @@ public sealed class LevelManager : Behaviour
                 }
             }
         }
+
+        // A block carries at most one lane-change marker, and the record marker stands once on the road.
+        if (lineChangerTemplate is not null)
+        {
+            ObjectPool.Prewarm(lineChangerTemplate, MaxBlocks + 1);
+        }
+
+        if (newRecordTemplate is not null)
+        {
+            ObjectPool.Prewarm(newRecordTemplate, 1);
+        }
+
+        // Each copy wakes up once now, far below the road, so that what a block sets up at its first trip (its
+        // powerup lists, its signs' texts, its child lists) is done before the run rather than while it is driven.
+        var woken = new List<GameObject>(MaxBlocks + 1);
+        foreach (var template in seen)
+        {
+            woken.Clear();
+            for (var i = 0; i <= MaxBlocks; i++)
+            {
+                woken.Add(ObjectPool.Spawn(template, ParkingPlace, Quaternion.Identity));
+            }
+
+            for (var i = 0; i < woken.Count; i++)
+            {
+                ObjectPool.Despawn(woken[i]);
+            }
+        }
     }
+
+    private static readonly Vector3 ParkingPlace = new(0f, -1000f, 0f);
 
     public override void Update()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zantrel.Platform;
 
 namespace Zantrel.Game.Session;
@@ -5,8 +6,24 @@ namespace Zantrel.Game.Session;
 /// <summary>Marks a road driven at night: the vehicles on it switch on their <see cref="NightLamps"/>.</summary>
 public sealed class NightRoad : Behaviour
 {
+    // What each scene answered, so the vehicles started on a road (every traffic car of a run) look it up once:
+    // a search of the whole scene costs a pass over every object, and its first type checks are not free either.
+    private static readonly ConditionalWeakTable<Scene, StrongBox<bool>> Answers = new();
+
     /// <summary>Whether the scene being played has a night road.</summary>
     public static bool InScene() => GameObject.FindObjectOfType<NightRoad>() is not null;
+
+    /// <summary>Whether the scene of <paramref name="scene"/> has a night road, looked up once per scene.</summary>
+    public static bool InScene(Scene scene)
+    {
+        if (!Answers.TryGetValue(scene, out var answer))
+        {
+            answer = new StrongBox<bool>(InScene());
+            Answers.AddOrUpdate(scene, answer);
+        }
+
+        return answer.Value;
+    }
 }
 
 /// <summary>
@@ -24,7 +41,7 @@ public sealed class NightLamps : Behaviour
 
     public override void Start()
     {
-        Lit = NightRoad.InScene();
+        Lit = NightRoad.InScene(GameObject.Scene);
         for (var i = 0; i < lamps.Length; i++)
         {
             lamps[i].SetActive(Lit);

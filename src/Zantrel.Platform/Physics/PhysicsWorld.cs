@@ -173,6 +173,24 @@ public sealed class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> colliders at once, and for as many contacts among them, so a
+    /// world that fills up to that (a road at its busiest) grows nothing while it runs.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        if (entries.Length < colliders)
+        {
+            Array.Resize(ref entries, colliders);
+        }
+
+        contacts.EnsureCapacity(colliders);
+        nextContacts.EnsureCapacity(colliders);
+        events.EnsureCapacity(colliders);
+        contactKeys.EnsureCapacity(colliders);
+        nextContactKeys.EnsureCapacity(colliders);
+    }
+
     internal void Add(BoxCollider collider)
     {
         if (collider.PhysicsId != 0)

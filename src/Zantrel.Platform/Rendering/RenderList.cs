@@ -35,6 +35,15 @@ public sealed class RenderList<T> : IReadOnlyList<T>
 
     internal bool Contains(T item) => ((IRenderListItem)item).RenderSlot >= 0;
 
+    /// <summary>Makes room for <paramref name="count"/> items, so filling the list up to that grows nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (items.Length < count)
+        {
+            Array.Resize(ref items, count);
+        }
+    }
+
     internal void Add(T item)
     {
         var slotted = (IRenderListItem)item;
