@@ -23,6 +23,15 @@ public sealed class CloseCallAnim : Behaviour
     private Action<Vector2>? writePosition;
     private Action? onFaded;
 
+    // A marker goes round the pool again and again: it keeps its three tweens and starts them again each time.
+    private Tween<Vector2>? rise;
+    private Tween<Color>? imageFade;
+    private Tween<Color>? textFade;
+    private Func<Color>? readImageColor;
+    private Action<Color>? writeImageColor;
+    private Func<Color>? readTextColor;
+    private Action<Color>? writeTextColor;
+
     public Text? ActiveText => activeText;
 
     public RectTransform? ActiveRect => activeRect;
@@ -35,6 +44,12 @@ public sealed class CloseCallAnim : Behaviour
         readPosition = () => activeRect.AnchoredPosition;
         writePosition = p => activeRect.AnchoredPosition = p;
         onFaded = ReturnToPool;
+        var image = currentImage;
+        var text = activeText;
+        readImageColor = () => image!.Color;
+        writeImageColor = c => image!.Color = c;
+        readTextColor = () => text!.Color;
+        writeTextColor = c => text!.Color = c;
     }
 
     public override void OnEnable()
@@ -57,19 +72,22 @@ public sealed class CloseCallAnim : Behaviour
         {
             tempVector = activeRect.AnchoredPosition;
             tempVector.Y += RiseUnits;
-            Tween.To(readPosition, writePosition, tempVector, RiseSeconds, Lerps.Vector2).SetOwner(GameObject).SetEase(Ease.EaseOut);
+            rise = rise?.Restart(tempVector, RiseSeconds) ?? Tween.To(readPosition, writePosition, tempVector, RiseSeconds, Lerps.Vector2);
+            rise.SetOwner(GameObject).SetEase(Ease.EaseOut);
         }
 
         if (currentImage is not null)
         {
             tempColor = currentImage.Color.WithAlpha(0f);
-            currentImage.TweenColor(tempColor, FadeSeconds).SetEase(Ease.EaseIn);
+            imageFade = imageFade?.Restart(tempColor, FadeSeconds) ?? Tween.To(readImageColor!, writeImageColor!, tempColor, FadeSeconds);
+            imageFade.SetOwner(GameObject).SetEase(Ease.EaseIn);
         }
 
         if (activeText is not null)
         {
             tempColor = activeText.Color.WithAlpha(0f);
-            activeText.TweenColor(tempColor, FadeSeconds).SetEase(Ease.EaseIn).OnComplete(onFaded!);
+            textFade = textFade?.Restart(tempColor, FadeSeconds) ?? Tween.To(readTextColor!, writeTextColor!, tempColor, FadeSeconds);
+            textFade.SetOwner(GameObject).SetEase(Ease.EaseIn).OnComplete(onFaded!);
         }
         else
         {

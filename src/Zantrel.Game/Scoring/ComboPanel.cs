@@ -24,6 +24,9 @@ public sealed class ComboPanel : Behaviour
     private Func<Vector3>? readScale;
     private Action<Vector3>? writeScale;
 
+    // Each close call of a chain swells the panel again with the one kept tween.
+    private Tween<Vector3>? swell;
+
     public override void Awake()
     {
         comboText = LayoutLookup.Find<Text>(GameObject, TextChildName);
@@ -55,7 +58,8 @@ public sealed class ComboPanel : Behaviour
         if (readScale is not null && writeScale is not null)
         {
             var target = Transform.LocalScale * SwellScale;
-            comboTween = Tween.To(readScale, writeScale, target, SwellSeconds).SetOwner(GameObject).SetEase(Ease.Kick);
+            swell = swell?.Restart(target, SwellSeconds) ?? Tween.To(readScale, writeScale, target, SwellSeconds);
+            comboTween = swell.SetOwner(GameObject).SetEase(Ease.Kick);
         }
     }
 

@@ -54,6 +54,10 @@ public abstract class RiskPanel : Behaviour
     private Action? onHeld;
     private Action? onSlidBack;
 
+    // The panel slides with every stretch: it keeps its two moves and starts them again.
+    private Tween<Vector2>? slideMove;
+    private Tween<Vector2>? slideBackMove;
+
     /// <summary>The name of the child text.</summary>
     protected abstract string TextName { get; }
 
@@ -127,7 +131,7 @@ public abstract class RiskPanel : Behaviour
             GameObject.SetActive(true);
         }
 
-        slideTween = Slide(ShownPosition, SlideInSeconds, Ease.EaseIn, onSlidIn);
+        slideTween = Slide(ref slideMove, ShownPosition, SlideInSeconds, Ease.EaseIn, onSlidIn);
     }
 
     /// <summary>The stretch ended with <paramref name="finalSeconds"/>: they show in green, hold for a second, and the panel slides back.</summary>
@@ -145,17 +149,19 @@ public abstract class RiskPanel : Behaviour
             panelText.Color = FinishedColor;
         }
 
-        slideTween = Slide(ShownPosition, HoldSeconds, Ease.EaseOut, onHeld);
+        slideTween = Slide(ref slideMove, ShownPosition, HoldSeconds, Ease.EaseOut, onHeld);
     }
 
-    private Tween? Slide(Vector2 target, float seconds, Ease ease, Action? completed)
+    private Tween? Slide(ref Tween<Vector2>? kept, Vector2 target, float seconds, Ease ease, Action? completed)
     {
         if (readPosition is null || writePosition is null)
         {
             return null;
         }
 
-        var tween = Tween.To(readPosition, writePosition, target, seconds, Lerps.Vector2).SetOwner(GameObject).SetEase(ease);
+        var tween = kept?.Restart(target, seconds) ?? Tween.To(readPosition, writePosition, target, seconds, Lerps.Vector2);
+        kept = tween;
+        tween.SetOwner(GameObject).SetEase(ease);
         return completed is null ? tween : tween.OnComplete(completed);
     }
 
@@ -173,7 +179,7 @@ public abstract class RiskPanel : Behaviour
     {
         if (GameObject.ActiveInHierarchy)
         {
-            slideBackTween = Slide(panelLoc, SlideBackSeconds, Ease.EaseOut, onSlidBack);
+            slideBackTween = Slide(ref slideBackMove, panelLoc, SlideBackSeconds, Ease.EaseOut, onSlidBack);
         }
     }
 

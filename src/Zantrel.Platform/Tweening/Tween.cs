@@ -77,6 +77,22 @@ public abstract class Tween
         IsRunning = false;
     }
 
+    /// <summary>
+    /// Starts the tween again from the beginning, as a new tween with the same settings would start on this frame: a
+    /// tween with a getter reads its start again when it begins, and its completion callbacks are dropped (chain new
+    /// ones). A marker or panel that moves again and again keeps its tween, where each new one is an allocation.
+    /// </summary>
+    public Tween Restart()
+    {
+        onComplete = null;
+        IsCancelled = false;
+        IsComplete = false;
+        Elapsed = 0f;
+        Begun = false;
+        Engine.Current.Tweens.Restart(this);
+        return this;
+    }
+
     public static Tween<float> Value(float from, float to, float duration, Action<float> onUpdate) =>
         Start(new Tween<float>(from, to, duration, onUpdate, Lerps.Float));
 
@@ -170,7 +186,7 @@ public sealed class Tween<T> : Tween
     private readonly Func<T>? getter;
     private readonly Action<T> setter;
     private readonly Func<T, T, float, T> lerp;
-    private readonly T target;
+    private T target;
     private T start;
 
     internal Tween(T from, T to, float duration, Action<T> setter, Func<T, T, float, T> lerp)
@@ -193,6 +209,15 @@ public sealed class Tween<T> : Tween
     }
 
     public T StartValue => start;
+
+    /// <summary>Starts the tween again towards a new target over a new duration (see <see cref="Tween.Restart()"/>).</summary>
+    public Tween<T> Restart(T to, float duration)
+    {
+        target = to;
+        Duration = duration;
+        Restart();
+        return this;
+    }
 
     public T Target => target;
 

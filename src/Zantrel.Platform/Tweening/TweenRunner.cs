@@ -6,6 +6,7 @@ public sealed class TweenRunner
     private readonly Engine engine;
     private Tween?[] items = new Tween?[32];
     private int count;
+    private bool hasGaps;
 
     internal TweenRunner(Engine engine)
     {
@@ -41,6 +42,18 @@ public sealed class TweenRunner
         items[count++] = tween;
     }
 
+    /// <summary>Takes a tween out of its place and adds it at the end, so it runs from this frame on like a new one.</summary>
+    internal void Restart(Tween tween)
+    {
+        if (tween.Slot >= 0 && tween.Slot < count && items[tween.Slot] == tween)
+        {
+            items[tween.Slot] = null;
+            hasGaps = true;
+        }
+
+        Add(tween);
+    }
+
     internal void CancelFor(GameObject owner)
     {
         for (var i = 0; i < count; i++)
@@ -56,7 +69,6 @@ public sealed class TweenRunner
     {
         var time = engine.Time;
         var n = count;
-        var gaps = false;
         for (var i = 0; i < n; i++)
         {
             var t = items[i];
@@ -85,16 +97,18 @@ public sealed class TweenRunner
                 }
             }
 
-            if (!keep || !t.IsRunning)
+            // A tween restarted by its own completion callback has already moved to the end of the list.
+            if ((!keep || !t.IsRunning) && items[i] == t)
             {
                 items[i] = null;
                 t.Slot = -1;
-                gaps = true;
+                hasGaps = true;
             }
         }
 
-        if (gaps)
+        if (hasGaps)
         {
+            hasGaps = false;
             var write = 0;
             for (var read = 0; read < count; read++)
             {

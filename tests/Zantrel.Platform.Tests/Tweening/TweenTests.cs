@@ -103,6 +103,81 @@ public class TweenTests
         Assert.Equal(0, host.Engine.Tweens.RunningCount);
     }
 
+    /// <summary>How a kept tween is in play when it is started again: mid-way, once done, once cancelled, or by its own end.</summary>
+    public enum RestartedWhen
+    {
+        Running,
+        Finished,
+        Cancelled,
+        FromItsOwnCallback,
+    }
+
+    [Theory]
+    [InlineData(RestartedWhen.Running)]
+    [InlineData(RestartedWhen.Finished)]
+    [InlineData(RestartedWhen.Cancelled)]
+    [InlineData(RestartedWhen.FromItsOwnCallback)]
+    public void ARestartedTweenRunsOnceFromTheValueItFindsToItsNewTargetLikeANewOne(RestartedWhen when)
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var value = 0f;
+        var writes = 0;
+        var firstDone = 0;
+        var secondDone = 0;
+        var tween = Tween.To(() => value, v => { value = v; writes++; }, 10f, 1f);
+        tween.OnComplete(() => firstDone++);
+        if (when == RestartedWhen.FromItsOwnCallback)
+        {
+            tween.OnComplete(() => tween.Restart(-4f, 0.5f).OnComplete(() => secondDone++));
+        }
+
+        host.RunFrames(when == RestartedWhen.Running || when == RestartedWhen.Cancelled ? 4 : 10);
+        if (when == RestartedWhen.Cancelled)
+        {
+            tween.Cancel();
+            host.RunFrames(2);
+        }
+
+        // Ten frames end the first run; one restarted by its own end moves on from the next frame, as a new one would.
+        host.RunFrames(when == RestartedWhen.Finished ? 1 : 0);
+        var from = value;
+        writes = 0;
+        if (when != RestartedWhen.FromItsOwnCallback)
+        {
+            tween.Restart(-4f, 0.5f).OnComplete(() => secondDone++);
+        }
+
+        host.RunFrames(1);
+        var firstStep = value;
+        host.RunFrames(20);
+
+        Assert.Equal(-4f, value);
+        Assert.Equal(1, secondDone);
+        Assert.Equal(when == RestartedWhen.Finished || when == RestartedWhen.FromItsOwnCallback ? 1 : 0, firstDone);
+        Assert.Equal(5, writes);
+        Assert.InRange(firstStep, -4f, from - 0.1f);
+        Assert.True(tween.IsComplete && !tween.IsRunning && !tween.IsCancelled);
+        Assert.Equal(0, host.Engine.Tweens.RunningCount);
+    }
+
+    [Fact]
+    public void RestartingAKeptTweenAllocatesNothing()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var value = 0f;
+        var tween = Tween.To(() => value, v => value = v, 1f, 0.3f);
+        Action done = () => { };
+        host.RunFrames(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            tween.Restart(i, 0.3f).OnComplete(done);
+            host.RunFrames(i % 5);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(Ease.Linear, 0.5f, 0.5f)]
     [InlineData(Ease.EaseIn, 0.5f, 0.25f)]
