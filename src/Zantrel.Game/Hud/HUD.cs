@@ -51,6 +51,9 @@ public sealed class HUD : Behaviour
 
     // Close calls: the marker template (design data) and where markers go.
     public Template? closeCallTemplate;
+
+    /// <summary>Close-call markers made with the HUD.</summary>
+    public const int PrewarmedCloseCallMarkers = 6;
     public RectTransform? closeCallParent;
     public RectTransform? leftCloseCall;
     public RectTransform? rightCloseCall;
@@ -174,6 +177,12 @@ public sealed class HUD : Behaviour
         if (closeCallTemplate is null && Engine.Current.Resources.IsRegistered(HudNames.CloseCallMarkerTemplate))
         {
             closeCallTemplate = Resources.LoadTemplate(HudNames.CloseCallMarkerTemplate);
+        }
+
+        // A marker lives 1.2 s: a few cover the densest run of close calls, made now rather than at the first ones.
+        if (closeCallTemplate is not null)
+        {
+            ObjectPool.Prewarm(closeCallTemplate, PrewarmedCloseCallMarkers);
         }
 
         SetRecordText(SaveManager.GetSpeedometerSetting());

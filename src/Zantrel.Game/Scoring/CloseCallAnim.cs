@@ -27,10 +27,6 @@ public sealed class CloseCallAnim : Behaviour
     private Tween<Vector2>? rise;
     private Tween<Color>? imageFade;
     private Tween<Color>? textFade;
-    private Func<Color>? readImageColor;
-    private Action<Color>? writeImageColor;
-    private Func<Color>? readTextColor;
-    private Action<Color>? writeTextColor;
 
     public Text? ActiveText => activeText;
 
@@ -44,12 +40,16 @@ public sealed class CloseCallAnim : Behaviour
         readPosition = () => activeRect.AnchoredPosition;
         writePosition = p => activeRect.AnchoredPosition = p;
         onFaded = ReturnToPool;
-        var image = currentImage;
-        var text = activeText;
-        readImageColor = () => image!.Color;
-        writeImageColor = c => image!.Color = c;
-        readTextColor = () => text!.Color;
-        writeTextColor = c => text!.Color = c;
+        rise = Tween.Idle(readPosition, writePosition, Lerps.Vector2);
+        if (currentImage is { } image)
+        {
+            imageFade = Tween.Idle(() => image.Color, c => image.Color = c, Lerps.Color);
+        }
+
+        if (activeText is { } text)
+        {
+            textFade = Tween.Idle(() => text.Color, c => text.Color = c, Lerps.Color);
+        }
     }
 
     public override void OnEnable()
@@ -68,26 +68,23 @@ public sealed class CloseCallAnim : Behaviour
     /// <summary>Rises over 1 s (ease-out) while the image and the text fade out over 1.2 s (ease-in).</summary>
     public void StartCloseCallEffect()
     {
-        if (activeRect is not null && readPosition is not null && writePosition is not null)
+        if (activeRect is not null && rise is not null)
         {
             tempVector = activeRect.AnchoredPosition;
             tempVector.Y += RiseUnits;
-            rise = rise?.Restart(tempVector, RiseSeconds) ?? Tween.To(readPosition, writePosition, tempVector, RiseSeconds, Lerps.Vector2);
-            rise.SetOwner(GameObject).SetEase(Ease.EaseOut);
+            rise.Restart(tempVector, RiseSeconds).SetOwner(GameObject).SetEase(Ease.EaseOut);
         }
 
-        if (currentImage is not null)
+        if (currentImage is not null && imageFade is not null)
         {
             tempColor = currentImage.Color.WithAlpha(0f);
-            imageFade = imageFade?.Restart(tempColor, FadeSeconds) ?? Tween.To(readImageColor!, writeImageColor!, tempColor, FadeSeconds);
-            imageFade.SetOwner(GameObject).SetEase(Ease.EaseIn);
+            imageFade.Restart(tempColor, FadeSeconds).SetOwner(GameObject).SetEase(Ease.EaseIn);
         }
 
-        if (activeText is not null)
+        if (activeText is not null && textFade is not null)
         {
             tempColor = activeText.Color.WithAlpha(0f);
-            textFade = textFade?.Restart(tempColor, FadeSeconds) ?? Tween.To(readTextColor!, writeTextColor!, tempColor, FadeSeconds);
-            textFade.SetOwner(GameObject).SetEase(Ease.EaseIn).OnComplete(onFaded!);
+            textFade.Restart(tempColor, FadeSeconds).SetOwner(GameObject).SetEase(Ease.EaseIn).OnComplete(onFaded!);
         }
         else
         {

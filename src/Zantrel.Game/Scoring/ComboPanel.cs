@@ -36,6 +36,7 @@ public sealed class ComboPanel : Behaviour
         comboStartScale = new Vector2(scale.X, scale.Y);
         readScale = () => Transform.LocalScale;
         writeScale = s => Transform.LocalScale = s;
+        swell = Tween.Idle(readScale, writeScale, Lerps.Vector3);
     }
 
     public override void Start()
@@ -55,11 +56,9 @@ public sealed class ComboPanel : Behaviour
         var z = Transform.LocalScale.Z;
         Transform.LocalScale = new Vector3(comboStartScale.X, comboStartScale.Y, z);
         comboTween?.Cancel();
-        if (readScale is not null && writeScale is not null)
+        if (swell is not null)
         {
-            var target = Transform.LocalScale * SwellScale;
-            swell = swell?.Restart(target, SwellSeconds) ?? Tween.To(readScale, writeScale, target, SwellSeconds);
-            comboTween = swell.SetOwner(GameObject).SetEase(Ease.Kick);
+            comboTween = swell.Restart(Transform.LocalScale * SwellScale, SwellSeconds).SetOwner(GameObject).SetEase(Ease.Kick);
         }
     }
 

@@ -84,6 +84,8 @@ public abstract class RiskPanel : Behaviour
         onSlidBack = OnSlidBack;
         refresher = new Refresher(this);
         refreshIEnum = NewRoutineHandle();
+        slideMove = Tween.Idle(readPosition, writePosition, Lerps.Vector2);
+        slideBackMove = Tween.Idle(readPosition, writePosition, Lerps.Vector2);
     }
 
     public override void Start()
@@ -131,7 +133,7 @@ public abstract class RiskPanel : Behaviour
             GameObject.SetActive(true);
         }
 
-        slideTween = Slide(ref slideMove, ShownPosition, SlideInSeconds, Ease.EaseIn, onSlidIn);
+        slideTween = Slide(slideMove, ShownPosition, SlideInSeconds, Ease.EaseIn, onSlidIn);
     }
 
     /// <summary>The stretch ended with <paramref name="finalSeconds"/>: they show in green, hold for a second, and the panel slides back.</summary>
@@ -149,20 +151,18 @@ public abstract class RiskPanel : Behaviour
             panelText.Color = FinishedColor;
         }
 
-        slideTween = Slide(ref slideMove, ShownPosition, HoldSeconds, Ease.EaseOut, onHeld);
+        slideTween = Slide(slideMove, ShownPosition, HoldSeconds, Ease.EaseOut, onHeld);
     }
 
-    private Tween? Slide(ref Tween<Vector2>? kept, Vector2 target, float seconds, Ease ease, Action? completed)
+    private Tween? Slide(Tween<Vector2>? move, Vector2 target, float seconds, Ease ease, Action? completed)
     {
-        if (readPosition is null || writePosition is null)
+        if (move is null)
         {
             return null;
         }
 
-        var tween = kept?.Restart(target, seconds) ?? Tween.To(readPosition, writePosition, target, seconds, Lerps.Vector2);
-        kept = tween;
-        tween.SetOwner(GameObject).SetEase(ease);
-        return completed is null ? tween : tween.OnComplete(completed);
+        move.Restart(target, seconds).SetOwner(GameObject).SetEase(ease);
+        return completed is null ? move : move.OnComplete(completed);
     }
 
     private void OnSlidIn()
@@ -179,7 +179,7 @@ public abstract class RiskPanel : Behaviour
     {
         if (GameObject.ActiveInHierarchy)
         {
-            slideBackTween = Slide(ref slideBackMove, panelLoc, SlideBackSeconds, Ease.EaseOut, onSlidBack);
+            slideBackTween = Slide(slideBackMove, panelLoc, SlideBackSeconds, Ease.EaseOut, onSlidBack);
         }
     }
 

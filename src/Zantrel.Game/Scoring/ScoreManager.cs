@@ -48,6 +48,7 @@ public sealed class ScoreManager : Behaviour
     private readonly Dictionary<string, float> closeCallReport = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> comboEndReport = new(StringComparer.Ordinal);
     private WaitForSeconds? comboWait;
+    private ComboWindow? comboWindow;
 
     /// <summary>The highest combo the run reached: the largest number the combo panel showed (0 without a chain).</summary>
     public int maxCombo;
@@ -128,7 +129,12 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Whether the high-speed and nitro stretches are timed in this mode (the endless roads and the time attack).</summary>
     public static bool TimesRisks(GameMode mode) => mode is GameMode.OneWay or GameMode.TwoWay or GameMode.TimeAttack;
 
-    public override void Awake() => gameTimer = new Timer();
+    public override void Awake()
+    {
+        gameTimer = new Timer();
+        closeCallComboTimeIEnum = NewRoutineHandle();
+        comboWindow = new ComboWindow(this);
+    }
 
     public override void Start()
     {
@@ -376,7 +382,33 @@ public sealed class ScoreManager : Behaviour
     }
 
     /// <summary>The combo window: open for <see cref="closeCallComboDuration"/> / speed multiplier seconds of game time.</summary>
-    public IEnumerator CloseCallComboTime()
+    private sealed class ComboWindow(ScoreManager score) : Routine
+    {
+        private bool waited;
+
+        /// <summary>Readies the window for a new start.</summary>
+        public ComboWindow Begin()
+        {
+            waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = score.OpenComboWindow();
+                return true;
+            }
+
+            Current = null;
+            score.CloseComboWindow();
+            return false;
+        }
+    }
+
+    private WaitForSeconds OpenComboWindow()
     {
         comboAvailable = true;
         var multiplier = GameManager.Player?.speedMultiplier ?? 1f;
@@ -386,11 +418,14 @@ public sealed class ScoreManager : Behaviour
             comboWait = new WaitForSeconds(seconds);
         }
 
-        yield return comboWait;
+        return comboWait;
+    }
+
+    private void CloseComboWindow()
+    {
         ComboClosed?.Invoke();
         comboAvailable = false;
         closeCallCombo = -1;
-        closeCallComboTimeIEnum = null;
         comboEndReport["combo"] = 0f;
         GameManager.instance?.OnAchievementUpdate(comboEndReport);
     }
@@ -450,7 +485,7 @@ public sealed class ScoreManager : Behaviour
 
     private void RestartComboWindow()
     {
-        StopCoroutine(closeCallComboTimeIEnum);
-        closeCallComboTimeIEnum = StartCoroutine(CloseCallComboTime());
+        // Every close call of a chain opens the window again: its routine and handle are kept, so this costs nothing.
+        StartCoroutine((comboWindow ??= new ComboWindow(this)).Begin(), ref closeCallComboTimeIEnum);
     }
 }

@@ -93,6 +93,13 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// A tween of a property that stays idle until <see cref="Tween{T}.Restart(T, float)"/> starts it: an object that
+    /// moves again and again makes its tween once, while it is built, and never allocates for it while it plays.
+    /// </summary>
+    public static Tween<T> Idle<T>(Func<T> getter, Action<T> setter, Func<T, T, float, T> lerp) =>
+        new(getter, setter, default!, 0f, lerp);
+
     public static Tween<float> Value(float from, float to, float duration, Action<float> onUpdate) =>
         Start(new Tween<float>(from, to, duration, onUpdate, Lerps.Float));
 
