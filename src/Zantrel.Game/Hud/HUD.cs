@@ -179,10 +179,20 @@ public sealed class HUD : Behaviour
             closeCallTemplate = Resources.LoadTemplate(HudNames.CloseCallMarkerTemplate);
         }
 
-        // A marker lives 1.2 s: a few cover the densest run of close calls, made now rather than at the first ones.
+        // A marker lives 1.2 s: a few cover the densest run of close calls. They are made and woken now (their
+        // tweens and texts set up), rather than at the first close calls of the run.
         if (closeCallTemplate is not null)
         {
-            ObjectPool.Prewarm(closeCallTemplate, PrewarmedCloseCallMarkers);
+            var woken = new GameObject[PrewarmedCloseCallMarkers];
+            for (var i = 0; i < woken.Length; i++)
+            {
+                woken[i] = ObjectPool.Spawn(closeCallTemplate, Vector3.Zero, Quaternion.Identity, closeCallParent?.Transform);
+            }
+
+            foreach (var marker in woken)
+            {
+                ObjectPool.Despawn(marker);
+            }
         }
 
         SetRecordText(SaveManager.GetSpeedometerSetting());

@@ -11,7 +11,7 @@ namespace Zantrel.Game.Runs;
 public sealed class RunRecorder
 {
     private const int WarmUpFrames = 300;
-    private const int FirstCheckpointSpacing = 500;
+    private const int FirstCheckpointSpacing = 60;
     private const int CheckpointSlots = 64;
 
     private readonly FrameTimeHistogram frameMs = new();

@@ -55,6 +55,30 @@ public sealed class RunRecorderTests
         Assert.InRange(recorder.AllocatedBytesPerFrame, perArray * 0.98, perArray * 1.02);
     }
 
+    [Theory]
+    [InlineData(1_800)] // a 30-second window run
+    [InlineData(20_000)]
+    [InlineData(1_000_000)]
+    public void WhatARunAllocatesInItsFirst45PercentIsLeftOut(int frames)
+    {
+        // A road's first uses (a panel shown for the first time, a block's first trip) come early; the figure is the
+        // second half's, so what the first 45% allocates must not show in it, however long the run.
+        var recorder = new RunRecorder();
+        var keep = new byte[1][];
+        for (var i = 0; i < frames; i++)
+        {
+            if (i < frames * 45 / 100)
+            {
+                keep[0] = new byte[1_000];
+            }
+
+            recorder.Record(1);
+        }
+
+        recorder.Finish();
+        Assert.Equal(0, recorder.AllocatedBytesPerFrame);
+    }
+
     public static TheoryData<string> Shapes => new() { "headless", "window", "stalls", "steps" };
 
     [Theory]
