@@ -89,8 +89,12 @@ public class LampTests
     private (Picture Dark, Picture Braking, Picture Right, Picture Left) Shoot(DesktopHost host, TrafficCar car)
     {
         var off = window.Capture(host);
+        var drawsWithLampsOff = host.Scene.DrawCalls;
         car.TurnOnBrakes();
         var brakes = window.Capture(host);
+
+        // A lamp switched off leaves its glow out of the frame; lit, the glow is drawn.
+        Assert.True(host.Scene.DrawCalls > drawsWithLampsOff, "lamps off: " + drawsWithLampsOff + " draws, brakes on: " + host.Scene.DrawCalls);
         car.TurnOffBrakes();
         car.TurnOnRightSignal();
         var rightOn = window.Capture(host);

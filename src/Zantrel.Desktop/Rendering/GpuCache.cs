@@ -13,7 +13,7 @@ namespace Zantrel.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    private readonly Dictionary<PMesh, (RlMesh Mesh, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PMesh, (RlMesh Mesh, int Version, bool Dark)> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextureData, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Platform.RenderTexture, (RenderTexture2D Target, int Version)> targets = new(ReferenceEqualityComparer.Instance);
 
@@ -28,11 +28,15 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public int MeshCount => meshes.Count;
 
-    public bool TryGetMesh(PMesh mesh, out RlMesh gpu)
+    public bool TryGetMesh(PMesh mesh, out RlMesh gpu) => TryGetMesh(mesh, out gpu, out _);
+
+    /// <summary>The GPU copy of a mesh, and whether every one of its vertex colours is black as uploaded.</summary>
+    public bool TryGetMesh(PMesh mesh, out RlMesh gpu, out bool dark)
     {
         if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             gpu = entry.Mesh;
+            dark = entry.Dark;
             return gpu.VertexCount > 0;
         }
 
@@ -42,8 +46,29 @@ internal sealed unsafe class GpuCache : IDisposable
         }
 
         gpu = Upload(mesh);
-        meshes[mesh] = (gpu, mesh.Version);
+        dark = IsDark(mesh);
+        meshes[mesh] = (gpu, mesh.Version, dark);
         return gpu.VertexCount > 0;
+    }
+
+    /// <summary>Whether the mesh has a colour for every vertex and each is black once made bytes.</summary>
+    private static bool IsDark(PMesh mesh)
+    {
+        var colors = mesh.Colors;
+        if (colors.Length < mesh.VertexCount)
+        {
+            return false;
+        }
+
+        foreach (var c in colors)
+        {
+            if (ToByte(c.r) != 0 || ToByte(c.g) != 0 || ToByte(c.b) != 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public Texture2D Texture(TextureData? data)
@@ -117,7 +142,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in meshes.Values)
+        foreach (var (mesh, _, _) in meshes.Values)
         {
             if (mesh.VaoId != 0)
             {

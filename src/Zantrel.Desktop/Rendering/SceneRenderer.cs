@@ -413,12 +413,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in blended)
         {
-            if (!gpu.TryGetMesh(item.Mesh, out var mesh))
+            if (!gpu.TryGetMesh(item.Mesh, out var mesh, out var dark))
             {
                 continue;
             }
 
             var additive = item.Material.RenderMode == RenderMode.Additive;
+            if (additive && AddsNothing(item.Material, dark))
+            {
+                // A lamp's glow switched off: black, with no light left to give off. Drawn, it would add nothing.
+                continue;
+            }
+
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             var program = Program(item.Material, instancedDraw: false);
             program.SetFogColor(additive ? Vector3.Zero : fogRgb);
@@ -434,6 +440,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Whether an item added to the picture adds nothing: it is added times its opacity, so a clear material adds
+    /// nothing; otherwise it needs no emission left (its colour times its intensity) and a black base, its material's
+    /// colour or every vertex colour of its mesh (lit or not, black stays black).
+    /// </summary>
+    internal static bool AddsNothing(PMaterial material, bool darkMesh)
+    {
+        var c = material.Color;
+        if (c.a <= 0f)
+        {
+            return true;
+        }
+
+        var e = material.EmissionColor;
+        var k = material.Intensity;
+        var glows = (e.r * k) > 0f || (e.g * k) > 0f || (e.b * k) > 0f;
+        var blackBase = darkMesh || (c.r <= 0f && c.g <= 0f && c.b <= 0f);
+        return !glows && blackBase;
     }
 
     /// <summary>The lit program for a material: one without the texture fetch when it has no texture of its own.</summary>
