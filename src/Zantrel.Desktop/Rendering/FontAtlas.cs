@@ -19,13 +19,21 @@ internal sealed unsafe class FontAtlas : IDisposable
     // The faces being drawn on a worker (normal, bold), until a window takes them.
     private static readonly Task<Rasterised?>?[] early = new Task<Rasterised?>?[2];
 
-    private FontAtlas(Font font)
+    private FontAtlas(Font font, Rectangle? white)
     {
         Font = font;
+        White = white;
         Metrics = new GlyphMetrics(font.Glyphs, font.Recs, font.GlyphCount, font.BaseSize);
     }
 
     public Font Font { get; }
+
+    /// <summary>
+    /// One pixel in the middle of the white corner the atlas is drawn with, for shapes: drawn from the atlas too,
+    /// boxes and the texts over them go to OpenGL in one batch instead of one each time the texture changes. Null
+    /// when the atlas has no such corner (the fallback face).
+    /// </summary>
+    public Rectangle? White { get; }
 
     /// <summary>The advances of the atlas's glyphs, which text layout works with.</summary>
     public GlyphMetrics Metrics { get; }
@@ -94,8 +102,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         pixels ??= Rasterised.From(path, codepoints);
 
         Font font;
+        Rectangle? white = null;
         if (pixels is not null)
         {
+            white = pixels.WhiteCorner();
             font = pixels.Upload();
         }
         else
@@ -111,7 +121,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-        return new FontAtlas(font);
+        return new FontAtlas(font, white);
     }
 
     /// <summary>Whether the atlas has a glyph of its own for the character (not the replacement mark).</summary>
@@ -270,6 +280,42 @@ internal sealed unsafe class FontAtlas : IDisposable
             }
 
             return (levels, count);
+        }
+
+        /// <summary>
+        /// The middle pixel of the 3×3 white square the atlas is made with in its bottom-right corner, when all nine are
+        /// opaque white at full size (a glyph never lies there, but this is checked rather than taken on trust).
+        /// </summary>
+        public Rectangle? WhiteCorner()
+        {
+            var channels = format switch
+            {
+                PixelFormat.UncompressedGrayscale => 1,
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (channels == 0 || width < 3 || height < 3)
+            {
+                return null;
+            }
+
+            for (var y = height - 3; y < height; y++)
+            {
+                for (var x = width - 3; x < width; x++)
+                {
+                    var at = ((y * width) + x) * channels;
+                    for (var c = 0; c < channels; c++)
+                    {
+                        if (levels[at + c] != 255)
+                        {
+                            return null;
+                        }
+                    }
+                }
+            }
+
+            return new Rectangle(width - 2, height - 2, 1, 1);
         }
 
         /// <summary>Uploads the atlas; the font returned owns the glyphs and their rectangles from now on.</summary>

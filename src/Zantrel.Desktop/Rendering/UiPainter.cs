@@ -45,6 +45,16 @@ internal sealed class UiPainter : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         clipping = false;
+
+        // Boxes drawn from the text's atlas share its batch: a panel and its label cost one draw, not two.
+        var shapesTexture = Raylib.GetShapesTexture();
+        var shapesSource = Raylib.GetShapesTextureRectangle();
+        var atlas = text.Bold;
+        if (atlas.White is { } white)
+        {
+            Raylib.SetShapesTexture(atlas.Font.Texture, white);
+        }
+
         foreach (var item in items)
         {
             SetClip(item.HasClip, item.Clip, width, height);
@@ -74,6 +84,9 @@ internal sealed class UiPainter : IDisposable
         text.EndFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+
+        // Back to raylib's own white pixel for whatever else draws shapes.
+        Raylib.SetShapesTexture(shapesTexture, shapesSource);
     }
 
     public void Dispose() => text.Dispose();
