@@ -58,6 +58,34 @@ public class RenderingTests
         Assert.True(picture[100, 600] is { R: < 10, G: < 10, B: < 10 });
     }
 
+    [WindowTheory]
+    [InlineData(0.01f, 40f, false)] // a 2 cm box 40 m off: a third of a pixel across its corners
+    [InlineData(0.01f, 10f, true)] // the same box at 10 m: a pixel across
+    [InlineData(1f, 900f, true)] // a 2 m box near the far end of the view: two pixels
+    public void AThingUnderHalfAPixelAcrossIsLeftOutAndOneAPixelAcrossIsDrawn(float scale, float distance, bool drawn)
+    {
+        var (draws, red) = window.Run(host =>
+        {
+            LookingForward(Color.black);
+            var box = Box("speck", new Vector3(0f, 0f, distance - 10f), new Color(1f, 0f, 0f));
+            box.Transform.LocalScale = new Vector3(scale);
+            var picture = window.Capture(host);
+            var n = 0;
+            for (var y = 340; y < 380; y++)
+            {
+                for (var x = 620; x < 660; x++)
+                {
+                    n += picture[x, y].R > 40 ? 1 : 0;
+                }
+            }
+
+            return (host.Scene.DrawCalls, n);
+        });
+
+        Assert.Equal(drawn ? 1 : 0, draws);
+        Assert.True(drawn ? red > 0 : red <= 1, draws + " draws, " + red + " red pixels");
+    }
+
     [WindowFact]
     public void ATextStandingInTheWorldIsDrawnWhereTheCameraSeesItAndNotWhenBehindIt()
     {

@@ -54,6 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         softSpot = gpu.Texture(TextureData.SoftSpot("soft-spot", 64));
     }
 
+    /// <summary>The radius in pixels under which a thing is not drawn (see <see cref="BelowAPixel"/>).</summary>
+    public const float SmallestPixels = 0.5f;
+
     /// <summary>Draw calls issued for meshes in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -301,7 +304,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litScene = new LitScene(viewProjection, sunDir, sunColor, Rgb(settings.AmbientColor), camPos, Rgb(settings.FogColor), settings.Fog, settings.FogStart, settings.FogEnd);
         litSceneStamp++;
 
-        Collect(world, camera, frustum, camPos);
+        // How many pixels a metre covers one metre from the eye.
+        var focalPixels = h / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad));
+        Collect(world, camera, frustum, camPos, focalPixels);
         DrawOpaque();
         DrawShadows(world, camera);
         DrawBlended(Rgb(settings.FogColor));
@@ -316,13 +321,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
-    private void Collect(RenderWorld world, Camera camera, in Frustum frustum, Vector3 camPos)
+    private void Collect(RenderWorld world, Camera camera, in Frustum frustum, Vector3 camPos, float focalPixels)
     {
         opaque.Clear();
         blended.Clear();
         foreach (var renderer in world.Renderers)
         {
-            if (!camera.Draws(renderer, frustum))
+            if (!camera.Draws(renderer, frustum) || BelowAPixel(renderer.WorldBounds, camPos, focalPixels))
             {
                 continue;
             }
@@ -440,6 +445,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Whether a box is too small to cover a pixel from where the eye is: the sphere round it spans under half a
+    /// pixel (a wheel or a lamp's glow far down the road). Drawn, it would touch no pixel or flicker on one, yet all
+    /// its vertices would be worked through.
+    /// </summary>
+    internal static bool BelowAPixel(in Bounds box, Vector3 eye, float focalPixels)
+    {
+        var radius = box.Extents.Length();
+        var distance = Vector3.Distance(box.Center, eye) - radius;
+        return distance > 0f && radius * focalPixels < SmallestPixels * distance;
     }
 
     /// <summary>
