@@ -14,8 +14,8 @@ namespace Zantrel.Benchmarks;
 /// <summary>
 /// A full frame of the first road in the window (two-way, densest traffic, autopilot, 1280×720 at 60 frames a
 /// second of game time) against the floor of what it draws: the meshes, materials and cameras of one of its frames,
-/// captured after a warm-up and drawn by a bare Raylib-cs loop with one plain lit program, with the frame's HUD
-/// boxes and texts. Both run in the same window, so the ratio holds on any machine. Needs a display (run under
+/// captured after a warm-up and drawn by a bare Raylib-cs loop with one plain lit program (the mirror's camera into
+/// a texture of the mirror's size, shown where the HUD shows it), with the frame's HUD boxes and texts. Both run in the same window, so the ratio holds on any machine. Needs a display (run under
 /// xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
@@ -48,6 +48,7 @@ public unsafe class RoadSceneFrameBenchmark
         """;
 
     private readonly List<CapturedCamera> cameras = new();
+    private readonly List<(CapturedCamera Camera, RenderTexture2D Target, Rectangle Shown, Rectangle Source)> mirrors = new();
     private readonly List<(Rectangle Box, Raylib_cs.Color Colour)> boxes = new();
     private readonly List<(string Text, Vector2 At, float Size)> lines = new();
     private readonly Dictionary<Platform.Mesh, Raylib_cs.Mesh> uploaded = new();
@@ -103,6 +104,11 @@ public unsafe class RoadSceneFrameBenchmark
     {
         Raylib.UnloadFont(font);
         Raylib.UnloadShader(plain);
+        foreach (var mirror in mirrors)
+        {
+            Raylib.UnloadRenderTexture(mirror.Target);
+        }
+
         foreach (var mesh in uploaded.Values)
         {
             Raylib.UnloadMesh(mesh);
@@ -117,16 +123,28 @@ public unsafe class RoadSceneFrameBenchmark
     [Benchmark(Baseline = true)]
     public void BareRaylibLoop()
     {
+        foreach (var mirror in mirrors)
+        {
+            Raylib.BeginTextureMode(mirror.Target);
+            DrawCamera(mirror.Camera, mirror.Target.Texture.Width, mirror.Target.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras)
         {
-            DrawCamera(camera);
+            DrawCamera(camera, width, height);
         }
 
         foreach (var (box, colour) in boxes)
         {
             Raylib.DrawRectangleRec(box, colour);
+        }
+
+        foreach (var mirror in mirrors)
+        {
+            Raylib.DrawTexturePro(mirror.Target.Texture, mirror.Source, mirror.Shown, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
 
         foreach (var (text, at, size) in lines)
@@ -144,14 +162,14 @@ public unsafe class RoadSceneFrameBenchmark
         host.Step(1f / 60f);
     }
 
-    private void DrawCamera(CapturedCamera camera)
+    private void DrawCamera(CapturedCamera camera, int targetWidth, int targetHeight)
     {
         var (x, y, w, h) = camera.Rect;
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.ClearBackground(camera.Sky);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
-        Rlgl.Viewport(x, height - (y + h), w, h);
+        Rlgl.Viewport(x, targetHeight - (y + h), w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -172,7 +190,7 @@ public unsafe class RoadSceneFrameBenchmark
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
     /// <summary>Takes what the window's cameras draw in this frame, and the HUD's boxes and texts.</summary>
@@ -185,14 +203,11 @@ public unsafe class RoadSceneFrameBenchmark
         material = Raylib.LoadMaterialDefault();
         material.Shader = plain;
         var sky = world.Settings.SkyHorizonColor;
+        var textureCameras = new Dictionary<Platform.RenderTexture, CapturedCamera>();
         foreach (var camera in world.Cameras)
         {
-            if (camera.TargetTexture is not null)
-            {
-                continue;
-            }
-
-            var rect = camera.PixelRect;
+            var target = camera.TargetTexture;
+            var rect = target is null ? camera.PixelRect : new ScreenRect(0f, 0f, target.Width, target.Height);
             int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
             int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
             var view = camera.ViewMatrix();
@@ -216,14 +231,29 @@ public unsafe class RoadSceneFrameBenchmark
                 draws.Add((gpu, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), Rgba(renderer.SharedMaterial?.Color ?? Platform.Color.white)));
             }
 
-            cameras.Add(new CapturedCamera((x, y, w, h), view, projection, Rgba(sky), draws));
+            var captured = new CapturedCamera((x, y, w, h), view, projection, Rgba(sky), draws);
+            if (target is null)
+            {
+                cameras.Add(captured);
+            }
+            else
+            {
+                textureCameras[target] = captured;
+            }
         }
 
         var items = new List<UiDrawItem>();
         UiRenderer.CollectDrawItems(engine, items);
         foreach (var item in items)
         {
-            if (item.Kind == UiDrawKind.Text)
+            if (item.Kind == UiDrawKind.RawImage && item.Texture is { } shown && textureCameras.TryGetValue(shown, out var mirror))
+            {
+                var target = Raylib.LoadRenderTexture(shown.Width, shown.Height);
+                var uv = item.UvRect;
+                var source = new Rectangle(uv.x * shown.Width, (1f - uv.y - uv.height) * shown.Height, (item.FlipHorizontally ? -1f : 1f) * uv.width * shown.Width, -uv.height * shown.Height);
+                mirrors.Add((mirror, target, new Rectangle(item.Rect.x, item.Rect.y, item.Rect.width, item.Rect.height), source));
+            }
+            else if (item.Kind == UiDrawKind.Text)
             {
                 lines.Add((item.Text ?? string.Empty, item.Rect.position, item.FontSize));
             }
@@ -236,7 +266,7 @@ public unsafe class RoadSceneFrameBenchmark
         var path = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0xE0)).Concat(Enumerable.Range(0x400, 0x60)).ToArray();
         font = Raylib.LoadFontEx(path, 48, codepoints, codepoints.Length);
-        Console.WriteLine("// captured: " + string.Join(", ", cameras.Select(c => c.Draws.Count + " meshes in " + c.Rect.W + "x" + c.Rect.H))
+        Console.WriteLine("// captured: " + string.Join(", ", cameras.Concat(mirrors.Select(m => m.Camera)).Select(c => c.Draws.Count + " meshes in " + c.Rect.W + "x" + c.Rect.H))
             + "; " + boxes.Count + " UI boxes, " + lines.Count + " texts");
     }
 
