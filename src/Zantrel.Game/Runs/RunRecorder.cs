@@ -23,20 +23,36 @@ public sealed class RunRecorder
     private int checkpointSpacing = FirstCheckpointSpacing;
     private long started;
     private long finalBytes = -1;
+    private long frameStartBytes;
+    private int drivingEndFrame = -1;
+    private long drivingEndBytes;
 
     public int Frames { get; private set; }
 
     /// <summary>Bytes the recorder holds for its measurements; the same at the first frame and the ten-millionth.</summary>
     public static int RetainedBytes => FrameTimeHistogram.RetainedBytes + (CheckpointSlots * (sizeof(int) + sizeof(long)));
 
-    public void BeginFrame() => started = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        started = Stopwatch.GetTimestamp();
+        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Game seconds at which the run ended (the player's car out of play), or null while it goes on.</summary>
     public double? RunEndSeconds { get; private set; }
 
     /// <summary>Ends a frame; <paramref name="driving"/> tells whether the run was still going during it.</summary>
-    public void EndFrame(bool driving = true, double gameSeconds = 0) =>
+    public void EndFrame(bool driving = true, double gameSeconds = 0)
+    {
+        if (!driving && drivingEndFrame < 0)
+        {
+            // The driving ended in this frame: what it allocates (the crash, the results) is the end's, not the road's.
+            drivingEndFrame = Frames;
+            drivingEndBytes = frameStartBytes;
+        }
+
         Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds, driving, gameSeconds);
+    }
 
     /// <summary>Counts one frame that took <paramref name="elapsedMs"/> milliseconds.</summary>
     public void Record(double elapsedMs, bool driving = true, double gameSeconds = 0)
@@ -96,24 +112,29 @@ public sealed class RunRecorder
     /// Managed bytes allocated per frame over the second half of the run, once pools and caches have grown to
     /// what the road needs (0 when the run was too short to tell).
     /// </summary>
-    public double AllocatedBytesPerFrame
-    {
-        get
-        {
-            var half = Frames / 2;
-            for (var i = checkpointCount - 1; i >= 0; i--)
-            {
-                var frame = checkpointFrames[i];
-                var bytes = checkpointBytes[i];
-                if (frame <= half && frame >= WarmUpFrames)
-                {
-                    var end = finalBytes >= 0 ? finalBytes : GC.GetAllocatedBytesForCurrentThread();
-                    return (double)(end - bytes) / (Frames - frame);
-                }
-            }
+    public double AllocatedBytesPerFrame =>
+        BytesPerFrameFrom(Frames, finalBytes >= 0 ? finalBytes : GC.GetAllocatedBytesForCurrentThread());
 
-            return 0;
+    /// <summary>
+    /// The same over the second half of the driving alone, up to the frame the run ended in (the whole run when it
+    /// did not end): a crash and its results screen make things once, which the road itself does not.
+    /// </summary>
+    public double DrivingAllocatedBytesPerFrame => drivingEndFrame < 0 ? AllocatedBytesPerFrame : BytesPerFrameFrom(drivingEndFrame, drivingEndBytes);
+
+    /// <summary>Bytes per frame from the checkpoint nearest below half of <paramref name="frames"/> to that frame.</summary>
+    private double BytesPerFrameFrom(int frames, long endBytes)
+    {
+        var half = frames / 2;
+        for (var i = checkpointCount - 1; i >= 0; i--)
+        {
+            var frame = checkpointFrames[i];
+            if (frame <= half && frame >= WarmUpFrames)
+            {
+                return frames > frame ? (double)(endBytes - checkpointBytes[i]) / (frames - frame) : 0;
+            }
         }
+
+        return 0;
     }
 
     /// <summary>Marks the end of the measured frames (what the report itself allocates is left out).</summary>
@@ -171,5 +192,6 @@ public sealed class RunRecorder
         report["drivingFrameMs"] = drivingFrames == 0 ? null : Math.Round(drivingMs / drivingFrames, 4);
         report["runEndSeconds"] = RunEndSeconds;
         report["allocatedBytesPerFrame"] = Math.Round(allocated, 2);
+        report["drivingAllocatedBytesPerFrame"] = Math.Round(DrivingAllocatedBytesPerFrame, 2);
     }
 }

@@ -145,10 +145,13 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         var query = new Bounds(center, halfExtents * 2f);
+        var min = query.Min;
+        var max = query.Max;
         for (var i = 0; i < entryCount; i++)
         {
-            var collider = entries[i].Collider;
-            if (collider.PhysicsId == entries[i].Id && Wanted(collider, mask, hitTriggers) && collider.Bounds.Intersects(query))
+            ref var entry = ref entries[i];
+            var collider = entry.Collider;
+            if (collider.PhysicsId == entry.Id && Wanted(collider, mask, hitTriggers) && Touches(ref entry, min, max))
             {
                 results.Add(collider);
             }
@@ -161,16 +164,52 @@ public sealed class PhysicsWorld
     public bool CheckBox(Vector3 center, Vector3 halfExtents, LayerMask mask, bool hitTriggers = false)
     {
         var query = new Bounds(center, halfExtents * 2f);
+        var min = query.Min;
+        var max = query.Max;
         for (var i = 0; i < entryCount; i++)
         {
-            var collider = entries[i].Collider;
-            if (collider.PhysicsId == entries[i].Id && Wanted(collider, mask, hitTriggers) && collider.Bounds.Intersects(query))
+            ref var entry = ref entries[i];
+            var collider = entry.Collider;
+            if (collider.PhysicsId == entry.Id && Wanted(collider, mask, hitTriggers) && Touches(ref entry, min, max))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Whether a collider's box, as its <see cref="BoxCollider.Bounds"/> gives it now, shares a point with the box
+    /// from <paramref name="min"/> to <paramref name="max"/>. The box the last step took is used while the transform
+    /// that places it has not moved since; one that moved is taken again from that transform, as the step takes it,
+    /// and kept for the next step, so a query costs no box the step would not work out anyway (and a part that its
+    /// parent carries needs no matrix of its own).
+    /// </summary>
+    private bool Touches(ref Entry entry, Vector3 min, Vector3 max)
+    {
+        Vector3 boxMin, boxMax;
+        if (shapeEpoch == refreshedShapeEpoch && entry.Frame is { } frame)
+        {
+            if (!entry.BoxValid || frame.Version != entry.FrameVersion)
+            {
+                TakeBox(ref entry, frame);
+            }
+
+            boxMin = entry.Min;
+            boxMax = entry.Max;
+        }
+        else
+        {
+            // A shape changed since the step: the copy may be out of date, the collider knows best.
+            var bounds = entry.Collider.Bounds;
+            boxMin = bounds.Min;
+            boxMax = bounds.Max;
+        }
+
+        return boxMin.X <= max.X && min.X <= boxMax.X
+            && boxMin.Y <= max.Y && min.Y <= boxMax.Y
+            && boxMin.Z <= max.Z && min.Z <= boxMax.Z;
     }
 
     /// <summary>

@@ -79,6 +79,38 @@ public sealed class RunRecorderTests
         Assert.Equal(0, recorder.AllocatedBytesPerFrame);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDrivingFigureLeavesOutWhatTheEndOfTheRunAllocates(bool allocatesWhileDriving)
+    {
+        // 20,000 frames of road, then a crash and a results screen that make their screens once.
+        var recorder = new RunRecorder();
+        var keep = new byte[1][];
+        for (var i = 0; i < 30_000; i++)
+        {
+            var driving = i < 20_000;
+            recorder.BeginFrame();
+            if (driving ? allocatesWhileDriving : i < 20_100)
+            {
+                keep[0] = new byte[driving ? 1_000 : 100_000];
+            }
+
+            recorder.EndFrame(driving, i / 60.0);
+        }
+
+        recorder.Finish();
+        Assert.True(recorder.AllocatedBytesPerFrame > 100, "the whole run's figure counts the end: " + recorder.AllocatedBytesPerFrame);
+        if (allocatesWhileDriving)
+        {
+            Assert.InRange(recorder.DrivingAllocatedBytesPerFrame, 1_024 * 0.98, 1_024 * 1.02);
+        }
+        else
+        {
+            Assert.Equal(0, recorder.DrivingAllocatedBytesPerFrame);
+        }
+    }
+
     public static TheoryData<string> Shapes => new() { "headless", "window", "stalls", "steps" };
 
     [Theory]

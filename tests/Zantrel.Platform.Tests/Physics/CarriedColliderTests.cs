@@ -96,6 +96,75 @@ public sealed class CarriedColliderTests
         Assert.Equal(change != Change.PartTrigger, part.Bounds.Intersects(gate.Bounds));
     }
 
+    // Box queries made between steps (a driver looking for a gap) use what the step copied while it still holds and
+    // must see each of these changes at once, as the collider's own box does.
+    [Theory]
+    [InlineData(Change.MoveRoad)]
+    [InlineData(Change.MoveCar)]
+    [InlineData(Change.MovePart)]
+    [InlineData(Change.TurnPart)]
+    [InlineData(Change.ScalePart)]
+    [InlineData(Change.PartCenter)]
+    [InlineData(Change.PartSize)]
+    [InlineData(Change.PartToAnotherCar)]
+    [InlineData(Change.PartLayer)]
+    [InlineData(Change.PartTrigger)]
+    public void A_box_query_between_steps_sees_a_change_to_what_places_a_collider_at_once(Change change)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var road = new GameObject("Road");
+        var car = new GameObject("Car", road.Transform);
+        car.Transform.LocalPosition = new Vector3(0f, 0f, 25f);
+        car.AddComponent<Body>();
+        var otherCar = new GameObject("OtherCar", road.Transform);
+        otherCar.Transform.LocalPosition = new Vector3(0f, 0f, -25f);
+        otherCar.AddComponent<Body>();
+        var part = Part("Part", car.Transform, Vector3.Zero, Vector3.One);
+        part.Center = new Vector3(0f, 0f, 25f);
+        var mask = LayerMask.Everything;
+        var triggers = true;
+        switch (change)
+        {
+            case Change.PartLayer:
+                // On the gate already, on a layer the query does not look at.
+                part.GameObject.Layer = 5;
+                part.Center = new Vector3(0f, 0f, -25f);
+                mask = LayerMask.Of(0);
+                break;
+            case Change.PartTrigger:
+                // On the gate already as a solid box; the query leaves triggers out.
+                part.IsTrigger = false;
+                part.Center = new Vector3(0f, 0f, -25f);
+                triggers = false;
+                break;
+        }
+
+        host.RunSteps(2);
+        var gate = new Bounds(Vector3.Zero, new Vector3(2f, 2f, 2f));
+        var results = new List<BoxCollider>();
+        var wasSeen = change == Change.PartTrigger;
+        Assert.Equal(wasSeen, Physics.CheckBox(gate.Center, gate.Extents, mask, triggers));
+        Assert.Equal(wasSeen, Physics.OverlapBox(gate.Center, gate.Extents, mask, results, triggers) == 1);
+
+        switch (change)
+        {
+            case Change.MoveRoad: road.Transform.Position = new Vector3(0f, 0f, -50f); break;
+            case Change.MoveCar: car.Transform.LocalPosition = new Vector3(0f, 0f, -25f); break;
+            case Change.MovePart: part.Transform.LocalPosition = new Vector3(0f, 0f, -50f); break;
+            case Change.TurnPart: part.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f); break;
+            case Change.ScalePart: part.Transform.LocalScale = new Vector3(1f, 1f, -1f); break;
+            case Change.PartCenter: part.Center = new Vector3(0f, 0f, -25f); break;
+            case Change.PartSize: part.Size = new Vector3(1f, 1f, 102f); break;
+            case Change.PartToAnotherCar: part.Transform.SetParent(otherCar.Transform, worldPositionStays: false); break;
+            case Change.PartLayer: part.GameObject.Layer = 0; break;
+            case Change.PartTrigger: part.IsTrigger = true; break;
+        }
+
+        Assert.Equal(!wasSeen, Physics.CheckBox(gate.Center, gate.Extents, mask, triggers));
+        Assert.Equal(!wasSeen, Physics.OverlapBox(gate.Center, gate.Extents, mask, results, triggers) == 1);
+        Assert.True(part.Bounds.Intersects(gate), "every case ends with the part's box on the gate");
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
