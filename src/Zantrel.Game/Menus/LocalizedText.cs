@@ -4,7 +4,7 @@ using Zantrel.Platform.UI;
 namespace Zantrel.Game.Menus;
 
 /// <summary>Keeps a text showing the translation of its term, rebuilt whenever the language changes.</summary>
-public sealed class LocalizedText : Behaviour
+public sealed class LocalizedText : Behaviour, ILanguageFollower
 {
     public string term = string.Empty;
 
@@ -20,10 +20,12 @@ public sealed class LocalizedText : Behaviour
 
     public override void Awake() => text ??= GameObject.GetComponent<Text>();
 
+    int ILanguageFollower.FollowerSlot { get; set; } = -1;
+
     public override void OnEnable()
     {
         subscribed = Localization.Current;
-        subscribed.LanguageChanged += Refresh;
+        subscribed.Follow(this);
         Refresh();
     }
 
@@ -31,10 +33,12 @@ public sealed class LocalizedText : Behaviour
     {
         if (subscribed is not null)
         {
-            subscribed.LanguageChanged -= Refresh;
+            subscribed.Unfollow(this);
             subscribed = null;
         }
     }
+
+    void ILanguageFollower.LanguageChanged() => Refresh();
 
     /// <summary>Shows a term on a text: through its <see cref="LocalizedText"/> (so a language change follows), else translated once.</summary>
     public static void ShowTerm(Text text, string term)

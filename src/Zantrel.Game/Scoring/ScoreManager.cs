@@ -45,8 +45,9 @@ public sealed class ScoreManager : Behaviour
 
     // The close call's reports to the missions (one close call and the combo it reached; the combo window
     // closing), filled afresh for each report. The missions read a report and keep nothing of it.
-    private readonly Dictionary<string, float> closeCallReport = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> comboEndReport = new(StringComparer.Ordinal);
+    // The reports hold their keys from the start, so the first close call and combo end add no entry.
+    private readonly Dictionary<string, float> closeCallReport = new(StringComparer.Ordinal) { ["closeCall"] = 0f, ["combo"] = 0f };
+    private readonly Dictionary<string, float> comboEndReport = new(StringComparer.Ordinal) { ["combo"] = 0f };
     private WaitForSeconds? comboWait;
     private ComboWindow? comboWindow;
 
@@ -134,6 +135,7 @@ public sealed class ScoreManager : Behaviour
         gameTimer = new Timer();
         closeCallComboTimeIEnum = NewRoutineHandle();
         comboWindow = new ComboWindow(this);
+        comboWait = new WaitForSeconds(closeCallComboDuration);
     }
 
     public override void Start()

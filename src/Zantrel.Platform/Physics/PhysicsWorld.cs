@@ -223,11 +223,13 @@ public sealed class PhysicsWorld
             Array.Resize(ref entries, colliders);
         }
 
-        contacts.EnsureCapacity(colliders);
-        nextContacts.EnsureCapacity(colliders);
-        events.EnsureCapacity(colliders);
-        contactKeys.EnsureCapacity(colliders);
-        nextContactKeys.EnsureCapacity(colliders);
+        // A box may touch more than one other at once (a car's triggers over a road's): room for twice as many pairs.
+        var pairs = 2 * colliders;
+        contacts.EnsureCapacity(pairs);
+        nextContacts.EnsureCapacity(pairs);
+        events.EnsureCapacity(pairs);
+        contactKeys.EnsureCapacity(pairs);
+        nextContactKeys.EnsureCapacity(pairs);
     }
 
     internal void Add(BoxCollider collider)

@@ -62,6 +62,45 @@ public sealed class Localization
     /// <summary>Raised once each time the current language changes.</summary>
     public event Action? LanguageChanged;
 
+    // The texts that follow the language, each knowing its place in the list: a panel shown and hidden again and again
+    // joins and leaves without making a new handler list each time, as an event subscription would.
+    private readonly List<ILanguageFollower> followers = new();
+    private ILanguageFollower[] tellWork = [];
+
+    /// <summary>Tells <paramref name="follower"/> of each language change until it stops following (twice counts once).</summary>
+    public void Follow(ILanguageFollower follower)
+    {
+        ArgumentNullException.ThrowIfNull(follower);
+        var slot = follower.FollowerSlot;
+        if (slot >= 0 && slot < followers.Count && ReferenceEquals(followers[slot], follower))
+        {
+            return;
+        }
+
+        follower.FollowerSlot = followers.Count;
+        followers.Add(follower);
+    }
+
+    /// <summary>Stops telling <paramref name="follower"/> of language changes.</summary>
+    public void Unfollow(ILanguageFollower follower)
+    {
+        ArgumentNullException.ThrowIfNull(follower);
+        var slot = follower.FollowerSlot;
+        if (slot < 0 || slot >= followers.Count || !ReferenceEquals(followers[slot], follower))
+        {
+            return;
+        }
+
+        var last = followers[^1];
+        followers[slot] = last;
+        last.FollowerSlot = slot;
+        followers.RemoveAt(followers.Count - 1);
+        follower.FollowerSlot = -1;
+    }
+
+    /// <summary>How many follow the language now.</summary>
+    public int FollowerCount => followers.Count;
+
     /// <summary>The offered languages (those whose table loaded), in the game's order.</summary>
     public IReadOnlyList<string> Languages => offered;
 
@@ -290,6 +329,22 @@ public sealed class Localization
     {
         currentLanguage = language;
         terms = tables.TryGetValue(language, out var table) ? table : NoTerms;
+
+        // Those told may join or leave while they are told: each of the followers of the moment is told once.
+        var count = followers.Count;
+        if (tellWork.Length < count)
+        {
+            tellWork = new ILanguageFollower[count];
+        }
+
+        followers.CopyTo(tellWork);
+        for (var i = 0; i < count; i++)
+        {
+            var follower = tellWork[i];
+            tellWork[i] = null!;
+            follower.LanguageChanged();
+        }
+
         LanguageChanged?.Invoke();
     }
 
@@ -541,4 +596,14 @@ public sealed class Localization
         problems.Add(message);
         Log.Write(level, message);
     }
+}
+
+/// <summary>Something shown in the current language that follows a change of it (see <see cref="Localization.Follow"/>).</summary>
+public interface ILanguageFollower
+{
+    /// <summary>Where the localization keeps it in its list; -1 while it does not follow. Set by the localization alone.</summary>
+    int FollowerSlot { get; set; }
+
+    /// <summary>The language changed: show the texts in the new one.</summary>
+    void LanguageChanged();
 }

@@ -145,7 +145,9 @@ public sealed class Text : Graphic, IRenderListItem
 {
     private string value = string.Empty;
     private int fontSize = 32;
-    private char[] chars = Array.Empty<char>();
+
+    // Room for a readout's characters from the start: a number shown for the first time mid-run makes no buffer.
+    private char[] chars = new char[16];
     private int charCount;
 
     int IRenderListItem.RenderSlot { get; set; } = -1;

@@ -243,6 +243,79 @@ public class LocalizationTests : IDisposable
         Assert.False(localization.HasLanguage(null));
     }
 
+    private sealed class Follower(Action<Follower>? onChange = null) : ILanguageFollower
+    {
+        public int FollowerSlot { get; set; } = -1;
+
+        public int Told { get; private set; }
+
+        public void LanguageChanged()
+        {
+            Told++;
+            onChange?.Invoke(this);
+        }
+    }
+
+    [Fact]
+    public void FollowersAreToldOnceEachChangeWhoeverJoinsOrLeavesWhileTheyAreTold()
+    {
+        using var dir = new LanguageDirectory();
+        var localization = new Localization(dir.Path);
+        var late = new Follower();
+        var followers = Enumerable.Range(0, 6).Select(_ => new Follower()).ToList();
+        Follower? leaving = null;
+        var joiner = new Follower(f =>
+        {
+            // Told first or last, it lets another go and brings a new one in.
+            localization.Unfollow(leaving!);
+            localization.Follow(late);
+        });
+        foreach (var f in followers)
+        {
+            localization.Follow(f);
+        }
+
+        localization.Follow(joiner);
+        localization.Follow(joiner);
+        leaving = followers[2];
+        localization.Unfollow(followers[4]);
+        localization.Unfollow(followers[4]);
+        Assert.Equal(6, localization.FollowerCount);
+
+        localization.CurrentLanguage = "German";
+        Assert.Equal(1, joiner.Told);
+        Assert.Equal(new[] { 1, 1, 1, 1, 0, 1 }, followers.Select(f => f.Told));
+        Assert.Equal(0, late.Told);
+        Assert.Equal(6, localization.FollowerCount);
+
+        localization.CurrentLanguage = "French";
+        Assert.Equal(new[] { 2, 2, 1, 2, 0, 2 }, followers.Select(f => f.Told));
+        Assert.Equal(1, late.Told);
+        Assert.Equal(2, joiner.Told);
+    }
+
+    [Fact]
+    public void FollowingAndLeavingAgainAndAgainAllocatesNothing()
+    {
+        var localization = new Localization();
+        var followers = Enumerable.Range(0, 300).Select(_ => new Follower()).ToArray();
+        foreach (var f in followers)
+        {
+            localization.Follow(f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 100; round++)
+        {
+            var f = followers[(round * 37) % followers.Length];
+            localization.Unfollow(f);
+            localization.Follow(f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, localization.FollowerCount);
+    }
+
     [Fact]
     public void ReloadWithoutTheCurrentLanguageFallsBackToEnglish()
     {
