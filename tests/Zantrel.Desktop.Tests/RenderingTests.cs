@@ -58,6 +58,42 @@ public class RenderingTests
         Assert.True(picture[100, 600] is { R: < 10, G: < 10, B: < 10 });
     }
 
+    [WindowFact]
+    public void TheSkysGradientFillsWhatNothingCoversAndNeverWhatSomethingDoes()
+    {
+        var picture = window.Run(host =>
+        {
+            var camera = LookingForward(Color.black);
+            camera.ClearFlags = CameraClearFlags.Sky;
+            var settings = host.Engine.Rendering.Settings;
+            var (top, horizon, bottom) = (settings.SkyTopColor, settings.SkyHorizonColor, settings.SkyBottomColor);
+            settings.SkyTopColor = new Color(0f, 0f, 1f);
+            settings.SkyHorizonColor = new Color(1f, 1f, 1f);
+            settings.SkyBottomColor = new Color(1f, 1f, 0f);
+            try
+            {
+                // A red wall over the left half of the picture, in front of the sky.
+                var wall = Box("wall", new Vector3(-6f, 0f, 0f), new Color(1f, 0f, 0f));
+                wall.Transform.LocalScale = new Vector3(6f, 20f, 1f);
+                return window.Capture(host);
+            }
+            finally
+            {
+                (settings.SkyTopColor, settings.SkyHorizonColor, settings.SkyBottomColor) = (top, horizon, bottom);
+            }
+        });
+
+        // Right half: blue at the top, white at 58% down, yellow at the bottom; left half: the wall, top to bottom.
+        Assert.True(picture[1000, 1] is { R: < 20, G: < 20, B: > 230 }, "top: " + picture[1000, 1]);
+        Assert.True(picture[1000, 417] is { R: > 240, G: > 240, B: > 240 }, "horizon: " + picture[1000, 417]);
+        Assert.True(picture[1000, 718] is { R: > 230, G: > 230, B: < 20 }, "bottom: " + picture[1000, 718]);
+        Assert.True(picture[1000, 200] is { R: > 100, G: > 100, B: > 230 } && picture[1000, 200].R < 240, "between: " + picture[1000, 200]);
+        foreach (var y in new[] { 1, 200, 417, 718 })
+        {
+            Assert.True(Red(picture[200, y]), "wall at row " + y + ": " + picture[200, y]);
+        }
+    }
+
     [WindowTheory]
     [InlineData(0.01f, 40f, false)] // a 2 cm box 40 m off: a third of a pixel across its corners
     [InlineData(0.01f, 10f, true)] // the same box at 10 m: a pixel across

@@ -264,10 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Sky:
+                // The sky's gradient is drawn after the opaque world, behind it (see DrawSky).
                 Raylib.ClearBackground(Rl(settings.SkyHorizonColor));
-                var horizon = y + (int)(h * 0.58f);
-                Raylib.DrawRectangleGradientV(x, y, w, horizon - y, Rl(settings.SkyTopColor), Rl(settings.SkyHorizonColor));
-                Raylib.DrawRectangleGradientV(x, horizon, w, y + h - horizon, Rl(settings.SkyHorizonColor), Rl(settings.SkyBottomColor));
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(Rl(camera.BackgroundColor));
@@ -308,6 +306,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var focalPixels = h / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad));
         Collect(world, camera, frustum, camPos, focalPixels);
         DrawOpaque();
+        if (camera.ClearFlags == CameraClearFlags.Sky)
+        {
+            DrawSky(settings, h, view);
+        }
+
         DrawShadows(world, camera);
         DrawBlended(Rgb(settings.FogColor));
         DrawParticles(world, camera);
@@ -495,6 +498,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         return program;
+    }
+
+    /// <summary>
+    /// The sky's gradient over the camera's picture, from its top colour to the horizon colour 58% of the way down and
+    /// on to its bottom colour, at the far end of the depth range and depth-tested: drawn after the opaque world, it
+    /// colours only the pixels nothing covers, where drawn first it would be painted over most of the picture.
+    /// </summary>
+    private static void DrawSky(RenderSettings settings, int h, Matrix4x4 view)
+    {
+        // The camera's viewport is set: its picture runs from -1 to 1 either way, +1 at the top.
+        var horizon = 1f - (2f * (int)(h * 0.58f) / h);
+        var top = Rl(settings.SkyTopColor);
+        var middle = Rl(settings.SkyHorizonColor);
+        var bottom = Rl(settings.SkyBottomColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+
+        // Not pushed: raylib applies a pushed model-view to each vertex itself, on top of the one the batch draws with.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(1f, top, horizon, middle);
+        SkyBand(horizon, middle, -1f, bottom);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+    }
+
+    /// <summary>A band across the whole picture from one height to another, each edge in its colour, at the far depth.</summary>
+    private static void SkyBand(float upper, RlColor upperColour, float lower, RlColor lowerColour)
+    {
+        Rlgl.Color4ub(upperColour.R, upperColour.G, upperColour.B, upperColour.A);
+        Rlgl.Vertex3f(-1f, upper, 1f);
+        Rlgl.Color4ub(lowerColour.R, lowerColour.G, lowerColour.B, lowerColour.A);
+        Rlgl.Vertex3f(-1f, lower, 1f);
+        Rlgl.Vertex3f(1f, lower, 1f);
+        Rlgl.Color4ub(upperColour.R, upperColour.G, upperColour.B, upperColour.A);
+        Rlgl.Vertex3f(1f, upper, 1f);
     }
 
     private void DrawShadows(RenderWorld world, Camera camera)
