@@ -7,9 +7,28 @@ public sealed class RunRecorderTests
 {
     private const int WarmUpFrames = 300;
 
+    /// <summary>
+    /// Runs each of the recorder's paths once: the runtime makes what a method needs at its first call, on the
+    /// calling thread, which a figure that must be 0 would otherwise count.
+    /// </summary>
+    private static void RunEachPathOnce()
+    {
+        var recorder = new RunRecorder();
+        for (var i = 0; i < 5_000; i++)
+        {
+            recorder.BeginFrame();
+            recorder.EndFrame(i < 4_000, i / 60.0);
+            recorder.Record(1);
+        }
+
+        recorder.Finish();
+        _ = recorder.AllocatedBytesPerFrame + recorder.DrivingAllocatedBytesPerFrame;
+    }
+
     [Fact]
     public void AMillionFramesAllocateNothingAndLeaveTheAllocationFigureAtZero()
     {
+        RunEachPathOnce();
         var recorder = new RunRecorder();
         var random = new Random(7);
         for (var i = 0; i < 2_000; i++)
@@ -63,6 +82,7 @@ public sealed class RunRecorderTests
     {
         // A road's first uses (a panel shown for the first time, a block's first trip) come early; the figure is the
         // second half's, so what the first 45% allocates must not show in it, however long the run.
+        RunEachPathOnce();
         var recorder = new RunRecorder();
         var keep = new byte[1][];
         for (var i = 0; i < frames; i++)
@@ -85,6 +105,7 @@ public sealed class RunRecorderTests
     public void TheDrivingFigureLeavesOutWhatTheEndOfTheRunAllocates(bool allocatesWhileDriving)
     {
         // 20,000 frames of road, then a crash and a results screen that make their screens once.
+        RunEachPathOnce();
         var recorder = new RunRecorder();
         var keep = new byte[1][];
         for (var i = 0; i < 30_000; i++)

@@ -304,15 +304,22 @@ public class LocalizationTests : IDisposable
             localization.Follow(f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 100; round++)
+        // The first pass runs each path once (the runtime makes what a method needs at its first call); the second is measured.
+        long allocated = 0;
+        for (var pass = 0; pass < 2; pass++)
         {
-            var f = followers[(round * 37) % followers.Length];
-            localization.Unfollow(f);
-            localization.Follow(f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var round = 0; round < 100; round++)
+            {
+                var f = followers[(round * 37) % followers.Length];
+                localization.Unfollow(f);
+                localization.Follow(f);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(300, localization.FollowerCount);
     }
 

@@ -168,14 +168,22 @@ public class TweenTests
         var tween = Tween.To(() => value, v => value = v, 1f, 0.3f);
         Action done = () => { };
         host.RunFrames(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+
+        // The first round runs each path once (the runtime makes what a method needs at its first call); the second is measured.
+        long allocated = 0;
+        for (var round = 0; round < 2; round++)
         {
-            tween.Restart(i, 0.3f).OnComplete(done);
-            host.RunFrames(i % 5);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                tween.Restart(i, 0.3f).OnComplete(done);
+                host.RunFrames(i % 5);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
