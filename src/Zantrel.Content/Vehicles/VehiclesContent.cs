@@ -327,9 +327,10 @@ public static class VehiclesContent
         mirror.NearClip = 0.1f;
         mirror.Depth = -6f;
 
-        // [1] the rear camera, drawn into a picture the HUD shows.
+        // [1] the rear camera, drawn into a picture the HUD shows under the mirror's, of the same shape (the camera
+        // set sizes both to their panels).
         var rear = InGameCamera(CameraNames.RearCamera, cameras, new Vector3(0f, d.TailHeight + 0.2f, -hl - 0.1f), Mathf.Euler(8f, 180f, 0f), 60f);
-        rear.TargetTexture = new RenderTexture(CameraNames.RearCamera, 480, 270);
+        rear.TargetTexture = new RenderTexture(CameraNames.RearCamera, 512, 144);
         rear.Depth = -5f;
 
         // [2] the interior view from the driver's helmet.

@@ -31,6 +31,8 @@ public sealed class VehicleCameraControllerClass : Behaviour
     private bool outsideViewDetached;
     private RectTransform? mirrorPicture;
     private int mirrorFittedToScreen = int.MinValue;
+    private int rearFittedToScreen = int.MinValue;
+    private RectTransform? rearPicture;
 
     public List<Transform> CustomizationCameraList
     {
@@ -89,6 +91,7 @@ public sealed class VehicleCameraControllerClass : Behaviour
         glass = FindGlass();
         rearCameraHUD = FindHudPanel(CameraNames.RearCameraPanelPath);
         ShowPicture(rearCameraHUD, RearCameraTexture);
+        rearPicture = rearCameraHUD?.GetComponentInChildren<RawImage>(includeInactive: true)?.RectTransform;
         mirrorHUD = FindHudPanel(CameraNames.MirrorPanelPath);
         ShowPicture(mirrorHUD, MirrorTexture);
         mirrorPicture = mirrorHUD?.GetComponentInChildren<RawImage>(includeInactive: true)?.RectTransform;
@@ -115,7 +118,11 @@ public sealed class VehicleCameraControllerClass : Behaviour
         nitroButton?.GetComponent<SpeedBoost>()?.Init();
     }
 
-    public override void LateUpdate() => FitMirrorToPanel();
+    public override void LateUpdate()
+    {
+        FitPictureToPanel(mirrorHUD, mirrorPicture, MirrorTexture, ref mirrorFittedToScreen);
+        FitPictureToPanel(rearCameraHUD, rearPicture, RearCameraTexture, ref rearFittedToScreen);
+    }
 
     public override void OnDestroy()
     {
@@ -240,17 +247,21 @@ public sealed class VehicleCameraControllerClass : Behaviour
     /// Gives the mirror's picture the pixel size its panel shows on screen, so the mirror camera draws no more pixels
     /// than the player sees: once the panel shows, and again whenever the window changes size.
     /// </summary>
-    private void FitMirrorToPanel()
+    /// <summary>
+    /// Sizes a camera's picture to the pixels its panel shows (in blocks of <see cref="MirrorPixelBlock"/>), again
+    /// when the window changes: the picture keeps the panel's shape and costs no pixel the panel does not show.
+    /// </summary>
+    private static void FitPictureToPanel(GameObject? panel, RectTransform? picture, RenderTexture? texture, ref int fittedToScreen)
     {
         var screen = Engine.Current.Screen;
-        if (screen.Version == mirrorFittedToScreen || mirrorPicture is null || MirrorTexture is not { } texture || mirrorHUD?.ActiveInHierarchy != true)
+        if (screen.Version == fittedToScreen || picture is null || texture is null || panel?.ActiveInHierarchy != true)
         {
             return;
         }
 
-        var shown = mirrorPicture.ScreenRect;
+        var shown = picture.ScreenRect;
         texture.Resize(FitPixels(shown.width, MinMirrorWidth), FitPixels(shown.height, MinMirrorHeight));
-        mirrorFittedToScreen = screen.Version;
+        fittedToScreen = screen.Version;
     }
 
     private static int FitPixels(float shown, int floor)

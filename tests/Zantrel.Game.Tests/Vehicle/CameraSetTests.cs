@@ -238,12 +238,14 @@ public sealed class CameraSetTests
         Assert.Same(rig.InGame[0].GameObject.GetComponent<Camera>()!.TargetTexture, rig.MirrorPanel.GetComponentInChildren<RawImage>(includeInactive: true)!.Texture);
         Assert.Same(rig.MainCamera, rig.Nitro.activeCamera);
     }
-    [Fact]
-    public void The_mirror_picture_has_the_pixel_size_its_panel_shows_and_follows_the_window()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mirror_cameras_picture_has_the_pixel_size_and_shape_its_panel_shows_and_follows_the_window(bool mirror)
     {
-        using var rig = new CameraRig(cameraSetting: 1, option1: true);
-        var texture = rig.Cameras.MirrorTexture!;
-        var shown = rig.MirrorPanel.GetComponentInChildren<RawImage>(includeInactive: true)!.RectTransform;
+        using var rig = new CameraRig(cameraSetting: 1, option1: mirror, option2: !mirror);
+        var texture = (mirror ? rig.Cameras.MirrorTexture : rig.Cameras.RearCameraTexture)!;
+        var shown = (mirror ? rig.MirrorPanel.GetComponentInChildren<RawImage>(includeInactive: true)! : rig.RearPicture).RectTransform;
 
         foreach (var (width, height) in new[] { (1280, 720), (800, 600), (2560, 1080), (1280, 720) })
         {
