@@ -26,6 +26,7 @@ public static class ControlsCardContent
         var box = screen.GameObject.GetComponent<RectTransform>()!;
         Dim(box);
         var card = BuildCard(box, new Vector2(0f, -40f), ScreenCardSize, wide: true);
+        card.GameObject.GetComponent<ControlsCard>()!.growsWithScreen = true;
         var close = Button(card, "CloseButton", ControlsCard.CloseTerm, "check", BottomCenter, new Vector2(0f, 28f), new Vector2(420f, 96f), PrimaryColor,
             () => rootObject.GetComponent<MenuManager>()?.GoBack());
         screen.firstSelected.Add(close);
@@ -85,7 +86,7 @@ public static class ControlsCardContent
         var modes = Ui.CreateElement("Modes", card, TopLeft, new Vector2(30f, noteY - 48f), new Vector2(inner, 200f));
         var modeColumns = wide ? 2 : 1;
         var modeWidth = inner / modeColumns;
-        var modeRow = wide ? 62f : 34f;
+        var modeRow = wide ? 64f : 34f;
         for (var i = 0; i < ControlsCard.Modes.Count; i++)
         {
             var (modeTerm, goalTerm) = ControlsCard.Modes[i];
@@ -93,9 +94,9 @@ public static class ControlsCardContent
             var rowIndex = i / modeColumns;
             var entry = Ui.CreateElement("Mode" + i, modes, TopLeft, new Vector2(column * modeWidth, -rowIndex * modeRow), new Vector2(modeWidth - 12f, modeRow - 4f));
             var nameWidth = wide ? modeWidth - 12f : 190f;
-            Label(entry, "Mode", modeTerm, 22, TopLeft, Vector2.Zero, new Vector2(nameWidth, 28f), TextAnchor.MiddleLeft, FontStyle.Bold);
-            var goal = Label(entry, "Goal", goalTerm, 20, TopLeft, wide ? new Vector2(0f, -28f) : new Vector2(196f, 0f),
-                new Vector2(wide ? modeWidth - 12f : modeWidth - 208f, 28f), TextAnchor.MiddleLeft);
+            Label(entry, "Mode", modeTerm, wide ? 24 : 22, TopLeft, Vector2.Zero, new Vector2(nameWidth, 30f), TextAnchor.MiddleLeft, FontStyle.Bold);
+            var goal = Label(entry, "Goal", goalTerm, wide ? 23 : 20, TopLeft, wide ? new Vector2(0f, -30f) : new Vector2(196f, 0f),
+                new Vector2(wide ? modeWidth - 12f : modeWidth - 208f, wide ? 30f : 28f), TextAnchor.MiddleLeft);
             goal.Color = MutedTextColor;
         }
 

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Zantrel.Game.Menus;
 using Zantrel.Game.Progression;
 using Zantrel.Platform;
+using Zantrel.Platform.UI;
 
 namespace Zantrel.Game.Settings;
 
@@ -57,8 +59,18 @@ public sealed class ControlsCard : Behaviour
 
     public GameObject? padColumn;
 
+    /// <summary>
+    /// On its own screen the card grows with a screen that gives it room (a 4:3 window holds more canvas than the
+    /// 16:9 one it was laid out for), so its small print reads; beside the pause buttons it keeps its size.
+    /// </summary>
+    public bool growsWithScreen;
+
+    /// <summary>The most the card grows by.</summary>
+    public const float MaxGrowth = 1.4f;
+
     private bool padShown;
     private bool shownOnce;
+    private Vector2 grownFor;
 
     /// <summary>Whether the gamepad buttons show (a gamepad is connected).</summary>
     public bool ShowsGamepad => padShown;
@@ -73,6 +85,39 @@ public sealed class ControlsCard : Behaviour
         {
             ShowGamepad(GamepadInUse);
         }
+
+        if (growsWithScreen)
+        {
+            GrowWithScreen();
+        }
+    }
+
+    /// <summary>
+    /// The card's scale for a canvas of <paramref name="canvas"/> units: up to 94% of its width or 80% of its height,
+    /// and none for a few percent (the 16:9 it was laid out for keeps it as drawn).
+    /// </summary>
+    public static float GrowthFor(Vector2 canvas, Vector2 card)
+    {
+        if (card.X <= 0f || card.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        var room = MathF.Min(canvas.X * 0.94f / card.X, canvas.Y * 0.8f / card.Y);
+        return room < 1.05f ? 1f : MathF.Min(room, MaxGrowth);
+    }
+
+    private void GrowWithScreen()
+    {
+        var canvas = GetComponentInParent<Canvas>()?.Size ?? Vector2.Zero;
+        if (canvas == grownFor || canvas.X <= 0f)
+        {
+            return;
+        }
+
+        grownFor = canvas;
+        var scale = GrowthFor(canvas, RectTransform.Of(GameObject).SizeDelta);
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private static bool GamepadInUse => Engine.Current.Input.GamepadConnected;

@@ -74,6 +74,30 @@ public sealed class ControlsCardTests : IDisposable
         Assert.True(rig.Shown(SettingsNames.Screen));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1.0, 1.0)] // the 16:9 it was laid out for
+    [InlineData(800, 600, 1.3, 1.4)] // 4:3: a third more canvas above and below
+    [InlineData(2560, 1080, 1.0, 1.0)] // ultra-wide: no more height
+    [InlineData(1024, 1280, 1.39, 1.4)] // a tall window: as far as the card grows
+    public void TheCardOnItsOwnScreenGrowsWithAWindowThatGivesItRoomAndStaysInsideIt(int width, int height, double least, double most)
+    {
+        rig.Start(GameManager.MenuSceneName);
+        rig.Host.Engine.Screen.SetSize(width, height);
+        rig.Open();
+        rig.Control<Button>(SettingsNames.Screen + "/Keys/KeyList/" + SettingsNames.HowToPlayButtonName).Press();
+        rig.Host.RunFrames(80);
+
+        var card = CardScreen.GetComponentInChildren<ControlsCard>()!;
+        var scale = card.Transform.LocalScale.X;
+        Assert.InRange(scale, least, most);
+        Assert.Equal(scale, card.Transform.LocalScale.Y);
+
+        // Grown, the card still lies inside the canvas.
+        var canvas = card.GetComponentInParent<Canvas>()!.Size;
+        var size = RectTransform.Of(card.GameObject).SizeDelta * scale;
+        Assert.True(size.X <= canvas.X && size.Y <= canvas.Y, size + " in " + canvas);
+    }
+
     [Fact]
     public void ThePauseScreenShowsEveryControlWithItsKeysAndTheGamepadsButtonsOnlyWithAGamepad()
     {
