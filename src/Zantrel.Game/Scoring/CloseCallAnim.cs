@@ -19,8 +19,6 @@ public sealed class CloseCallAnim : Behaviour
     public Color tempColor;
     public Vector2 tempVector;
 
-    private Func<Vector2>? readPosition;
-    private Action<Vector2>? writePosition;
     private Action? onFaded;
 
     // A marker goes round the pool again and again: it keeps its three tweens and starts them again each time.
@@ -37,10 +35,9 @@ public sealed class CloseCallAnim : Behaviour
         activeRect = RectTransform.Of(GameObject);
         currentImage = GameObject.GetComponent<Image>();
         activeText = GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        readPosition = () => activeRect.AnchoredPosition;
-        writePosition = p => activeRect.AnchoredPosition = p;
+        var rect = activeRect;
         onFaded = ReturnToPool;
-        rise = Tween.Idle(readPosition, writePosition, Lerps.Vector2);
+        rise = Tween.Idle(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, Lerps.Vector2);
         if (currentImage is { } image)
         {
             imageFade = Tween.Idle(() => image.Color, c => image.Color = c, Lerps.Color);

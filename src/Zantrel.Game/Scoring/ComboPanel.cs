@@ -21,9 +21,6 @@ public sealed class ComboPanel : Behaviour
     /// <summary>The running swell.</summary>
     public Tween? comboTween;
 
-    private Func<Vector3>? readScale;
-    private Action<Vector3>? writeScale;
-
     // Each close call of a chain swells the panel again with the one kept tween.
     private Tween<Vector3>? swell;
 
@@ -34,9 +31,7 @@ public sealed class ComboPanel : Behaviour
         comboRect = RectTransform.Of(GameObject);
         var scale = Transform.LocalScale;
         comboStartScale = new Vector2(scale.X, scale.Y);
-        readScale = () => Transform.LocalScale;
-        writeScale = s => Transform.LocalScale = s;
-        swell = Tween.Idle(readScale, writeScale, Lerps.Vector3);
+        swell = Tween.Idle(() => Transform.LocalScale, s => Transform.LocalScale = s, Lerps.Vector3);
     }
 
     public override void Start()

@@ -48,8 +48,6 @@ public abstract class RiskPanel : Behaviour
 
     private Coroutine? refreshIEnum;
     private Refresher? refresher;
-    private Func<Vector2>? readPosition;
-    private Action<Vector2>? writePosition;
     private Action? onSlidIn;
     private Action? onHeld;
     private Action? onSlidBack;
@@ -77,13 +75,14 @@ public abstract class RiskPanel : Behaviour
         panelLoc = panelRect.AnchoredPosition;
         prevColor = panelText is null ? Color.white : ToBytes(panelText.Color);
         active = false;
-        readPosition = () => panelRect.AnchoredPosition;
-        writePosition = p => panelRect.AnchoredPosition = p;
         onSlidIn = OnSlidIn;
         onHeld = OnHeld;
         onSlidBack = OnSlidBack;
         refresher = new Refresher(this);
         refreshIEnum = NewRoutineHandle();
+        var rect = panelRect;
+        Func<Vector2> readPosition = () => rect.AnchoredPosition;
+        Action<Vector2> writePosition = p => rect.AnchoredPosition = p;
         slideMove = Tween.Idle(readPosition, writePosition, Lerps.Vector2);
         slideBackMove = Tween.Idle(readPosition, writePosition, Lerps.Vector2);
     }

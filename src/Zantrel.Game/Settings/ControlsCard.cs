@@ -71,6 +71,7 @@ public sealed class ControlsCard : Behaviour
     private bool padShown;
     private bool shownOnce;
     private Vector2 grownFor;
+    private Canvas? canvas;
 
     /// <summary>Whether the gamepad buttons show (a gamepad is connected).</summary>
     public bool ShowsGamepad => padShown;
@@ -109,14 +110,14 @@ public sealed class ControlsCard : Behaviour
 
     private void GrowWithScreen()
     {
-        var canvas = GetComponentInParent<Canvas>()?.Size ?? Vector2.Zero;
-        if (canvas == grownFor || canvas.X <= 0f)
+        var size = (canvas ??= GetComponentInParent<Canvas>())?.Size ?? Vector2.Zero;
+        if (size == grownFor || size.X <= 0f)
         {
             return;
         }
 
-        grownFor = canvas;
-        var scale = GrowthFor(canvas, RectTransform.Of(GameObject).SizeDelta);
+        grownFor = size;
+        var scale = GrowthFor(size, RectTransform.Of(GameObject).SizeDelta);
         Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
