@@ -535,8 +535,9 @@ public sealed class SaveManager : Behaviour
         s.Save();
     }
 
-    // Keys whose odd value was refused already: the warning is written once, not with every read.
-    private static readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
+    // Keys of the store whose odd value was refused already, kept with the store in the session: engines on other
+    // threads (tests, tools) have stores of their own and refuse their values at the same moments.
+    private static HashSet<string> refusedKeys => GameSession.Current.refusedKeys;
 
     /// <summary>A saved count (coins, records, counters): a negative value is refused with a warning and reads 0.</summary>
     private static int ReadCount(string key)

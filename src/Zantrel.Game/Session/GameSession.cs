@@ -64,6 +64,9 @@ public sealed class GameSession
     internal KeyValueStore? transientStore;
     internal Action? coinTextRequested;
     internal string? versionAtStart;
+
+    // Keys of the store whose odd value was refused already: the warning is written once, not with every read.
+    internal readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string> totalDistanceKeys = new(StringComparer.Ordinal);
 
     /// <summary>The current engine's session (made with the engine's first use of it).</summary>
