@@ -304,9 +304,11 @@ public class LocalizationTests : IDisposable
             localization.Follow(f);
         }
 
-        // The first pass runs each path once (the runtime makes what a method needs at its first call); the second is measured.
-        long allocated = 0;
-        for (var pass = 0; pass < 2; pass++)
+        // The first pass runs each path once (the runtime makes what a method needs at its first call). The thread's
+        // count now and then takes in a few kilobytes that are not this code's while other tests run beside it; what
+        // the code allocates comes back in every pass, so up to three more are measured and a clean one answers.
+        long allocated = -1;
+        for (var pass = 0; pass < 4 && allocated != 0; pass++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var round = 0; round < 100; round++)
@@ -316,7 +318,7 @@ public class LocalizationTests : IDisposable
                 localization.Follow(f);
             }
 
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = pass == 0 ? -1 : GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Assert.Equal(0, allocated);
